@@ -1,26 +1,38 @@
+using System.Globalization;
+
 namespace Xeb.Benchmarks;
+
+/// <summary>One named group of figures, run by <c>./bench name</c>. Found by reflection, so a suite is one class.</summary>
+public interface IBenchSuite
+{
+    string Name { get; }
+
+    void Run(Report report);
+}
 
 /// <summary>
 /// Runs the named benchmark suites (all when none is named) and prints one line a figure: <c>suite.figure value</c>.
 /// </summary>
 public static class Program
 {
-    private static readonly Dictionary<string, Action<Report>> Suites = new(StringComparer.Ordinal)
-    {
-    };
-
     public static int Main(string[] args)
     {
-        var names = args.Length > 0 ? args : Suites.Keys.ToArray();
+        var suites = typeof(Program).Assembly.GetTypes()
+            .Where(t => typeof(IBenchSuite).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+            .Select(t => (IBenchSuite)Activator.CreateInstance(t)!)
+            .OrderBy(s => s.Name, StringComparer.Ordinal)
+            .ToDictionary(s => s.Name, StringComparer.Ordinal);
+
+        var names = args.Length > 0 ? args : suites.Keys.ToArray();
         foreach (var name in names)
         {
-            if (!Suites.TryGetValue(name, out var suite))
+            if (!suites.TryGetValue(name, out var suite))
             {
-                Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", Suites.Keys)}");
+                Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", suites.Keys)}");
                 return 2;
             }
 
-            suite(new Report(name));
+            suite.Run(new Report(name));
         }
 
         return 0;
@@ -30,6 +42,9 @@ public static class Program
 /// <summary>Prints the figures of one suite, one line each.</summary>
 public sealed class Report(string suite)
 {
-    public void Figure(string figure, double value, string unit = "") =>
-        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{suite}.{figure} {value:0.###}{(unit.Length > 0 ? " " + unit : "")}"));
+    public void Figure(string figure, double value, string unit = "")
+    {
+        var text = string.Create(CultureInfo.InvariantCulture, $"{suite}.{figure} {value:0.###}");
+        Console.WriteLine(unit.Length > 0 ? $"{text} {unit}" : text);
+    }
 }
