@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Xeb.Benchmarks;
 
-/// <summary>One named group of figures, run by <c>./bench name</c>. Found by reflection, so a suite is one class.</summary>
+/// <summary>
+/// One named group of figures, run by <c>./bench name</c>. Found by reflection; several classes may share a name, and run
+/// in the order of their type names.
+/// </summary>
 public interface IBenchSuite
 {
     string Name { get; }
@@ -19,9 +22,11 @@ public static class Program
     {
         var suites = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchSuite).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+            .OrderBy(t => t.FullName, StringComparer.Ordinal)
             .Select(t => (IBenchSuite)Activator.CreateInstance(t)!)
-            .OrderBy(s => s.Name, StringComparer.Ordinal)
-            .ToDictionary(s => s.Name, StringComparer.Ordinal);
+            .GroupBy(s => s.Name, StringComparer.Ordinal)
+            .OrderBy(g => g.Key, StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => g.ToList(), StringComparer.Ordinal);
 
         var names = args.Length > 0 ? args : suites.Keys.ToArray();
         foreach (var name in names)
@@ -32,7 +37,8 @@ public static class Program
                 return 2;
             }
 
-            suite.Run(new Report(name));
+            foreach (var part in suite)
+                part.Run(new Report(name));
         }
 
         return 0;
