@@ -68,6 +68,10 @@ public sealed class TextLayout : IDisposable
     /// <summary>The source text's tags, for a graphic that needs a unit's colour or an inline sprite's tag.</summary>
     public MarkedText Markup => marks;
 
+    /// <summary>The face that draws the cluster starting at a UTF-16 unit, or null for tags, line breaks and later units of a cluster.</summary>
+    public FontFace? FaceOf(int index) =>
+        index >= 0 && index < marks.Length && shaped.GlyphCount[index] > 0 ? shaped.GlyphFace[shaped.GlyphStart[index]] : null;
+
     /// <summary>Where the tag of inline sprite number <paramref name="sprite"/> stands in the source text.</summary>
     public (int Start, int Length) SpriteTag(int sprite) => (marks.Sprites[sprite].Start, marks.Sprites[sprite].Length);
 

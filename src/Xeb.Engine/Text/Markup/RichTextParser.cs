@@ -183,7 +183,10 @@ public sealed class RichTextParser
         return float.IsFinite(token.Sprite.Width) && float.IsFinite(token.Sprite.Height) && float.IsFinite(token.Sprite.Baseline);
     }
 
-    /// <summary>Leaves active only the opening tags that are closed later and the closing tags that close one.</summary>
+    /// <summary>
+    /// Leaves active only the opening tags that a later closing tag of their kind closes, and those closing tags; kinds
+    /// pair on their own, so <c>&lt;b&gt;&lt;i&gt;&lt;/b&gt;&lt;/i&gt;</c> is two pairs.
+    /// </summary>
     private void MatchPairs()
     {
         open.Clear();
@@ -207,10 +210,7 @@ public sealed class RichTextParser
                 continue;
             }
 
-            // Tags opened inside the matched pair and never closed there are text.
-            for (var k = open.Count - 1; k > match; k--)
-                Deactivate(open[k]);
-            open.RemoveRange(match, open.Count - match);
+            open.RemoveAt(match);
         }
 
         foreach (var t in open)
