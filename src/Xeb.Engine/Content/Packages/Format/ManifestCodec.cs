@@ -47,7 +47,8 @@ public static class ManifestCodec
         }
     }
 
-    private static byte[] EncodeBody(PackageManifest manifest)
+    /// <summary>The unsigned body alone: two manifests with equal bodies list the same bundles alike.</summary>
+    public static byte[] EncodeBody(PackageManifest manifest)
     {
         using var stream = new MemoryStream();
         using (var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
