@@ -6,7 +6,7 @@ namespace Xeb.Engine;
 /// The content keys of the settings file, with their defaults. The settings reader fills it and calls
 /// <see cref="Validate"/>, whose messages name the key and the reason.
 /// </summary>
-public sealed class ContentSettings
+public sealed record ContentSettings
 {
     /// <summary>Default script key: 32 printable ASCII characters, the same for `pack` and the client.</summary>
     public const string DefaultScriptKey = "xeb-sample-script-key-0123456789";
