@@ -74,6 +74,7 @@ public static class GameLoop
             lastFrameAt = now;
 
             RunPhase(FramePhase.Input);
+            SceneManager.RunPendingLoads();
             ComponentRegistry.RunPendingStarts();
             RunFixedSteps();
             CurrentPhase = FramePhase.Frame;
