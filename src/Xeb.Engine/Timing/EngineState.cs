@@ -30,6 +30,7 @@ public static class EngineState
         DestroyQueue.Reset();
         GameLoop.Reset();
         Log.Reset();
+        Preferences.Reset();
         Action[] registered;
         lock (Resets)
             registered = [.. Resets];

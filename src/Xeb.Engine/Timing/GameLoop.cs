@@ -103,13 +103,24 @@ public static class GameLoop
     }
 
     /// <summary>Tells enabled, active components that the application was paused (true) or resumed (false).</summary>
-    public static void NotifyPause(bool paused) => ComponentRegistry.ApplicationPause.Walk(ComponentCallback.ApplicationPause, paused);
+    public static void NotifyPause(bool paused)
+    {
+        ComponentRegistry.ApplicationPause.Walk(ComponentCallback.ApplicationPause, paused);
+
+        // A paused application may be killed without another word.
+        if (paused)
+            Preferences.Save();
+    }
 
     /// <summary>Tells enabled, active components that the application gained (true) or lost (false) focus.</summary>
     public static void NotifyFocus(bool focused) => ComponentRegistry.ApplicationFocus.Walk(ComponentCallback.ApplicationFocus, focused);
 
     /// <summary>Tells enabled, active components that the application is quitting.</summary>
-    public static void NotifyQuit() => ComponentRegistry.ApplicationQuit.Walk(ComponentCallback.ApplicationQuit);
+    public static void NotifyQuit()
+    {
+        ComponentRegistry.ApplicationQuit.Walk(ComponentCallback.ApplicationQuit);
+        Preferences.Save();
+    }
 
     /// <summary>Tells enabled, active components that memory is short.</summary>
     public static void NotifyLowMemory() => ComponentRegistry.LowMemory.Walk(ComponentCallback.LowMemory);
