@@ -8,7 +8,7 @@ namespace Xeb.Engine;
 public static class GameLoop
 {
     private static readonly List<IFrameSystem>[] Systems = CreateSystemLists();
-    private static readonly Lock PostGate = new();
+    private static readonly object PostGate = new();
     private static List<Action> posted = [];
     private static List<Action> running = [];
     private static double lastFrameAt;
@@ -58,7 +58,27 @@ public static class GameLoop
     {
         ArgumentNullException.ThrowIfNull(action);
         lock (PostGate)
+        {
             posted.Add(action);
+            Monitor.PulseAll(PostGate);
+        }
+    }
+
+    /// <summary>Blocks until an action is posted or <paramref name="timeout"/> passes; true when one is waiting.</summary>
+    internal static bool WaitForPosted(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (PostGate)
+        {
+            while (posted.Count == 0)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(PostGate, left))
+                    return posted.Count > 0;
+            }
+
+            return true;
+        }
     }
 
     /// <summary>Runs one frame. Exceptions from callbacks and systems are logged and the frame goes on.</summary>
