@@ -31,6 +31,8 @@ public static class EngineState
         GameLoop.Reset();
         Log.Reset();
         Preferences.Reset();
+        JavaBridge.Reset();
+        BuiltinResources.Reset();
         Action[] registered;
         lock (Resets)
             registered = [.. Resets];
