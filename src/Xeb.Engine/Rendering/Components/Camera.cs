@@ -37,6 +37,8 @@ public sealed class Camera : Component
     /// <summary>Enabled cameras, in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> AllCameras => Live;
 
+    internal static List<Camera> LiveCameras => Live;
+
     public bool IsMainCamera { get; set; }
 
     /// <summary>Vertical field of view in degrees, 1 to 179.</summary>

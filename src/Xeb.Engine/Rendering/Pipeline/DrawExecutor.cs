@@ -97,14 +97,8 @@ internal sealed class DrawExecutor
         var material = first.Material;
         var shader = material.Shader;
         var variant = TryVariant(device, material, first.Pass, true)!;
-        var extras = 0;
-        foreach (var property in shader.Properties)
-        {
-            if (property.Instanced)
-                extras++;
-        }
-
-        var floats = 16 + extras * 4;
+        var instanced = shader.InstancedProperties;
+        var floats = 16 + instanced.Length * 4;
         if (instanceData.Length < floats * count)
             instanceData = new float[Math.Max(floats * count, instanceData.Length * 2)];
 
@@ -113,10 +107,8 @@ internal sealed class DrawExecutor
         {
             var item = items[start + n];
             Write(instanceData, ref at, item.World);
-            foreach (var property in shader.Properties)
+            foreach (var property in instanced)
             {
-                if (!property.Instanced)
-                    continue;
                 var value = Resolve(property.Id, item.Values, material);
                 instanceData[at++] = value.X;
                 instanceData[at++] = value.Y;

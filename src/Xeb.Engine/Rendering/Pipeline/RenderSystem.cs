@@ -32,16 +32,20 @@ public sealed class RenderSystem : IFrameSystem
         }
 
         device.ResetStats();
-        device.SetRenderTarget(0);
-        var (width, height) = device.ScreenPixelSize;
-        device.SetViewport(new PixelRect(0, 0, width, height));
-        device.Clear(true, true, new Vector4(0, 0, 0, 1));
+        if (!ScreenCoveredByACamera())
+        {
+            // Nothing clears the whole screen this frame: start it black, so that no old picture stays.
+            device.SetRenderTarget(0);
+            var (width, height) = device.ScreenPixelSize;
+            device.SetViewport(new PixelRect(0, 0, width, height));
+            device.Clear(true, true, new Vector4(0, 0, 0, 1));
+        }
 
         foreach (var renderer in Renderer.All)
             renderer.IsVisible = false;
 
         cameras.Clear();
-        cameras.AddRange(Camera.AllCameras);
+        cameras.AddRange(Camera.LiveCameras);
         // Insertion sort: stable, so cameras of equal depth keep the order they were enabled in.
         for (var i = 1; i < cameras.Count; i++)
         {
@@ -61,6 +65,19 @@ public sealed class RenderSystem : IFrameSystem
 
         queued.Clear();
         Graphics.LastFrameDrawCalls = device.Stats.DrawCalls;
+    }
+
+    private static bool ScreenCoveredByACamera()
+    {
+        foreach (var camera in Camera.LiveCameras)
+        {
+            var r = camera.Rect;
+            if (camera.TargetTexture == null && camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox
+                && r.XMin <= 0 && r.YMin <= 0 && r.XMax >= 1 && r.YMax >= 1)
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>Draws a mesh in this frame's cameras (only <paramref name="camera"/> when given), like a renderer would.</summary>
@@ -149,7 +166,7 @@ public sealed class RenderSystem : IFrameSystem
                 Vector3.Dot(bounds.Center - eye, forward));
         }
 
-        items.Sort(DrawItemOrder.Instance);
+        items.Sort(DrawItemOrder.Comparison);
         executor.Execute(device, items, state);
     }
 

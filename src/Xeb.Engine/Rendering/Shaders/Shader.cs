@@ -32,6 +32,7 @@ public sealed partial class Shader : EngineObject
         CommonLine = commonLine;
         foreach (var property in properties)
             propertiesById[property.Id] = property;
+        InstancedProperties = [.. properties.Where(p => p.Instanced)];
         for (var i = 0; i < keywords.Count; i++)
             keywordBits[keywords[i]] = i;
     }
@@ -46,6 +47,9 @@ public sealed partial class Shader : EngineObject
     public IReadOnlyList<ShaderPass> Passes { get; }
 
     public int PassCount => Passes.Count;
+
+    /// <summary>The properties read per instance, in declaration order (their attribute order).</summary>
+    internal ShaderProperty[] InstancedProperties { get; }
 
     public int RenderQueue { get; }
 
