@@ -21,14 +21,19 @@ internal static class Bootstrap
             error(t[1], level)
         end }
 
+        -- The frames of the failure's own __close say nothing to a script author.
+        local function clean(t)
+            return (t:gsub("\n\t%[C%]: in function 'error'\n\tbinding:%d+: in function <binding:%d+>", ""))
+        end
+
         R.traceback = function(m)
             if type(m) ~= "string" then m = tostring(m) end
-            return traceback(m, 2)
+            return clean(traceback(m, 2))
         end
 
         R.cotraceback = function(co, m)
             if type(m) ~= "string" then m = tostring(m) end
-            return traceback(co, m)
+            return clean(traceback(co, m))
         end
 
         R.get = function(t, k) return t[k] end

@@ -94,6 +94,17 @@ internal static unsafe class CoreStubs
             return 1;
         }
 
+        // Host.System.Action(Host.System.String): the generic type of that name and arity, closed.
+        if (Lua.lua_gettop(l) >= 2 && vm.Types.FindType(binding.Name + "`" + (Lua.lua_gettop(l) - 1)) is { IsGenericTypeDefinition: true } generic
+            && AllTypes(l, vm))
+        {
+            var args = new Type[Lua.lua_gettop(l) - 1];
+            for (var i = 0; i < args.Length; i++)
+                args[i] = vm.Types.ClassOf(l, i + 2)!.Type;
+            vm.Types.PushClass(l, generic.MakeGenericType(args));
+            return 1;
+        }
+
         if (typeof(Delegate).IsAssignableFrom(type) && Lua.lua_type(l, 2) == Lua.TFunction)
         {
             Values.PushObject(l, vm.Functions.Canonical(l, 2).ToDelegate(type));
@@ -104,6 +115,17 @@ internal static unsafe class CoreStubs
         if (ctor < 0)
             throw new ScriptError($"{binding.Name} has no public constructor");
         return Stubs.Call(ctor, l);
+    }
+
+    private static bool AllTypes(nint l, LuaVm vm)
+    {
+        for (var i = 2; i <= Lua.lua_gettop(l); i++)
+        {
+            if (vm.Types.ClassOf(l, i) == null)
+                return false;
+        }
+
+        return true;
     }
 
     private static int IndexInstance(nint l)

@@ -365,7 +365,7 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
         {
             var name = Name + ".new";
             var members = new List<(MethodBase, bool, int)>();
-            foreach (var ctor in Type.GetConstructors())
+            foreach (var ctor in typeof(Delegate).IsAssignableFrom(Type) ? [] : Type.GetConstructors())
             {
                 if (StubBuilder.IsBindable(ctor))
                     members.Add((ctor, false, MemberStubs.Constructor(Type, ctor, name)));

@@ -15,6 +15,8 @@ internal sealed unsafe class FunctionTable(LuaVm vm)
     public LuaFunction Canonical(nint l, int index, bool pop = false)
     {
         index = Lua.lua_absindex(l, index);
+        var top = Lua.lua_gettop(l);
+        var end = pop ? top - 1 : top;
         Lua.lua_rawgeti(l, Lua.RegistryIndex, vm.RefFunctions);
         Lua.lua_pushvalue(l, index);
         if (Lua.lua_rawget(l, -2) == Lua.TNumber)
@@ -28,7 +30,7 @@ internal sealed unsafe class FunctionTable(LuaVm vm)
                 Lua.lua_settop(l, -2);
                 if (same)
                 {
-                    Lua.lua_settop(l, pop ? index - 1 : index);
+                    Lua.lua_settop(l, end);
                     return alive;
                 }
             }
@@ -46,7 +48,7 @@ internal sealed unsafe class FunctionTable(LuaVm vm)
         Lua.lua_pushvalue(l, index);
         Lua.lua_pushinteger(l, holder);
         Lua.lua_rawset(l, -3);
-        Lua.lua_settop(l, pop ? index - 1 : index);
+        Lua.lua_settop(l, end);
         return function;
     }
 
