@@ -187,12 +187,16 @@ public sealed unsafe partial class LuaVm : IDisposable
         Objects.Compact(L, RefObjects);
     }
 
-    /// <summary>A full collection of the Lua heap; the host's references dropped so far are released first.</summary>
+    /// <summary>
+    /// A full collection of the Lua heap; the host's references dropped so far are released first. Collects twice: host
+    /// objects' userdata are finalised by the first pass and freed by the second.
+    /// </summary>
     public void FullGc()
     {
         Tick();
         Lua.lua_gc(L, Lua.GcCollect, 0);
         Objects.Compact(L, RefObjects);
+        Lua.lua_gc(L, Lua.GcCollect, 0);
     }
 
     /// <summary>Closes the state and clears every override slot that its scripts installed. Main thread only.</summary>
@@ -350,11 +354,16 @@ public sealed unsafe partial class LuaVm : IDisposable
         Lua.lua_settop(L, helpers - 1);
     }
 
+    /// <summary>Moves a helper from the bootstrap's table into the registry, so that only the registry holds it.</summary>
     private int TakeField(int table, string name)
     {
         PushString(L, name);
         Lua.lua_rawget(L, table);
-        return Lua.luaL_ref(L, Lua.RegistryIndex);
+        var reference = Lua.luaL_ref(L, Lua.RegistryIndex);
+        PushString(L, name);
+        Lua.lua_pushnil(L);
+        Lua.lua_rawset(L, table);
+        return reference;
     }
 
     /// <summary>Pushes a .NET string as UTF-8, or nil for null.</summary>

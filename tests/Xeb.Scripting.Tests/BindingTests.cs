@@ -31,11 +31,11 @@ public class BindingTests
             unit.Hp = unit.Hp + 5
             unit.Name = "b"
             local U = Host.Xeb.Scripting.Tests.Fixtures.Unit
-            U.Created = 100
-            return unit.Hp, unit.Name, unit.ReadOnly, U.Created
+            U.Motto = "onward"
+            return unit.Hp, unit.Name, unit.ReadOnly, U.Motto
             """);
 
-        Assert.Equal([15L, "b", 42L, 100L], results);
+        Assert.Equal([15L, "b", 42L, "onward"], results);
         Assert.Equal(15, unit.Hp);
         Assert.Equal("b", unit.Name);
     }

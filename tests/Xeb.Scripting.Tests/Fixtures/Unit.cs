@@ -22,6 +22,9 @@ public class Unit
 {
     public static int Created;
 
+    [ThreadStatic]
+    public static string? Motto;
+
     public int Hp = 10;
     public float X = 1;
     public float Y = 2;
