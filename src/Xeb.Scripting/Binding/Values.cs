@@ -364,7 +364,7 @@ internal static unsafe class Values
             case TypeKind.String:
                 return t == Lua.TString ? 2 : t == Lua.TNil ? 1 : 0;
             case TypeKind.Bytes:
-                return t == Lua.TString ? 2 : t == Lua.TNil ? 1 : OurObject(l, index) is byte[] ? 2 : 0;
+                return t == Lua.TString ? 2 : t == Lua.TNil ? 1 : OurObject(l, index) is byte[]? 2 : 0;
             case TypeKind.Any:
                 return 1;
             case TypeKind.Enum:
