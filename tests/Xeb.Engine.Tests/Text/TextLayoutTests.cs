@@ -118,7 +118,10 @@ public sealed class TextLayoutTests : IDisposable
         var width = Layout("aaaa bbbb", new TextSettings { FontSize = 20f, Wrap = false }).PreferredWidth + 1f;
         var settings = new TextSettings
         {
-            FontSize = 20f, RectSize = new Vector2(width, 26f), Overflow = TextOverflow.Ellipsis, QuadPerCharacter = true,
+            FontSize = 20f,
+            RectSize = new Vector2(width, 26f),
+            Overflow = TextOverflow.Ellipsis,
+            QuadPerCharacter = true,
         };
 
         var layout = Layout("aaaa bbbb cccc dddd", settings);
@@ -193,7 +196,10 @@ public sealed class TextLayoutTests : IDisposable
 
         var gradient = Layout("g😀", new TextSettings
         {
-            FontSize = 20f, UseGradient = true, GradientTopLeft = red, GradientBottomRight = new Vector4(0f, 0f, 1f, 0.5f),
+            FontSize = 20f,
+            UseGradient = true,
+            GradientTopLeft = red,
+            GradientBottomRight = new Vector4(0f, 0f, 1f, 0.5f),
         });
         Assert.Equal(red, gradient.Quads[0].ColorTopLeft);
         Assert.Equal(Vector4.One, gradient.Quads[0].ColorTopRight);
