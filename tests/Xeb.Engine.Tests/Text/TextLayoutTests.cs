@@ -143,8 +143,10 @@ public sealed class TextLayoutTests : IDisposable
 
         Assert.Equal(2, layout.Lines.Count);
         Assert.True(layout.Lines[0].Width <= 80f);
-        Assert.True(layout.Characters["a very".Length].Visible == false || layout.Lines[0].Width <= 80f);
+        Assert.False(layout.Characters["a very long first lin".Length].Visible);
         Assert.True(layout.Characters["a very long first line\n".Length].Visible);
+        Assert.All(layout.Quads.ToArray(), q => Assert.True(q.TopRight.X <= 80.5f));
+        Assert.Equal(layout.CharacterCount, layout.VisibleCharacterCount);
     }
 
     [Fact]
@@ -171,16 +173,19 @@ public sealed class TextLayoutTests : IDisposable
     public void Best_fit_chooses_the_largest_whole_size_that_fits()
     {
         var settings = new TextSettings { BestFit = true, MinSize = 8f, MaxSize = 60f, RectSize = new Vector2(300f, 60f) };
+        var words = string.Join(' ', Enumerable.Repeat("many words", 20));
 
-        var small = Layout("Hi", settings);
-        var large = Layout(string.Join(' ', Enumerable.Repeat("many words", 20)), settings);
+        foreach (var text in new[] { "Hi", "a much longer line", words })
+        {
+            var fitted = Layout(text, settings);
+            var size = fitted.AppliedFontSize;
+            Assert.Equal(MathF.Floor(size), size);
+            Assert.True(fitted.PreferredHeight <= 60.5f && fitted.Lines.Max(l => l.Width) <= 300.5f, $"{text} fits at {size}");
+            var larger = Layout(text, settings with { BestFit = false, FontSize = size + 1f });
+            Assert.True(larger.PreferredHeight > 60f || larger.Lines.Max(l => l.Width) > 300f, $"{text} does not fit at {size + 1}");
+        }
 
-        Assert.Equal(60f, small.AppliedFontSize);
-        Assert.InRange(large.AppliedFontSize, 8f, 30f);
-        Assert.True(large.TextMax.Y - large.TextMin.Y <= 60.5f);
-        var oneMore = Layout(string.Join(' ', Enumerable.Repeat("many words", 20)),
-            settings with { BestFit = false, FontSize = large.AppliedFontSize + 1f });
-        Assert.True(oneMore.PreferredHeight > 60f || oneMore.PreferredWidth > 300f * oneMore.Lines.Count);
+        Assert.Equal(8f, Layout(string.Concat(Enumerable.Repeat(words, 10)), settings).AppliedFontSize);
     }
 
     [Fact]
@@ -298,7 +303,7 @@ public sealed class TextLayoutTests : IDisposable
     [Fact]
     public void A_hundred_thousand_characters_lay_out()
     {
-        var text = string.Concat(Enumerable.Repeat("资源 Update 한국어 😀 ", 100_000 / 18 + 1))[..100_000];
+        var text = string.Concat(Enumerable.Repeat("资源 Update 한국어 😀 ", 100_000 / 17 + 1))[..100_000];
         var layout = Layout(text, new TextSettings { FontSize = 20f, RectSize = new Vector2(1000f, 100f), QuadPerCharacter = true });
 
         Assert.Equal(100_000, layout.CharacterCount);

@@ -8,6 +8,8 @@ namespace Xeb.Engine.Text;
 /// </summary>
 internal sealed class TextShaper : IDisposable
 {
+    private const int TabSpaces = 4;
+
     private readonly HarfBuzzSharp.Buffer buffer = new();
 
     public void Shape(ReadOnlySpan<char> text, MarkedText marks, FontLibrary fonts, string? family, FontStyle baseStyle, ShapedText into)
@@ -35,10 +37,16 @@ internal sealed class TextShaper : IDisposable
             if (length == 2)
                 into.Break[i + 1] = LineBreaker.BreakClass.Joining;
 
-            if (breakClass == LineBreaker.BreakClass.LineFeed)
+            if (breakClass == LineBreaker.BreakClass.LineFeed || cp < 0x20 || cp == 0x7F)
             {
+                // Control characters draw nothing (a font would show a missing-glyph box); a tab is four spaces wide.
                 ShapeRun(text, runStart, runEnd, runFace, into);
                 runFace = null;
+                if (cp == '\t')
+                {
+                    var face = fonts.Get(family, marks.FontStyleAt(i, baseStyle));
+                    into.Advance[i] = TabSpaces * face.Shaper.GetHorizontalGlyphAdvance(face.GlyphFor(' ')) / (float)face.UnitsPerEm;
+                }
             }
             else
             {
