@@ -214,8 +214,16 @@ public sealed class TextLayout : IDisposable
             return count;
         var slack = size * 0.01f;
         var shown = 0;
-        while (shown < count && BlockHeight(shown + 1, settings, size) <= height + slack)
+        var above = 0f;
+        while (shown < count)
+        {
+            var line = wrapper.Lines[shown];
+            if (above + line.Ascent + line.Descent > height + slack)
+                break;
+            above += LinePitch(shown, settings, size);
             shown++;
+        }
+
         return shown;
     }
 
