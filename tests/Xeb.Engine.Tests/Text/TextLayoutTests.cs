@@ -97,6 +97,42 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     [Fact]
+    public void Tags_change_neither_where_characters_go_nor_their_kerning()
+    {
+        var plain = Layout("AVATAR Wave", new TextSettings { FontSize = 30f });
+        var tagged = Layout("A<color=red>V</color>A<b></b>TAR <size=30>Wa</size>ve", new TextSettings { FontSize = 30f });
+
+        var plainX = plain.Quads.ToArray().Select(q => q.TopLeft.X).ToArray();
+        var taggedX = tagged.Quads.ToArray().Select(q => q.TopLeft.X).ToArray();
+        Assert.Equal(plainX, taggedX);
+    }
+
+    [Theory]
+    [InlineData(10f, 0f, 2f, 2f)]
+    [InlineData(0f, 50f, 0f, 10f)]
+    [InlineData(-5f, 0f, -1f, -1f)]
+    public void Character_and_word_spacing_widen_advances_in_hundredths_of_the_size(float character, float word, float letterGap, float spaceGap)
+    {
+        var plain = Layout("ab cd", new TextSettings { FontSize = 20f });
+        var spaced = Layout("ab cd", new TextSettings { FontSize = 20f, CharacterSpacing = character, WordSpacing = word });
+
+        Assert.Equal(plain.Characters[0].Advance + letterGap, spaced.Characters[0].Advance, 3);
+        Assert.Equal(plain.Characters[2].Advance + spaceGap, spaced.Characters[2].Advance, 3);
+    }
+
+    [Fact]
+    public void Paragraph_spacing_follows_line_breaks_of_the_text_only()
+    {
+        var settings = new TextSettings { FontSize = 20f, RectSize = new Vector2(60f, 500f) };
+        var plain = Layout("aaaa bbbb\ncccc", settings);
+        var spaced = Layout("aaaa bbbb\ncccc", settings with { ParagraphSpacing = 50f });
+
+        Assert.Equal(3, spaced.Lines.Count);
+        Assert.Equal(plain.Lines[1].Top, spaced.Lines[1].Top, 3);
+        Assert.Equal(plain.Lines[2].Top - 10f, spaced.Lines[2].Top, 3);
+    }
+
+    [Fact]
     public void Truncate_drops_the_lines_below_the_rectangle_and_counts_what_is_shown()
     {
         var full = Layout("one\ntwo\nthree\nfour", new TextSettings { FontSize = 20f, RectSize = new Vector2(200f, 1000f) });

@@ -541,8 +541,8 @@ public sealed class TextLayout : IDisposable
             var size = layout.wrapper.Sizes[i];
             var sprite = LineWrapper.SpriteAt(layout.marks, i);
             var bottom = baseline + sprite.Baseline * size;
-            var top = bottom + sprite.Height * size;
-            var right = pen + sprite.Width * size;
+            var top = bottom + Math.Max(0f, sprite.Height) * size;
+            var right = pen + Math.Max(0f, sprite.Width) * size;
             ref var quad = ref Next();
             quad.TopLeft = new Vector2(pen, top);
             quad.TopRight = new Vector2(right, top);
