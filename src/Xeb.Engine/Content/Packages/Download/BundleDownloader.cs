@@ -76,7 +76,14 @@ public sealed class BundleDownloader : IEnumerator
         package.AddDownloader(this);
     }
 
-    public void Pause() => IsPaused = true;
+    /// <summary>Stops starting files and drops those in flight (a finished one still counts); safe from any callback.</summary>
+    public void Pause()
+    {
+        if (IsDone || IsPaused)
+            return;
+        IsPaused = true;
+        DropRunning(requeue: true);
+    }
 
     public void Resume() => IsPaused = false;
 
@@ -101,9 +108,6 @@ public sealed class BundleDownloader : IEnumerator
     {
         if (IsDone)
             return false;
-        if (IsPaused)
-            DropRunning(requeue: true);
-
         CollectFinished();
         if (IsDone)
             return false;
