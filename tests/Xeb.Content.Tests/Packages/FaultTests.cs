@@ -105,6 +105,7 @@ public sealed class FaultTests : IAsyncLifetime
             Assert.Equal(OperationStatus.Failed, sync.Status);
             Assert.Contains("does not match", sync.Error);
             Assert.False(File.Exists(cached));
+            Assert.Contains(rig.Warnings, w => w.Contains("cached file is deleted"));
 
             var async = package.LoadAssetAsync<TextAsset>("Lua/Game/Util.lua.txt");
             rig.Wait(async);

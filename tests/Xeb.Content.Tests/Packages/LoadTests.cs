@@ -48,6 +48,22 @@ public sealed class LoadTests : IAsyncLifetime
     }
 
     [Fact]
+    public void In_the_frame_loop_a_load_finishes_in_the_next_frame()
+    {
+        using var game = new Xeb.Testing.TestGame();
+        rig.System.RunInLoop();
+        package.LoadAssetSync<TextAsset>("Json/Language.json");
+        var handle = package.LoadAssetAsync<TextAsset>("Json/Language.json");
+        var frame = -1;
+        handle.Completed += _ => frame = Time.FrameCount;
+        var asked = Time.FrameCount;
+
+        game.Step();
+        Assert.Equal(asked + 1, frame);
+        Assert.Equal("Language", handle.GetAsset<TextAsset>()!.Name);
+    }
+
+    [Fact]
     public void A_load_asked_for_inside_a_frame_waits_for_the_next_one()
     {
         AssetHandle? inner = null;

@@ -173,7 +173,8 @@ public sealed class BundleDownloader : IEnumerator
         long bytes;
         lock (gate)
         {
-            failed = failure;
+            // What happened since the drain is delivered first, in the next frame.
+            failed = events.Count == 0 ? failure : null;
             finished = waiting.Count == 0 && running.Count == 0 && events.Count == 0;
             CurrentDownloadCount = finishedCount;
             bytes = finishedBytes;
