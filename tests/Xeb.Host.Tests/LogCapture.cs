@@ -2,32 +2,30 @@ using Xeb.Engine;
 
 namespace Xeb.Host.Tests;
 
-/// <summary>Records what reaches the engine's log while it is alive.</summary>
-public sealed class LogCapture : IDisposable
+/// <summary>Records what reaches the engine's log while it is alive, from any thread.</summary>
+public sealed class LogCapture : ILogListener, IDisposable
 {
-    private readonly List<(PendingLevel Level, string Text)> lines = new();
+    private readonly List<LogEntry> lines = new();
 
-    public LogCapture() => Log.Written += Record;
+    public LogCapture() => Log.Subscribe(this);
 
-    public IReadOnlyList<string> Errors => Of(PendingLevel.Error);
+    public IReadOnlyList<string> Errors => Of(LogLevel.Error);
 
-    public IReadOnlyList<string> Warnings => Of(PendingLevel.Warning);
+    public IReadOnlyList<string> Warnings => Of(LogLevel.Warning);
 
-    public IReadOnlyList<string> Infos => Of(PendingLevel.Info);
+    public IReadOnlyList<string> Infos => Of(LogLevel.Info);
 
-    public int Count => lines.Count;
+    public void Dispose() => Log.Unsubscribe(this);
 
-    public void Dispose() => Log.Written -= Record;
-
-    private void Record(PendingLevel level, string text)
+    void ILogListener.OnLog(LogEntry entry)
     {
         lock (lines)
-            lines.Add((level, text));
+            lines.Add(entry);
     }
 
-    private List<string> Of(PendingLevel level)
+    private List<string> Of(LogLevel level)
     {
         lock (lines)
-            return lines.Where(l => l.Level == level).Select(l => l.Text).ToList();
+            return lines.Where(l => l.Level == level).Select(l => l.Message).ToList();
     }
 }
