@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Text;
-using Web = GameTools.Utils.NetworkUtil;
 using Xeb.Host.Tests.Servers;
 using Xeb.Testing;
+using Web = GameTools.Utils.NetworkUtil;
 
 namespace Xeb.Host.Tests.Helpers;
 
