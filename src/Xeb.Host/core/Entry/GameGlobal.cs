@@ -1,0 +1,49 @@
+using Xeb.Engine;
+
+/// <summary>
+/// The root component: every component service lives under its object, which lives for the whole run. Holds whether the
+/// game has started and the screen's size, and opens a ten-second window of full logging when three fingers touch.
+/// </summary>
+public sealed class GameGlobal : ComponentSingleton<GameGlobal>
+{
+    private const float VerboseLogSeconds = 10;
+
+    /// <summary>False until the start-up has completed; never goes back.</summary>
+    public bool IsGameStarted;
+
+    /// <summary>True while the verbose-log window opened by a three-finger touch runs.</summary>
+    public bool debugEnabled;
+
+    /// <summary>Width of the logical screen in pixels.</summary>
+    public int screenWidth => Screen.Width;
+
+    /// <summary>Height of the logical screen in pixels.</summary>
+    public int screenHeight => Screen.Height;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        if (SceneObject.Transform.Parent == null)
+            SceneManager.KeepAcrossLoads(SceneObject);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Input.TouchCount == 3 && !debugEnabled)
+            OpenVerboseLog();
+    }
+
+    /// <summary>All levels for ten seconds of scaled time, then errors only; holding on does not extend it.</summary>
+    private void OpenVerboseLog()
+    {
+        debugEnabled = true;
+        Debuger.logLevel = Debuger.LogLevel.Log | Debuger.LogLevel.LogWarning | Debuger.LogLevel.LogError;
+        Timer.Instance.Register(CloseVerboseLog, VerboseLogSeconds, 0, false);
+    }
+
+    private void CloseVerboseLog(object?[] _)
+    {
+        debugEnabled = false;
+        Debuger.logLevel = Debuger.LogLevel.LogError;
+    }
+}
