@@ -273,14 +273,14 @@ public sealed partial class AssetPackage : IDisposable
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         deadline.CancelAfter(TimeSpan.FromSeconds(Math.Max(timeoutSeconds, 1)));
         var stall = TimeSpan.FromSeconds(Math.Min(Settings.DownloadStallSeconds, Math.Max(timeoutSeconds, 1)));
-        var main = remote.GetRemoteMainUrl(file) + query;
+        var main = remote.GetRemoteMainURL(file) + query;
         try
         {
             return await HttpFetch.GetBytesAsync(system.Http, main, maxBytes, stall, deadline.Token);
         }
         catch (Exception first) when (first is DownloadException or OperationCanceledException && !cancel.IsCancellationRequested)
         {
-            var fallback = remote.GetRemoteFallbackUrl(file) + query;
+            var fallback = remote.GetRemoteFallbackURL(file) + query;
             if (fallback == main || deadline.IsCancellationRequested)
                 throw first is DownloadException ? first : new DownloadException($"{main}: no answer in {timeoutSeconds} s");
             try
