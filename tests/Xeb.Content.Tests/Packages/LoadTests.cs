@@ -64,6 +64,18 @@ public sealed class LoadTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_template_loads_with_the_asset_it_refers_to_from_another_bundle()
+    {
+        using var game = new Xeb.Testing.TestGame();
+        var handle = package.LoadAssetAsync<SceneObject>("UI/Panels/Login.template");
+        rig.Wait(handle);
+
+        var template = handle.GetAsset<SceneObject>()!;
+        Assert.Equal("Login", template.Name);
+        Assert.Equal("not really a picture", template.GetComponent<Badge>()!.Picture!.Text);
+    }
+
+    [Fact]
     public void A_load_asked_for_inside_a_frame_waits_for_the_next_one()
     {
         AssetHandle? inner = null;
@@ -199,7 +211,7 @@ public sealed class LoadTests : IAsyncLifetime
 
         public bool Throws { get; set; }
 
-        public void LoadScene(string address, byte[] bytes, bool additive)
+        public void LoadScene(string address, byte[] bytes, bool additive, IAssetResolver resolver)
         {
             if (Throws)
                 throw new InvalidDataException("bad scene");
