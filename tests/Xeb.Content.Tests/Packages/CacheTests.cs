@@ -60,6 +60,23 @@ public sealed class CacheTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_failed_version_save_reports_failure_and_keeps_the_old_file()
+    {
+        var path = temp.Sub("P1.version");
+        AtomicFile.WriteAllText(path, "V20-old");
+
+        // A folder in the way of the rename: the write fails after the temporary file was written.
+        var blocked = temp.Sub("blocked");
+        Directory.CreateDirectory(Path.Combine(blocked, "P1.version", "inside"));
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(Path.Combine(blocked, "P1.version"), "V20-new"));
+        Assert.Single(Directory.EnumerateFileSystemEntries(blocked));
+
+        AtomicFile.WriteAllText(path, "V20-new");
+        Assert.Equal("V20-new", File.ReadAllText(path));
+        Assert.Single(Directory.EnumerateFiles(temp.Path, "P1.version*"));
+    }
+
+    [Fact]
     public void Leftovers_of_a_killed_run_are_removed_when_the_package_starts()
     {
         var folder = Path.Combine(temp.Sub("cache"), "P1", "Bundles");
