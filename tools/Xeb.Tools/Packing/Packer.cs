@@ -74,7 +74,6 @@ public sealed class Packer(IReadOnlyList<IPackStage> stages)
             if (address == PackConfig.FileName || address.StartsWith('.') || address.Contains("/.", StringComparison.Ordinal))
                 continue;
             context.Files[address] = File.ReadAllBytes(path);
-            context.Sources[address] = address;
         }
     }
 
