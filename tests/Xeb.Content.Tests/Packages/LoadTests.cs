@@ -3,27 +3,23 @@ using Xeb.Engine;
 
 namespace Xeb.Content.Tests.Packages;
 
-public sealed class LoadTests : IAsyncLifetime
+public sealed class LoadTests : ServedContent
 {
-    private readonly TempFolder temp = new();
-    private ContentServer server = null!;
     private PackageRig rig = null!;
     private AssetPackage package = null!;
 
-    public async Task InitializeAsync()
+    public override async Task InitializeAsync()
     {
-        TestContent.Pack(temp.Sub("content"), temp.Sub("server"), TestContent.Sample("v1"), builtinRoot: temp.Sub("builtin"));
-        server = await ContentServer.StartAsync(temp.Sub("server"));
-        rig = new PackageRig(temp.Sub("cache"), temp.Sub("builtin"));
-        package = rig.Start(PackageMode.Host, server.Url);
+        await base.InitializeAsync();
+        rig = NewRig();
+        package = rig.Start(PackageMode.Host, Server.Url);
         rig.Succeed(package.UpdateManifest(package.RequestPackageVersionSync(rig)));
     }
 
-    public async Task DisposeAsync()
+    public override async Task DisposeAsync()
     {
         rig.Dispose();
-        await server.DisposeAsync();
-        temp.Dispose();
+        await base.DisposeAsync();
     }
 
     [Fact]
@@ -98,7 +94,7 @@ public sealed class LoadTests : IAsyncLifetime
         Assert.Equal(OperationStatus.Succeeded, handle.Status);
         Assert.Contains("Login", handle.GetAsset<TextAsset>()!.Text);
         Assert.False(package.NeedsDownload("UI/Sprites/Button.png"));
-        Assert.Equal(1, server.RequestsFor("UI_Sprites_"));
+        Assert.Equal(1, Server.RequestsFor("UI_Sprites_"));
     }
 
     [Theory]
