@@ -144,6 +144,7 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Equal("one\ntwo\n".Length, cut.VisibleCharacterCount);
         Assert.Equal(cut.VisibleCharacterCount, cut.QuadCount);
         Assert.False(cut.Characters[9].Visible);
+        Assert.Equal(2, cut.Characters[9].Line);
         Assert.Equal(4 * full.Lines[0].Height, full.PreferredHeight, 1f);
     }
 

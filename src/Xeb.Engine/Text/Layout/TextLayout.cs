@@ -294,6 +294,14 @@ public sealed class TextLayout : IDisposable
             lineTop -= LinePitch(l, settings, size);
         }
 
+        // Characters of lines that overflow left out keep their line number, and no place.
+        for (var l = shown; l < wrapper.Lines.Count; l++)
+        {
+            var line = wrapper.Lines[l];
+            for (var i = line.Start; i < line.End; i++)
+                characters[i] = new CharacterInfo(0f, 0f, 0f, l, false);
+        }
+
         if (shown > 0)
         {
             TextMin = new Vector2(minX, top - blockHeight);
