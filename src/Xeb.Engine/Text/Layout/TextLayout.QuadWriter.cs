@@ -168,7 +168,7 @@ public sealed partial class TextLayout
         private void Sprite(int i, float pen, float baseline)
         {
             var size = layout.wrapper.Sizes[i];
-            var sprite = LineWrapper.SpriteAt(layout.marks, i);
+            var sprite = layout.marks.SpriteSizeAt(i);
             var bottom = baseline + sprite.Baseline * size;
             var top = bottom + Math.Max(0f, sprite.Height) * size;
             var right = pen + Math.Max(0f, sprite.Width) * size;
@@ -182,15 +182,7 @@ public sealed partial class TextLayout
             quad.Page = -1;
             quad.SourceIndex = i;
             quad.Kind = GlyphQuadKind.Sprite;
-            var number = 0;
-            foreach (var tag in layout.marks.Sprites)
-            {
-                if (tag.Start == i)
-                    break;
-                number++;
-            }
-
-            quad.Sprite = number;
+            quad.Sprite = layout.marks.SpriteNumberAt(i);
             Colorize(ref quad, i, untinted: true);
         }
 
