@@ -82,6 +82,26 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_point_finds_the_caret_position_nearest_it()
+    {
+        const string text = "ab<b>c</b>\nde";
+        var layout = Layout(text, new TextSettings { FontSize = 20f });
+        var first = layout.Lines[0];
+        var second = layout.Lines[1];
+        var c = layout.Characters[5];
+        var y1 = first.Baseline + 2f;
+        var y2 = second.Baseline + 2f;
+
+        Assert.Equal(0, layout.IndexAt(new Vector2(-50f, y1)));
+        Assert.Equal(1, layout.IndexAt(new Vector2(layout.Characters[1].X + 1f, y1)));
+        Assert.Equal(5, layout.IndexAt(new Vector2(c.X + c.Advance * 0.25f, y1)));
+        Assert.Equal(10, layout.IndexAt(new Vector2(500f, y1)));
+        Assert.Equal(11, layout.IndexAt(new Vector2(-5f, y2)));
+        Assert.Equal(text.Length, layout.IndexAt(new Vector2(500f, -500f)));
+        Assert.Equal(0, layout.IndexAt(new Vector2(-5f, 500f)));
+    }
+
+    [Fact]
     public void Characters_advance_along_the_baseline_and_tags_take_no_room()
     {
         const string text = "a<b>b</b>c";

@@ -68,6 +68,36 @@ public sealed partial class TextLayout : IDisposable
     /// <summary>The source text's tags, for a graphic that needs a unit's colour or an inline sprite's tag.</summary>
     public MarkedText Markup => marks;
 
+    /// <summary>
+    /// The caret position nearest a point in local units: the UTF-16 index before which a caret there would stand, from 0
+    /// to the text's length. The line is the one the point's height falls in, clamped to the first and last lines shown.
+    /// </summary>
+    public int IndexAt(Vector2 point)
+    {
+        if (lines.Count == 0)
+            return 0;
+
+        var line = 0;
+        while (line < lines.Count - 1 && point.Y < lines[line].Top - lines[line].Height)
+            line++;
+
+        var start = lines[line].StartCharIndex;
+        var end = line + 1 < lines.Count ? lines[line + 1].StartCharIndex : VisibleCharacterCount;
+        for (var i = start; i < end; i++)
+        {
+            var character = characters[i];
+            if (!character.Visible || character.Advance <= 0f)
+                continue;
+            if (point.X < character.X + character.Advance * 0.5f)
+                return i;
+        }
+
+        // After the last character: before the line's own break, so that the caret stays on this line.
+        while (end > start && lastText is { } text && end <= text.Length && (text[end - 1] == '\n' || text[end - 1] == '\r'))
+            end--;
+        return end;
+    }
+
     /// <summary>The face that draws the cluster starting at a UTF-16 unit, or null for tags, line breaks and later units of a cluster.</summary>
     public FontFace? FaceOf(int index) =>
         index >= 0 && index < marks.Length && shaped.GlyphCount[index] > 0 ? shaped.GlyphFace[shaped.GlyphStart[index]] : null;
