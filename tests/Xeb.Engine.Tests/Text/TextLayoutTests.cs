@@ -79,6 +79,8 @@ public sealed class TextLayoutTests : IDisposable
 
         var doubled = Layout("ab\ncd", new TextSettings { FontSize = 20f, LineSpacing = 2f });
         Assert.Equal(2 * pitch, doubled.Lines[0].Top - doubled.Lines[1].Top, 1f);
+        var gapped = Layout("ab\ncd", new TextSettings { FontSize = 20f, LineGap = 50f });
+        Assert.Equal(pitch + 10f, gapped.Lines[0].Top - gapped.Lines[1].Top, 3);
     }
 
     [Fact]

@@ -219,7 +219,7 @@ public sealed partial class TextLayout : IDisposable
     private float LinePitch(int line, in TextSettings settings, float size)
     {
         var l = wrapper.Lines[line];
-        var pitch = (l.Ascent + l.Descent) * Finite(settings.LineSpacing);
+        var pitch = (l.Ascent + l.Descent) * Finite(settings.LineSpacing) + Finite(settings.LineGap) * 0.01f * size;
         if (l.EndsWithBreak)
             pitch += Finite(settings.ParagraphSpacing) * 0.01f * size;
         return pitch;
