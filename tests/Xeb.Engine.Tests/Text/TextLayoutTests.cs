@@ -36,6 +36,20 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Equal<byte>([0, 1, 2, 2, 3, 0], TextLayout.TriangleCorners.ToArray());
     }
 
+    [Theory]
+    [InlineData("e\u0301 cafe\u0301")]
+    [InlineData("e<b></b>\u0301<color=red>x</color>")]
+    [InlineData("\U0001F468\u200D\U0001F469\u200D\U0001F467 family")]
+    [InlineData("a\r\nb\tc\u0001d")]
+    [InlineData("\uDC00\uD800<b>\uD83D</b>\uDE00")]
+    public void Quad_per_character_keeps_quad_k_for_unit_k_through_clusters_and_tags(string text)
+    {
+        var layout = Layout(text, new TextSettings { FontSize = 20f, QuadPerCharacter = true });
+
+        Assert.Equal(text.Length, layout.QuadCount);
+        Assert.Equal(Enumerable.Range(0, text.Length), layout.Quads.ToArray().Select(q => q.SourceIndex));
+    }
+
     [Fact]
     public void Without_quad_per_character_only_what_draws_gets_a_quad()
     {

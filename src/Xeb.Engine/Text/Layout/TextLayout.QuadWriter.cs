@@ -4,10 +4,18 @@ namespace Xeb.Engine.Text;
 
 public sealed partial class TextLayout
 {
-    /// <summary>Appends quads to the layout; a struct so that emitting allocates nothing.</summary>
-    private readonly ref struct QuadWriter(TextLayout layout, in TextSettings settings, float ppu)
+    /// <summary>
+    /// Appends quads to the layout; a struct so that emitting allocates nothing. With one quad a unit, a cluster's first
+    /// unit takes its first glyph and each later unit of the cluster the next glyph, or a degenerate quad when the
+    /// cluster has fewer glyphs than units (a surrogate pair, an emoji sequence).
+    /// </summary>
+    private ref struct QuadWriter(TextLayout layout, in TextSettings settings, float ppu)
     {
         private readonly TextSettings settings = settings;
+        private int clusterSource;
+        private int clusterNext;
+        private int clusterEnd;
+        private float clusterPen;
 
         public void Unit(int i, float pen, float baseline)
         {
@@ -22,31 +30,31 @@ public sealed partial class TextLayout
             var count = shaped.GlyphCount[i];
             if (marks.Kinds[i] != CharKind.Text || count == 0)
             {
-                // A unit inside a cluster has its quad from the cluster's first unit.
-                if (marks.Kinds[i] != CharKind.Text || shaped.Break[i] != LineBreaker.BreakClass.Joining)
+                if (marks.Kinds[i] == CharKind.Text && shaped.Break[i] == LineBreaker.BreakClass.Joining && settings.QuadPerCharacter
+                    && clusterNext < clusterEnd)
+                    NextGlyph(i, baseline);
+                else if (marks.Kinds[i] != CharKind.Text || shaped.Break[i] != LineBreaker.BreakClass.Joining || settings.QuadPerCharacter)
                     Invisible(i, pen, baseline);
                 return;
             }
 
-            var size = layout.wrapper.Sizes[i];
-            var glyphPen = pen;
-            var start = shaped.GlyphStart[i];
-            var slots = settings.QuadPerCharacter ? ClusterLength(i) : count;
-            for (var g = 0; g < Math.Max(count, slots); g++)
-            {
-                if (g >= count)
-                {
-                    Invisible(i + g, glyphPen, baseline);
-                    continue;
-                }
+            clusterSource = i;
+            clusterNext = shaped.GlyphStart[i];
+            clusterEnd = clusterNext + count;
+            clusterPen = pen;
+            NextGlyph(i, baseline);
+            while (!settings.QuadPerCharacter && clusterNext < clusterEnd)
+                NextGlyph(i, baseline);
+        }
 
-                var index = start + g;
-                var slot = settings.QuadPerCharacter ? i + g : i;
-                if (g < slots)
-                    Glyph(slot, shaped.GlyphFace[index], shaped.GlyphId[index], size, glyphPen + shaped.GlyphOffsetX[index] * size,
-                        baseline + shaped.GlyphOffsetY[index] * size, i);
-                glyphPen += shaped.GlyphAdvance[index] * size;
-            }
+        private void NextGlyph(int slot, float baseline)
+        {
+            var shaped = layout.shaped;
+            var size = layout.wrapper.Sizes[clusterSource];
+            var index = clusterNext++;
+            Glyph(slot, shaped.GlyphFace[index], shaped.GlyphId[index], size, clusterPen + shaped.GlyphOffsetX[index] * size,
+                baseline + shaped.GlyphOffsetY[index] * size, clusterSource);
+            clusterPen += shaped.GlyphAdvance[index] * size;
         }
 
         public void Ellipsis(int i, in EllipsisGlyph ellipsis, float pen, float baseline) =>
@@ -106,16 +114,6 @@ public sealed partial class TextLayout
                 quad.BottomRight = new Vector2(cr, cb);
                 quad.BottomLeft = new Vector2(cl, cb);
             }
-        }
-
-        private int ClusterLength(int i)
-        {
-            var end = layout.marks.Length;
-            var k = i + 1;
-            while (k < end && layout.shaped.Break[k] == LineBreaker.BreakClass.Joining && layout.marks.Kinds[k] == CharKind.Text
-                   && layout.shaped.GlyphCount[k] == 0)
-                k++;
-            return k - i;
         }
 
         private void Glyph(int slot, FontFace face, ushort id, float size, float x, float baseline, int source)
