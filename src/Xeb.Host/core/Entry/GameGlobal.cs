@@ -11,6 +11,9 @@ public sealed class GameGlobal : ComponentSingleton<GameGlobal>
     /// <summary>False until the start-up has completed; never goes back.</summary>
     public bool IsGameStarted;
 
+    /// <summary>How the content packages find their content; set on the root object in the first scene.</summary>
+    public PackageMode PlayMode = PackageMode.Host;
+
     /// <summary>True while the verbose-log window opened by a three-finger touch runs.</summary>
     public bool debugEnabled;
 

@@ -74,6 +74,8 @@ public sealed class Timer : ComponentSingleton<Timer>
         }
 
         var frame = Time.FrameCount;
+        var scaled = Time.DeltaTime;
+        var unscaled = Time.UnscaledDeltaTime;
         var anyDestroyed = false;
         // Timers registered by callbacks wait in the pending list, so this list does not grow while it is walked.
         for (var i = 0; i < timers.Count; i++)
@@ -88,7 +90,7 @@ public sealed class Timer : ComponentSingleton<Timer>
             // A paused timer never comes due, even with interval 0.
             if (frame != timer.registerFrameCount && !timer.isPause)
             {
-                timer.currentTimer += timer.isIgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
+                timer.currentTimer += timer.isIgnoreTimeScale ? unscaled : scaled;
                 if (timer.currentTimer >= timer.interval)
                     timer.isDone = true;
             }
