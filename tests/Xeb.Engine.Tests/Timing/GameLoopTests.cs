@@ -1,4 +1,4 @@
-namespace Xeb.Engine.Tests.Timing;
+namespace Xeb.Engine.Tests;
 
 public sealed class GameLoopTests : IDisposable
 {
@@ -63,6 +63,26 @@ public sealed class GameLoopTests : IDisposable
         game.Step();
 
         Assert.True(ranOnMain);
+    }
+
+    [Fact]
+    public void Await_on_the_main_thread_resumes_on_the_main_thread_inside_a_frame()
+    {
+        var onMain = false;
+        FramePhase? phase = null;
+        var task = Body();
+
+        game.StepUntilArrived(() => task.IsCompleted);
+
+        Assert.True(onMain);
+        Assert.Equal(FramePhase.Frame, phase);
+
+        async Task Body()
+        {
+            await Task.Run(static () => { });
+            onMain = GameLoop.IsMainThread;
+            phase = GameLoop.CurrentPhase;
+        }
     }
 
     [Fact]
