@@ -7,6 +7,7 @@ public sealed class TextTests : IDisposable
     private readonly PreferenceScope store = new();
     private readonly LogCapture log = new();
     private readonly int systemLanguage = SystemLanguage.Current;
+    private readonly TempFolder builtin = new();
 
     public TextTests()
     {
@@ -30,7 +31,8 @@ public sealed class TextTests : IDisposable
     public void Dispose()
     {
         SystemLanguage.Current = systemLanguage;
-        BuiltinResources.Loader = _ => throw new FileNotFoundException();
+        BuiltinResources.Folder = null!;
+        builtin.Dispose();
         log.Dispose();
         store.Dispose();
     }
@@ -107,14 +109,11 @@ public sealed class TextTests : IDisposable
         ]}
         """;
 
-    private static LoginLanguageManager StartUpTexts()
+    private LoginLanguageManager StartUpTexts()
     {
-        BuiltinResources.Loader = path => path switch
-        {
-            LoginLanguageManager.LanguagePath => LoginLanguages,
-            LoginLanguageManager.LoginTranslatePath => LoginTexts,
-            _ => throw new FileNotFoundException(path),
-        };
+        builtin.Write("Json/Language.json", LoginLanguages);
+        builtin.Write("Json/LoginTranslate.json", LoginTexts);
+        BuiltinResources.Folder = builtin.Path;
         var texts = new LoginLanguageManager();
         texts.Init();
         return texts;

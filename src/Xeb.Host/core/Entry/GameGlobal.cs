@@ -1,9 +1,11 @@
 using Xeb.Engine;
+using Xeb.Scripting;
 
 /// <summary>
 /// The root component: every component service lives under its object, which lives for the whole run. Holds whether the
 /// game has started and the screen's size, and opens a ten-second window of full logging when three fingers touch.
 /// </summary>
+[Replaceable]
 public sealed class GameGlobal : ComponentSingleton<GameGlobal>
 {
     private const float VerboseLogSeconds = 10;

@@ -1,9 +1,11 @@
 using Xeb.Engine;
+using Xeb.Scripting;
 
 /// <summary>
 /// The frame timer. A timer fires at most once a frame and never in the frame it was registered in; a callback may
 /// register, pause, reset and unregister timers, its own included. Ticking allocates nothing. Main thread only.
 /// </summary>
+[Replaceable]
 public sealed class Timer : ComponentSingleton<Timer>
 {
     private readonly List<TimerData> timers = new(64);
