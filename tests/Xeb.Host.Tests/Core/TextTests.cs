@@ -149,6 +149,31 @@ public sealed class TextTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, "OK", "Downloading {0}MB/{1}MB")]
+    [InlineData(3, "確定", "正在下載 {0}MB/{1}MB")]
+    [InlineData(16, "OK", "Downloading {0}MB/{1}MB")]
+    public void The_shipped_start_up_texts_hold_a_row_for_every_key_in_every_language(int system, string confirm, string progress)
+    {
+        var root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "Xeb.slnx")))
+            root = Path.GetDirectoryName(root)!;
+
+        BuiltinResources.Folder = Path.Combine(root, "src", "Xeb.Client", "builtin");
+        SystemLanguage.Current = system;
+        var texts = new LoginLanguageManager();
+        texts.Init();
+
+        Assert.Equal(system, texts.currentLanguageId);
+        Assert.Equal(Enum.GetValues<LoginTextKey>().Length, texts.loginTranslateData.GetLength());
+        Assert.Equal(17, texts.languageData.GetLength());
+        foreach (var key in Enum.GetValues<LoginTextKey>())
+            Assert.Equal(key.ToString(), texts.loginTranslateData.GetDataFromIndex((int)key)!.id);
+
+        Assert.Equal(confirm, texts.GetText(LoginTextKey.Confirm));
+        Assert.Equal(progress, texts.GetText(LoginTextKey.DownloadProgress));
+    }
+
+    [Theory]
     [InlineData("zh_TW.UTF-8", 3)]
     [InlineData("zh_CN.UTF-8", 2)]
     [InlineData("ko_KR", 16)]

@@ -19,6 +19,9 @@ public sealed class GameGlobal : ComponentSingleton<GameGlobal>
     /// <summary>True while the verbose-log window opened by a three-finger touch runs.</summary>
     public bool debugEnabled;
 
+    /// <summary>The engine's main camera, looked up on every read; null when there is none.</summary>
+    public Camera? mainCamera => Camera.Main;
+
     /// <summary>Width of the logical screen in pixels.</summary>
     public int screenWidth => Screen.Width;
 
