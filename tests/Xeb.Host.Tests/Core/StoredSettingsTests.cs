@@ -47,6 +47,8 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(7, second.common_Language.value);
         Assert.Equal(0.35f, second.common_Music_Volume.value);
         Assert.DoesNotContain("2.03.11", PreferenceScope.Raw("common_Version"));
+        Assert.DoesNotContain("2.03.11", File.ReadAllText(store.File));
+        Assert.DoesNotContain("0.35", File.ReadAllText(store.File));
         Assert.Empty(log.Errors);
     }
 

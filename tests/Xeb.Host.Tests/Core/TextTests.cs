@@ -7,6 +7,7 @@ public sealed class TextTests : IDisposable
     private readonly PreferenceScope store = new();
     private readonly LogCapture log = new();
     private readonly int systemLanguage = SystemLanguage.Current;
+    private readonly TempFolder builtin = new();
 
     public TextTests()
     {
@@ -30,7 +31,8 @@ public sealed class TextTests : IDisposable
     public void Dispose()
     {
         SystemLanguage.Current = systemLanguage;
-        BuiltinResources.Loader = _ => throw new FileNotFoundException();
+        BuiltinResources.Folder = null!;
+        builtin.Dispose();
         log.Dispose();
         store.Dispose();
     }
@@ -107,14 +109,11 @@ public sealed class TextTests : IDisposable
         ]}
         """;
 
-    private static LoginLanguageManager StartUpTexts()
+    private LoginLanguageManager StartUpTexts()
     {
-        BuiltinResources.Loader = path => path switch
-        {
-            LoginLanguageManager.LanguagePath => LoginLanguages,
-            LoginLanguageManager.LoginTranslatePath => LoginTexts,
-            _ => throw new FileNotFoundException(path),
-        };
+        builtin.Write("Json/Language.json", LoginLanguages);
+        builtin.Write("Json/LoginTranslate.json", LoginTexts);
+        BuiltinResources.Folder = builtin.Path;
         var texts = new LoginLanguageManager();
         texts.Init();
         return texts;
@@ -147,6 +146,31 @@ public sealed class TextTests : IDisposable
         Assert.Equal("Login failed", texts.GetText(LoginTextKey.SDKLoginFailure));
         Assert.Equal("", texts.GetText(LoginTextKey.Tips));
         Assert.Equal("OK", texts.GetText("Confirm"));
+    }
+
+    [Theory]
+    [InlineData(1, "OK", "Downloading {0}MB/{1}MB")]
+    [InlineData(3, "確定", "正在下載 {0}MB/{1}MB")]
+    [InlineData(16, "OK", "Downloading {0}MB/{1}MB")]
+    public void The_shipped_start_up_texts_hold_a_row_for_every_key_in_every_language(int system, string confirm, string progress)
+    {
+        var root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "Xeb.slnx")))
+            root = Path.GetDirectoryName(root)!;
+
+        BuiltinResources.Folder = Path.Combine(root, "src", "Xeb.Client", "builtin");
+        SystemLanguage.Current = system;
+        var texts = new LoginLanguageManager();
+        texts.Init();
+
+        Assert.Equal(system, texts.currentLanguageId);
+        Assert.Equal(Enum.GetValues<LoginTextKey>().Length, texts.loginTranslateData.GetLength());
+        Assert.Equal(17, texts.languageData.GetLength());
+        foreach (var key in Enum.GetValues<LoginTextKey>())
+            Assert.Equal(key.ToString(), texts.loginTranslateData.GetDataFromIndex((int)key)!.id);
+
+        Assert.Equal(confirm, texts.GetText(LoginTextKey.Confirm));
+        Assert.Equal(progress, texts.GetText(LoginTextKey.DownloadProgress));
     }
 
     [Theory]

@@ -34,6 +34,28 @@ public sealed class SceneObjectHelperTests : IDisposable
         Near(new Vector3(6, 0, 0), child.GetPosition());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AddChild_copies_the_template_and_always_takes_its_local_scale(bool worldPositionStays)
+    {
+        var parent = new SceneObject("parent");
+        parent.SetPosition(10, 0, 0);
+        parent.SetLocalScale(2);
+        var template = new SceneObject("template");
+        template.SetPosition(1, 2, 3);
+        template.SetLocalScale(3, 4, 5);
+        template.SetActive(false);
+
+        var copy = parent.AddChild(template, worldPositionStays)!;
+
+        Assert.True(copy.ActiveSelf);
+        Assert.Same(parent.Transform, copy.GetParent());
+        Near(worldPositionStays ? new Vector3(1, 2, 3) : new Vector3(10, 0, 0), copy.GetPosition());
+        Near(new Vector3(3, 4, 5), copy.GetLocalScale());
+        Assert.Null(parent.AddChild(null, true));
+    }
+
     [Fact]
     public void FindChild_searches_depth_first_with_a_path_at_every_level()
     {

@@ -23,7 +23,7 @@ public sealed class WebRequestTests : IDisposable
         var clock = Stopwatch.StartNew();
         while (!done())
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the request never reported");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the request never reported: " + string.Join(" | ", game.Logged.Select(e => e.Message)));
             game.Step();
             Thread.Yield();
         }
@@ -129,6 +129,23 @@ public sealed class WebRequestTests : IDisposable
 
         Assert.DoesNotContain(game.Logged, e => e.Message == "File Uploaded");
         Assert.Single(game.Errors, e => e.StartsWith("File Upload failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_shipped_file_is_read_from_disk_or_the_web_and_a_missing_one_calls_nothing()
+    {
+        using var server = new LoopbackHttpServer { Answer = _ => (200, "web"u8.ToArray()) };
+        var file = temp.Write("package/a.txt", "disk");
+        var read = new List<string>();
+
+        GameTools.Utils.Scheduler.RunRoutine(GameTools.Utils.StreamingDirUtil.DoRead(file, b => read.Add(Encoding.UTF8.GetString(b))));
+        GameTools.Utils.Scheduler.RunRoutine(GameTools.Utils.StreamingDirUtil.DoRead(server.Url + "/b", b => read.Add(Encoding.UTF8.GetString(b))));
+        GameTools.Utils.Scheduler.RunRoutine(GameTools.Utils.StreamingDirUtil.DoRead(temp["missing"], _ => read.Add("never")));
+        StepUntil(() => read.Count == 2 && game.Logged.Count(e => e.Message.StartsWith("DoRead", StringComparison.Ordinal)) == 3);
+
+        Assert.Equal(["disk", "web"], read.Order(StringComparer.Ordinal));
+        Assert.Contains(game.Logged, e => e.Message == $"DoRead ok  path={file} 4");
+        Assert.Contains(game.Logged, e => e.Message.StartsWith("DoRead fail " + temp["missing"] + " err:  ", StringComparison.Ordinal));
     }
 
     [Fact]

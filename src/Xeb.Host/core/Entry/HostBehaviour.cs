@@ -1,9 +1,11 @@
 using Xeb.Engine;
+using Xeb.Scripting;
 
 /// <summary>
 /// Turns the engine's frame, fixed-step and application callbacks into events on the host event bus. Where it runs among
 /// the other components of a frame is the engine's affair; nothing relies on it.
 /// </summary>
+[Replaceable]
 public sealed class HostBehaviour : ComponentSingleton<HostBehaviour>
 {
     private const float Tenth = 0.1f;

@@ -1,7 +1,9 @@
 using GameTools.Utils;
 using Xeb.Engine;
+using Xeb.Scripting;
 
 /// <summary>Named pools of scene objects made from object templates, each pool an object under this one. Only the scripts use it.</summary>
+[Replaceable]
 public sealed class PoolManager : ComponentSingleton<PoolManager>
 {
     /// <summary>The pool of that name; when there is none, a new one under this object, or null without <paramref name="ifNullCreate"/>.</summary>

@@ -1,7 +1,10 @@
+using Xeb.Scripting;
+
 /// <summary>
 /// The application's fourteen stored settings and the scripts' string settings. <see cref="Init"/> must run before any
 /// setting is read. Script settings are registered for this run only; their stored text survives restarts. Main thread only.
 /// </summary>
+[Replaceable]
 public sealed class LocalSaveManager : Singleton<LocalSaveManager>
 {
     /// <summary>True until a start-up has got through its preload list once.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Xeb.Engine;
 
 /// <summary>
 /// A configuration table read from JSON text. Rows are filled field by field by member name; members without a field are
@@ -13,6 +14,9 @@ public abstract class JsonDataBase
 
     /// <summary>Reads the table from the text. Text that does not parse throws <see cref="JsonException"/> and leaves the table as it was.</summary>
     public abstract void SetData(string text);
+
+    /// <summary>Reads the table from a loaded text asset; as <see cref="SetData(string)"/>.</summary>
+    public void SetData(TextAsset ta) => SetData(ta.Text);
 
     internal static List<T> ReadRows<T, K>(string text)
         where T : JsonDataSeria<K>

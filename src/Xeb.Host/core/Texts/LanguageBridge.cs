@@ -1,3 +1,5 @@
+using Xeb.Engine;
+
 /// <summary>The list of translation files: the <c>name</c> of every row of the list file, in file order.</summary>
 public class LanguageBridge(string assetName)
 {
@@ -14,6 +16,8 @@ public class LanguageBridge(string assetName)
         foreach (var row in rows)
             langNameList.Add(row.name);
     }
+
+    public void SetData(TextAsset ta) => SetData(ta.Text);
 
     public void Dispose() => langNameList.Clear();
 }

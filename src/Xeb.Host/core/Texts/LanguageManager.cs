@@ -1,10 +1,12 @@
 using Xeb.Engine;
+using Xeb.Scripting;
 
 /// <summary>
 /// The game's texts by key, in the current language, from <see cref="JsonDataManager.TranslateData"/>. Has no language
 /// until <see cref="Init"/> at the end of the preload list; until then every text is its default. Look-ups allocate
 /// nothing. Main thread only.
 /// </summary>
+[Replaceable]
 public sealed class LanguageManager : Singleton<LanguageManager>
 {
     public int currentLanguageId = 1;

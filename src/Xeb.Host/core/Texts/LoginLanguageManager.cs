@@ -53,9 +53,13 @@ public sealed class LoginLanguageManager : Singleton<LoginLanguageManager>
 
     public void ReadJson()
     {
-        loginTranslateData.SetData(BuiltinResources.LoadText(LoginTranslatePath));
-        languageData.SetData(BuiltinResources.LoadText(LanguagePath));
+        loginTranslateData.SetData(BuiltIn(LoginTranslatePath));
+        languageData.SetData(BuiltIn(LanguagePath));
     }
+
+    private static string BuiltIn(string path) =>
+        BuiltinResources.LoadText(path)
+        ?? throw new InvalidOperationException($"the built-in resource \"{path}\" is missing from {BuiltinResources.Folder}");
 
     /// <summary>
     /// A first run takes the language whose row lists the system language (a later row beats a match of language 1); a

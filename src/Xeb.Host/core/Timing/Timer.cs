@@ -1,9 +1,11 @@
 using Xeb.Engine;
+using Xeb.Scripting;
 
 /// <summary>
 /// The frame timer. A timer fires at most once a frame and never in the frame it was registered in; a callback may
 /// register, pause, reset and unregister timers, its own included. Ticking allocates nothing. Main thread only.
 /// </summary>
+[Replaceable]
 public sealed class Timer : ComponentSingleton<Timer>
 {
     private readonly List<TimerData> timers = new(64);
@@ -74,6 +76,8 @@ public sealed class Timer : ComponentSingleton<Timer>
         }
 
         var frame = Time.FrameCount;
+        var scaled = Time.DeltaTime;
+        var unscaled = Time.UnscaledDeltaTime;
         var anyDestroyed = false;
         // Timers registered by callbacks wait in the pending list, so this list does not grow while it is walked.
         for (var i = 0; i < timers.Count; i++)
@@ -88,7 +92,7 @@ public sealed class Timer : ComponentSingleton<Timer>
             // A paused timer never comes due, even with interval 0.
             if (frame != timer.registerFrameCount && !timer.isPause)
             {
-                timer.currentTimer += timer.isIgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
+                timer.currentTimer += timer.isIgnoreTimeScale ? unscaled : scaled;
                 if (timer.currentTimer >= timer.interval)
                     timer.isDone = true;
             }

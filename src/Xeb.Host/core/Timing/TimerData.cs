@@ -1,4 +1,7 @@
+using Xeb.Scripting;
+
 /// <summary>One registered timer; the handle for pausing, resetting and unregistering it. Stays usable once finished.</summary>
+[Replaceable]
 public class TimerData
 {
     /// <summary>Seconds between firings.</summary>

@@ -3,8 +3,10 @@ using System.Net;
 using System.Net.NetworkInformation;
 using System.Net.Sockets;
 using Xeb.Engine;
+using Xeb.Scripting;
 
 /// <summary>Reachability of the network, a stable device identifier, and names to addresses. Main thread only.</summary>
+[Replaceable]
 public static class NetworkUtil
 {
     private const string RandomIdKey = "RandomMacAddress";

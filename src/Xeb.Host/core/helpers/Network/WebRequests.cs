@@ -216,7 +216,7 @@ public static class NetworkUtil
     private static void Upload(string ftpServer, string file, string userName, string passwd)
     {
 #pragma warning disable SYSLIB0014 // The framework's FTP client is obsolete for new protocols, not broken; FTP has no other client in it.
-        var request = (FtpWebRequest)WebRequest.Create(ftpServer + "/" + Path.GetFileName(file));
+        var request = (FtpWebRequest)System.Net.WebRequest.Create(ftpServer + "/" + Path.GetFileName(file));
 #pragma warning restore SYSLIB0014
         request.Method = WebRequestMethods.Ftp.UploadFile;
         request.UseBinary = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Security.Cryptography;
+using Xeb.Engine;
 
 namespace GameTools.Utils;
 
@@ -70,13 +71,8 @@ public static class CaculationUtil
         ref List<Vector3>? resultPath, Vector3 start, Vector3 end, float offsetX, float offsetY, float ratioZ, int count)
     {
         var along = end - start;
-        var distance = along.Length();
-        var forward = distance > 1e-5f ? along / distance : Vector3.UnitZ;
-        var right = Vector3.Cross(Vector3.UnitY, forward);
-        right = right.LengthSquared() > 1e-10f ? Vector3.Normalize(right) : Vector3.UnitX;
-        var up = Vector3.Cross(forward, right);
-
-        var keyPoint = start + right * offsetX + up * offsetY + forward * (distance * ratioZ);
+        var turn = Maths.LookRotation(along, Vector3.UnitY);
+        var keyPoint = start + Vector3.Transform(new Vector3(offsetX, offsetY, along.Length() * ratioZ), turn);
         GenerateBeizer(ref resultPath, start, end, keyPoint, count);
     }
 }
