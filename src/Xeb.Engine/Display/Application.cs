@@ -1,0 +1,68 @@
+namespace Xeb.Engine;
+
+/// <summary>
+/// The application's state as the window reports it: minimising pauses it, losing the window's focus unfocuses it, and
+/// closing the window (or <see cref="Quit"/>) quits it at the end of the frame. Main thread only.
+/// </summary>
+public static class Application
+{
+    /// <summary>Frames a second the loop is paced to; 0 or less means as fast as the machine goes.</summary>
+    public static int TargetFrameRate { get; set; } = 60;
+
+    public static bool IsPaused { get; private set; }
+
+    public static bool IsFocused { get; private set; } = true;
+
+    /// <summary>True once a quit was asked for; the loop ends after the frame in which it was.</summary>
+    public static bool IsQuitting { get; private set; }
+
+    /// <summary>Where preferences, cache, logs and crash files are kept.</summary>
+    public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "xeb");
+
+    /// <summary>Raised with true when the application is paused (minimised) and false when it comes back.</summary>
+    public static event Action<bool>? PauseChanged;
+
+    public static event Action<bool>? FocusChanged;
+
+    /// <summary>Raised once, when the quit is carried out.</summary>
+    public static event Action? Quitting;
+
+    public static event Action? LowMemory;
+
+    public static void Quit() => IsQuitting = true;
+
+    public static void SetPaused(bool paused)
+    {
+        if (paused == IsPaused)
+            return;
+
+        IsPaused = paused;
+        PauseChanged?.Invoke(paused);
+    }
+
+    public static void SetFocused(bool focused)
+    {
+        if (focused == IsFocused)
+            return;
+
+        IsFocused = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
+    /// <summary>Raises <see cref="Quitting"/>; called by the client once, when the loop ends.</summary>
+    public static void RaiseQuitting()
+    {
+        IsQuitting = true;
+        Quitting?.Invoke();
+    }
+
+    public static void RaiseLowMemory() => LowMemory?.Invoke();
+
+    /// <summary>Back to the state of a fresh start, for tests.</summary>
+    public static void Reset()
+    {
+        IsPaused = false;
+        IsFocused = true;
+        IsQuitting = false;
+    }
+}

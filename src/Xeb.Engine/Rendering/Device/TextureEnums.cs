@@ -1,0 +1,58 @@
+namespace Xeb.Engine;
+
+/// <summary>Pixel formats that textures and render textures store.</summary>
+public enum TextureFormat
+{
+    /// <summary>One byte, sampled as white with that alpha.</summary>
+    Alpha8 = 1,
+
+    /// <summary>Four bytes: red, green, blue, alpha.</summary>
+    RGBA32 = 4,
+
+    /// <summary>Four half floats (8 bytes).</summary>
+    RGBAHalf = 17,
+
+    /// <summary>Four 32-bit floats (16 bytes).</summary>
+    RGBAFloat = 20,
+}
+
+public enum TextureDimension
+{
+    Tex2D = 2,
+    Tex2DArray = 5,
+}
+
+public enum FilterMode
+{
+    Point = 0,
+    Bilinear = 1,
+    Trilinear = 2,
+}
+
+public enum TextureWrapMode
+{
+    Repeat = 0,
+    Clamp = 1,
+    Mirror = 2,
+}
+
+public enum MeshTopology
+{
+    Triangles = 0,
+    Lines = 3,
+    LineStrip = 4,
+    Points = 5,
+}
+
+/// <summary>Sizes of the texture formats.</summary>
+public static class TextureFormats
+{
+    public static int BytesPerPixel(TextureFormat format) => format switch
+    {
+        TextureFormat.Alpha8 => 1,
+        TextureFormat.RGBA32 => 4,
+        TextureFormat.RGBAHalf => 8,
+        TextureFormat.RGBAFloat => 16,
+        _ => throw new ArgumentOutOfRangeException(nameof(format), format, "not a texture format"),
+    };
+}
