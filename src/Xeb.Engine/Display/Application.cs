@@ -13,8 +13,10 @@ public static class Application
 
     public static bool IsFocused { get; private set; } = true;
 
-    /// <summary>True once a quit was asked for; the loop ends after the frame in which it was.</summary>
-    public static bool IsQuitting { get; private set; }
+    private static volatile bool quitting;
+
+    /// <summary>True once a quit was asked for; the loop ends after the frame in which it was. Quit may be asked from any thread.</summary>
+    public static bool IsQuitting => quitting;
 
     /// <summary>Where preferences, cache, logs and crash files are kept.</summary>
     public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "xeb");
@@ -29,7 +31,7 @@ public static class Application
 
     public static event Action? LowMemory;
 
-    public static void Quit() => IsQuitting = true;
+    public static void Quit() => quitting = true;
 
     public static void SetPaused(bool paused)
     {
@@ -52,7 +54,7 @@ public static class Application
     /// <summary>Raises <see cref="Quitting"/>; called by the client once, when the loop ends.</summary>
     public static void RaiseQuitting()
     {
-        IsQuitting = true;
+        quitting = true;
         Quitting?.Invoke();
     }
 
@@ -63,6 +65,6 @@ public static class Application
     {
         IsPaused = false;
         IsFocused = true;
-        IsQuitting = false;
+        quitting = false;
     }
 }
