@@ -14,7 +14,6 @@ public sealed class Texture2D : Texture
     private static Texture2D? normal;
     private byte[] pixels;
     private bool dirty = true;
-    private bool mipmapsDirty;
 
     public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32, bool mipChain = false)
         : base(width, height)
@@ -98,11 +97,10 @@ public sealed class Texture2D : Texture
         dirty = true;
     }
 
-    /// <summary>Sends the pixels to the GPU now when a device is open, else when first drawn.</summary>
-    public void Apply(bool updateMipmaps = true)
+    /// <summary>Sends the pixels to the GPU now when a device is open, else when first drawn; a mip chain is rebuilt with them.</summary>
+    public void Apply()
     {
         dirty = true;
-        mipmapsDirty |= updateMipmaps;
         if (Graphics.Device is { } device)
             Prepare(device);
     }
@@ -209,7 +207,6 @@ public sealed class Texture2D : Texture
         if (MipChain)
             device.GenerateMipmaps(Handle);
         dirty = false;
-        mipmapsDirty = false;
     }
 
     internal static void FlipRows(ReadOnlySpan<byte> source, Span<byte> destination, int rowBytes, int rows)
