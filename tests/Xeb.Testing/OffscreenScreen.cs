@@ -33,7 +33,7 @@ public sealed class OffscreenScreen : IDisposable
         Monitor.Enter(Gate);
         try
         {
-            Screen.Configure(width, height, (0, 0, width, height));
+            Screen.Configure(width, height, new Rect(0, 0, width, height));
             window ??= SdlWindow.Open(new WindowOptions { Headless = true, Width = width, Height = height, Title = "tests" });
             window.MakeCurrent();
             window.SetDrawSize(width, height);
@@ -46,7 +46,7 @@ public sealed class OffscreenScreen : IDisposable
             window.Device.ResetStats();
             EngineState.RegisterReset(DisplayState.Reset);
             DisplayState.Reset();
-            Screen.Configure(width, height, (0, 0, width, height));
+            Screen.Configure(width, height, new Rect(0, 0, width, height));
             InputSystem.Install();
             RenderSystem.Install();
             return new OffscreenScreen();

@@ -21,9 +21,6 @@ internal sealed class ClientLoop(SdlWindow window, float? frameTime)
         Input.Source = window;
         InputSystem.Install();
         RenderSystem.Install();
-        Application.PauseChanged += GameLoop.NotifyPause;
-        Application.FocusChanged += GameLoop.NotifyFocus;
-        Application.LowMemory += GameLoop.NotifyLowMemory;
         Log.Info($"screen {Screen.Width}x{Screen.Height}, drawn at {Screen.PixelWidth}x{Screen.PixelHeight}{(window.Headless ? ", offscreen" : "")}");
 
         try
@@ -69,7 +66,6 @@ internal sealed class ClientLoop(SdlWindow window, float? frameTime)
 
         Screen.PixelSizeChanged -= LogDrawnSize;
         Application.RaiseQuitting();
-        GameLoop.NotifyQuit();
         Log.Info("quit");
         return 0;
     }

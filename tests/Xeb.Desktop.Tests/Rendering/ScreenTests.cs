@@ -11,7 +11,7 @@ public class ScreenTests
     [InlineData(540, 2400, 0, 600, 540, 1200)]
     public void The_logical_screen_is_letterboxed_in_proportion(int windowWidth, int windowHeight, int x, int y, int width, int height)
     {
-        Screen.Configure(1080, 2400, (0, 0, 1080, 2400));
+        Screen.Configure(1080, 2400, new Rect(0, 0, 1080, 2400));
 
         Assert.Equal(new PixelRect(x, y, width, height), Screen.Letterbox(windowWidth, windowHeight));
     }
@@ -19,6 +19,6 @@ public class ScreenTests
     [Fact]
     public void A_safe_area_outside_the_screen_is_refused()
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => Screen.Configure(1080, 2400, (0, 100, 1080, 2400)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Screen.Configure(1080, 2400, new Rect(0, 100, 1080, 2400)));
     }
 }
