@@ -32,7 +32,7 @@ public sealed class RenderingAssetTests : IDisposable
         Assert.Equal((0, 0, 255, 255), screen.Pixel(1, 1));
         var shot = ScreenCapture.CaptureScreenshotAsTexture();
         Assert.Equal((32, 32), (shot.Width, shot.Height));
-        Assert.Equal(new System.Numerics.Vector4(1, 0, 0, 1), shot.GetPixel(16, 16));
+        Assert.Equal(new Color(1, 0, 0, 1), shot.GetPixel(16, 16));
     }
 
     [Theory]
