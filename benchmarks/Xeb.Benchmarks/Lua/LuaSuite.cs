@@ -54,6 +54,44 @@ public sealed class LuaSuite : IBenchSuite
         Callback(report, ours, peer);
         Slots(report);
         HandOutAndDrop(report, ours);
+        MixedErrors(report, ours);
+    }
+
+    /// <summary>A million errors of several kinds, with collections between them: both heaps must stay flat.</summary>
+    private static void MixedErrors(Report report, LuaVm vm)
+    {
+        var mix = vm.Load("""
+            local count = ...
+            local probe, Calls = probe, Calls
+            local kinds = {
+                function() Calls.Move(probe, "x", 1, 2) end,
+                function() Calls.Move(io.stdout, 1, 2, 3) end,
+                function() probe:Scale() end,
+                function() return probe.Nope end,
+                function() probe:Scale({}) end,
+                function() Calls.Move(nil, 1, 2, 3) end,
+                function() error("plain") end,
+                function() coroutine.wrap(function() probe:GetXYZ(1) end)() end,
+            }
+            local failures = 0
+            for i = 1, count do
+                if not pcall(kinds[i % #kinds + 1]) then failures = failures + 1 end
+                if i % 1000 == 0 then collectgarbage() end
+            end
+            return failures
+            """, "errors").ToDelegate<Func<int, int>>();
+        mix(100_000);
+        Settle(vm);
+        var luaBefore = vm.MemoryBytes;
+        var hostBefore = GC.GetTotalMemory(true);
+        var watch = Stopwatch.StartNew();
+        var failures = mix(1_000_000);
+        var ns = watch.Elapsed.TotalNanoseconds / 1_000_000;
+        Settle(vm);
+        report.Figure("million_errors.failures", failures);
+        report.Figure("million_errors.ns_per_error", ns);
+        report.Figure("million_errors.lua_heap_growth_bytes", vm.MemoryBytes - luaBefore);
+        report.Figure("million_errors.host_heap_growth_bytes", GC.GetTotalMemory(true) - hostBefore);
     }
 
     private static (double Ns, double Bytes) TimeOurs(LuaVm vm, string loop)
