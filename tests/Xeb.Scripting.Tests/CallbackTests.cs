@@ -42,11 +42,12 @@ public class CallbackTests
             local Action = Host.System.Action(Host.System.String)
             local typed = Action(function(s) got = got .. s end)
             typed("!")
+            local before = got
             unit.OnDone("?")
-            return got, unit:Apply(function(x) return x * 3 end, 14)
+            return before, got, unit:Apply(function(x) return x * 3 end, 14)
             """);
 
-        Assert.Equal(["done!?", 42L], results);
+        Assert.Equal(["done!", "?", 42L], results);
         var f = vm.Load("return function(a, b) return a .. b end", "maker").Call()[0] as LuaFunction;
         Assert.Equal("ab", f!.ToDelegate<Func<string, string, string>>()("a", "b"));
         Assert.Same(f.ToDelegate<Func<string, string, string>>(), f.ToDelegate<Func<string, string, string>>());
