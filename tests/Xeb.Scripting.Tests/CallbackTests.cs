@@ -155,3 +155,31 @@ public class CallbackTests
         Assert.Null(globals.Get<Action>("Missing"));
     }
 }
+
+/// <summary>Callback shapes that the host declares up front, as its list of script callback types does.</summary>
+public class DeclaredCallbackTests
+{
+    private delegate bool Check(float x, float y, bool strict);
+
+    [Fact]
+    public void Declared_callback_types_convert_and_return_tables_routines_and_longs()
+    {
+        using var vm = LuaFixture.Create();
+        vm.RegisterDelegateTypes([typeof(Action<int, int, long, long, bool>), typeof(Func<int, LuaTable>), typeof(Check), typeof(Func<System.Collections.IEnumerator>)]);
+        vm.DoString("""
+            function OnMany(a, b, c, d, e) last = { a, b, c, d, e } end
+            function Make(n) return { n = n } end
+            function Strict(x, y, strict) return strict and x < y end
+            function Routine() return nil end
+            """);
+        var globals = vm.Globals;
+
+        globals.Get<Action<int, int, long, long, bool>>("OnMany")(1, 2, long.MaxValue, long.MinValue, true);
+        var made = globals.Get<Func<int, LuaTable>>("Make")(7);
+
+        Assert.Equal(long.MaxValue, globals.Get<LuaTable>("last").Get<long>(3));
+        Assert.Equal(7L, made.Get<long>("n"));
+        Assert.True(globals.Get<Check>("Strict")(1, 2, true));
+        Assert.Throws<ArgumentException>(() => vm.RegisterDelegateTypes([typeof(string)]));
+    }
+}

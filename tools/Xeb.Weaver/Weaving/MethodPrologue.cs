@@ -66,7 +66,8 @@ internal static class MethodPrologue
         var position = returns ? 1 : 0;
         foreach (var p in method.Parameters)
         {
-            if (p.ParameterType is not ByReferenceType byRef)
+            // An in argument is passed but never written back.
+            if (p.ParameterType is not ByReferenceType byRef || (p.IsIn && !p.IsOut))
                 continue;
             code.Add(il.Create(OpCodes.Ldarg, p));
             code.Add(il.Create(OpCodes.Ldloc, slotLocal));
