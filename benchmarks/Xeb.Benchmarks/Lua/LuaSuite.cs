@@ -94,10 +94,18 @@ public sealed class LuaSuite : IBenchSuite
         report.Figure("million_errors.host_heap_growth_bytes", GC.GetTotalMemory(true) - hostBefore);
     }
 
+    /// <summary>Runs long enough for the tiered compiler to install optimised code, then gives it time to.</summary>
+    private static void WarmUp(Action<int> run)
+    {
+        run(200_000);
+        Thread.Sleep(250);
+        run(200_000);
+    }
+
     private static (double Ns, double Bytes) TimeOurs(LuaVm vm, string loop)
     {
         var run = vm.Load($"local n = ... {loop}", "bench").ToDelegate<Action<int>>();
-        run(1000);
+        WarmUp(run);
         var best = double.MaxValue;
         double bytes = 0;
         for (var round = 0; round < 5; round++)
@@ -117,7 +125,7 @@ public sealed class LuaSuite : IBenchSuite
     {
         lua.DoString($"function benchRun(n) {loop} end");
         var run = (NLua.LuaFunction)lua["benchRun"];
-        run.Call(1000);
+        WarmUp(n => run.Call(n));
         var best = double.MaxValue;
         for (var round = 0; round < 5; round++)
         {
