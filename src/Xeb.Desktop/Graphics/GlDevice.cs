@@ -1,11 +1,11 @@
 using System.Numerics;
-using GlUniform = Silk.NET.OpenGL.UniformType;
 using Silk.NET.OpenGL;
-using EngineUniform = Xeb.Engine.UniformType;
 using Xeb.Engine;
 using EngineFilter = Xeb.Engine.FilterMode;
 using EngineTopology = Xeb.Engine.MeshTopology;
+using EngineUniform = Xeb.Engine.UniformType;
 using EngineWrap = Xeb.Engine.TextureWrapMode;
+using GlUniform = Silk.NET.OpenGL.UniformType;
 
 namespace Xeb.Desktop;
 

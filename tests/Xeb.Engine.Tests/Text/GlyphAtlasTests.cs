@@ -1,4 +1,3 @@
-using System.Numerics;
 using Xeb.Engine.Text;
 
 namespace Xeb.Engine.Tests.Text;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using SkiaSharp;
 using Xeb.Engine.Text;
 

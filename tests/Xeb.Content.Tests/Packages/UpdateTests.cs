@@ -1,0 +1,116 @@
+using Xeb.Content.Tests.Support;
+using Xeb.Engine;
+
+namespace Xeb.Content.Tests.Packages;
+
+public sealed class UpdateTests : IAsyncLifetime
+{
+    private readonly TempFolder temp = new();
+    private ContentServer server = null!;
+
+    public async Task InitializeAsync()
+    {
+        TestContent.Pack(temp.Sub("content"), temp.Sub("server"), TestContent.Sample("v1"), builtinRoot: temp.Sub("builtin"));
+        server = await ContentServer.StartAsync(temp.Sub("server"));
+    }
+
+    public async Task DisposeAsync()
+    {
+        await server.DisposeAsync();
+        temp.Dispose();
+    }
+
+    [Fact]
+    public void A_first_start_downloads_what_is_not_built_in_and_a_second_start_fetches_nothing()
+    {
+        using (var rig = new PackageRig(temp.Sub("cache"), temp.Sub("builtin")))
+        {
+            var package = rig.Start(PackageMode.Host, server.Url);
+            Assert.False(package.NeedsDownload("Json/Language.json"));
+            Assert.True(package.NeedsDownload("Lua/Main.lua.txt"));
+            rig.UpdateAll(package);
+
+            var main = package.LoadAssetSync<TextAsset>("Lua/Main.lua.txt");
+            Assert.Equal("return \"v1\"", TestContent.Decipher(main.GetAsset<TextAsset>()!));
+            Assert.Contains("v1", package.LoadAssetSync<TextAsset>("Json/Language.json").GetAsset<TextAsset>()!.Text);
+        }
+
+        var fetched = server.BundleRequests();
+        Assert.Equal(4, fetched); // five bundles, one shipped built in
+
+        using (var rig = new PackageRig(temp.Sub("cache"), temp.Sub("builtin")))
+        {
+            var package = rig.Start(PackageMode.Host, server.Url);
+            rig.UpdateAll(package);
+            Assert.Equal(fetched, server.BundleRequests());
+            Assert.Equal(OperationStatus.Succeeded, package.LoadAssetSync<TextAsset>("UI/Panels/Login.template").Status);
+        }
+    }
+
+    [Fact]
+    public void After_one_asset_changes_an_update_fetches_its_bundle_only()
+    {
+        using (var rig = new PackageRig(temp.Sub("cache"), temp.Sub("builtin")))
+            rig.UpdateAll(rig.Start(PackageMode.Host, server.Url));
+        var before = server.BundleRequests();
+        var utilBefore = server.RequestsFor("Lua_Game_");
+
+        var changed = TestContent.Sample("v1");
+        changed["Lua/Game/Util.lua"] = "return {}";
+        TestContent.Pack(temp.Sub("content"), temp.Sub("server"), changed);
+
+        using (var rig = new PackageRig(temp.Sub("cache"), temp.Sub("builtin")))
+        {
+            var package = rig.Start(PackageMode.Host, server.Url);
+            rig.UpdateAll(package);
+            Assert.Equal(before + 1, server.BundleRequests());
+            Assert.Equal(utilBefore + 1, server.RequestsFor("Lua_Game_"));
+            Assert.Equal("return {}", TestContent.Decipher(package.LoadAssetSync<TextAsset>("Lua/Game/Util.lua.txt").GetAsset<TextAsset>()!));
+        }
+    }
+
+    [Fact]
+    public void Offline_mode_uses_the_built_in_files_only()
+    {
+        using var rig = new PackageRig(temp.Sub("cache"), temp.Sub("builtin"));
+        var package = rig.Start(PackageMode.Offline);
+
+        Assert.Equal(OperationStatus.Succeeded, package.LoadAssetSync<TextAsset>("Load/Load.asset").Status);
+        var missing = package.LoadAssetSync<TextAsset>("Lua/Main.lua.txt");
+        Assert.Equal(OperationStatus.Failed, missing.Status);
+        Assert.Contains("not on this device", missing.Error);
+
+        var downloader = package.CreateDownloaderForAll(2, 0);
+        Assert.Equal(4, downloader.TotalDownloadCount);
+        downloader.BeginDownload();
+        rig.Wait(downloader);
+        Assert.Equal(OperationStatus.Failed, downloader.Status);
+        Assert.Equal(0, server.BundleRequests());
+    }
+
+    [Fact]
+    public void Tags_choose_the_bundles_and_bring_their_dependencies()
+    {
+        using var rig = new PackageRig(temp.Sub("cache"), temp.Sub("builtin"));
+        var package = rig.Start(PackageMode.Host, server.Url);
+        rig.Succeed(package.UpdateManifest(package.RequestPackageVersionSync(rig)));
+
+        var patch = package.CreateDownloaderForTags(["patch"], 2, 0);
+        Assert.Equal(1, patch.TotalDownloadCount);
+
+        // The template refers to the sprite, so the panels' bundle needs the sprites' bundle.
+        var panel = package.CreateDownloaderForAddresses(["UI/Panels/Login.template"], 0, 0);
+        Assert.Equal(2, panel.TotalDownloadCount);
+        Assert.Equal(package.Manifest!.Bundles.Where(b => b.Name is "UI_Panels" or "UI_Sprites").Sum(b => b.Size), panel.TotalDownloadBytes);
+    }
+}
+
+internal static class PackageTestExtensions
+{
+    public static string RequestPackageVersionSync(this AssetPackage package, PackageRig rig)
+    {
+        var operation = package.RequestPackageVersion();
+        rig.Succeed(operation);
+        return operation.PackageVersion!;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Text.Json.Nodes;
+using Xeb.Tools.Serving;
+
+namespace Xeb.Tools.Commands;
+
+/// <summary>
+/// <c>serve [--port N] [--content [NAME=]DIR]... [--policy FILE] [--fallback-url URL] [--res-version V]</c>: serves the
+/// policy answer, the packed folders (under the resource folder NAME, default "com.global.vrdq") and "/log" on loopback
+/// until stopped. Port 0 (the default) takes a free port; the addresses are printed.
+/// </summary>
+public static class ServeCommand
+{
+    public const string DefaultResourceFolder = "com.global.vrdq";
+    public const string Usage = "serve [--port N] [--content [NAME=]DIR]... [--policy FILE] [--fallback-url URL] [--res-version V]";
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var parsed = new Arguments(args, ["port", "content", "policy", "fallback-url", "res-version"]);
+        if (parsed.Positional.Count > 0)
+            throw new ArgumentException("usage: " + Usage);
+        var folders = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var content in parsed.GetAll("content"))
+        {
+            var split = content.IndexOf('=', StringComparison.Ordinal);
+            var (name, folder) = split > 0 ? (content[..split], content[(split + 1)..]) : (DefaultResourceFolder, content);
+            if (!Directory.Exists(folder))
+                throw new ArgumentException($"--content: no folder {folder}");
+            folders[name] = Path.GetFullPath(folder);
+        }
+
+        var policyFile = parsed.Get("policy");
+        var overlay = policyFile is null ? null : JsonNode.Parse(File.ReadAllText(policyFile)) as JsonObject
+            ?? throw new ArgumentException($"{policyFile}: the policy overlay must be a JSON object");
+        IServeService[] services =
+        [
+            new PolicyService(overlay, parsed.Get("fallback-url"), parsed.Get("res-version") ?? "1.0.0"),
+            new ContentService(folders),
+            new EventLogService(),
+        ];
+
+        var host = ServeHost.StartAsync(parsed.GetInt("port", 0), services).GetAwaiter().GetResult();
+        Console.WriteLine($"listening {host.BaseUrl}");
+        Console.WriteLine($"policy {host.BaseUrl}/strategy");
+        foreach (var name in folders.Keys)
+            Console.WriteLine($"content {host.BaseUrl}/content/{name}/Bundles/");
+        Console.Out.Flush();
+        host.WaitForShutdownAsync().GetAwaiter().GetResult();
+        host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        return 0;
+    }
+}
