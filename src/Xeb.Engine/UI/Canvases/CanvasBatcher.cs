@@ -103,8 +103,24 @@ internal sealed class CanvasBatcher
         Bounds(mesh, matrix, out var minX, out var minY, out var maxX, out var maxY);
         if (maxX < clip.X || minX > clip.Z || maxY < clip.Y || minY > clip.W)
             return;
-        var material = graphic.Material;
-        var texture = graphic.MainTexture;
+        var parts = graphic.Parts;
+        if (parts.Count == 0)
+        {
+            AddPart(graphic.Material, graphic.MainTexture, mesh, 0, mesh.CurrentIndexCount, matrix, batches, stencil, clip, alpha, minX, minY, maxX, maxY);
+            return;
+        }
+
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            AddPart(graphic.Material, part.Texture, mesh, part.IndexStart, part.IndexCount, matrix, batches, stencil, clip, alpha, minX, minY, maxX, maxY);
+        }
+    }
+
+    private void AddPart(Material? material, Texture? texture, VertexHelper mesh, int indexStart, int indexCount, Matrix4x4 matrix, List<CanvasBatch> batches, int stencil, Vector4 clip, float alpha, float minX, float minY, float maxX, float maxY)
+    {
+        if (indexCount <= 0)
+            return;
         CanvasBatch? target = null;
         for (var i = batches.Count - 1; i >= barrier; i--)
         {
@@ -126,7 +142,7 @@ internal sealed class CanvasBatcher
             batches.Add(target);
         }
 
-        Append(target, mesh, matrix, clip, alpha);
+        Append(target, mesh, indexStart, indexCount, matrix, clip, alpha);
     }
 
     private void AddBarrier(Graphic graphic, Matrix4x4 toCanvas, List<CanvasBatch> batches, int stencil, StencilOperation op, bool writesColor, Vector4 clip, float alpha)
@@ -134,7 +150,7 @@ internal sealed class CanvasBatcher
         var batch = Rent();
         batch.Reset(graphic.Material, graphic.MainTexture, stencil, op, writesColor);
         var matrix = graphic.Transform.LocalToWorldMatrix * toCanvas;
-        Append(batch, graphic.Mesh, matrix, clip, alpha);
+        Append(batch, graphic.Mesh, 0, graphic.Mesh.CurrentIndexCount, matrix, clip, alpha);
         batches.Add(batch);
         barrier = batches.Count;
     }
@@ -148,10 +164,18 @@ internal sealed class CanvasBatcher
         return b;
     }
 
-    private void Append(CanvasBatch batch, VertexHelper mesh, Matrix4x4 matrix, Vector4 clip, float alpha)
+    private void Append(CanvasBatch batch, VertexHelper mesh, int indexStart, int indexCount, Matrix4x4 matrix, Vector4 clip, float alpha)
     {
         var vertices = mesh.Vertices;
-        var indices = mesh.Indices;
+        var indices = mesh.Indices.Slice(indexStart, indexCount);
+        if (indexStart != 0 || indexCount != mesh.CurrentIndexCount)
+        {
+            // A part: copy only the vertices its triangles use, through the clipping path's fan writer.
+            for (var t = 0; t + 2 < indices.Length; t += 3)
+                ClipTriangle(batch, vertices[indices[t]], vertices[indices[t + 1]], vertices[indices[t + 2]], matrix, clip, alpha);
+            return;
+        }
+
         var clipped = clip != NoClip;
         batch.EnsureRoom(vertices.Length, indices.Length);
         if (!clipped)

@@ -81,6 +81,12 @@ public abstract class Graphic : Component
 
     internal VertexHelper Mesh => mesh;
 
+    /// <summary>
+    /// Index ranges of the mesh drawn with other textures than <see cref="MainTexture"/> (text over several atlas pages,
+    /// inline sprites); empty when the whole mesh uses the main texture.
+    /// </summary>
+    internal List<MeshPart> Parts { get; } = [];
+
     internal bool VerticesDirty => verticesDirty;
 
     internal int SeenTransformVersion { get; set; } = -1;
@@ -129,6 +135,7 @@ public abstract class Graphic : Component
     public void Rebuild()
     {
         mesh.Clear();
+        Parts.Clear();
         var rect = Transform is RectTransform r ? r.Rect : default;
         if (rect.Width > 0 && rect.Height > 0 || AllowEmptyRect)
             OnPopulateMesh(mesh);
