@@ -103,6 +103,8 @@ internal sealed class CanvasBatcher
         Bounds(mesh, matrix, out var minX, out var minY, out var maxX, out var maxY);
         if (maxX < clip.X || minX > clip.Z || maxY < clip.Y || minY > clip.W)
             return;
+        if (minX >= clip.X && maxX <= clip.Z && minY >= clip.Y && maxY <= clip.W)
+            clip = NoClip;
         var parts = graphic.Parts;
         if (parts.Count == 0)
         {
