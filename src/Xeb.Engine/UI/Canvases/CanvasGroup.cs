@@ -9,6 +9,8 @@ namespace Xeb.Engine.UI;
 public sealed class CanvasGroup : Component, ICanvasRaycastFilter
 {
     private float alpha = 1f;
+    private bool interactable = true;
+    private bool ignoreParentGroups;
 
     public float Alpha
     {
@@ -24,12 +26,30 @@ public sealed class CanvasGroup : Component, ICanvasRaycastFilter
     }
 
     /// <summary>Whether controls below take input.</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable == value)
+                return;
+            interactable = value;
+            Selectable.RefreshAllInteractable();
+        }
+    }
 
     /// <summary>Whether graphics below are hit by raycasts.</summary>
     public bool BlocksRaycasts { get; set; } = true;
 
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => ignoreParentGroups;
+        set
+        {
+            ignoreParentGroups = value;
+            MarkCanvases();
+        }
+    }
 
     public bool IsRaycastLocationValid(Vector2 screenPoint, ICanvasCamera? camera) => BlocksRaycasts;
 
@@ -43,7 +63,7 @@ public sealed class CanvasGroup : Component, ICanvasRaycastFilter
             if (group is null || !group.IsActiveAndEnabled)
                 continue;
             result *= group.alpha;
-            if (group.IgnoreParentGroups)
+            if (group.ignoreParentGroups)
                 break;
         }
 
