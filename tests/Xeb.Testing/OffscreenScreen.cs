@@ -23,7 +23,11 @@ public sealed class OffscreenScreen : IDisposable
 
     public IGraphicsDevice Device => window!.Device;
 
-    /// <summary>Takes the GL context for this test; the screen is <paramref name="width"/> x <paramref name="height"/> pixels, cleared black.</summary>
+    /// <summary>
+    /// Takes the GL context for this test; the screen is <paramref name="width"/> x <paramref name="height"/> pixels, cleared
+    /// black. When a <see cref="TestGame"/> is running, its loop gets the input and render systems, so stepping it draws; open
+    /// the screen after the game and dispose of it before.
+    /// </summary>
     public static OffscreenScreen Open(int width = 64, int height = 64)
     {
         Monitor.Enter(Gate);
@@ -40,6 +44,11 @@ public sealed class OffscreenScreen : IDisposable
             window.Device.SetViewport(new PixelRect(0, 0, width, height));
             window.Device.Clear(true, true, new Vector4(0, 0, 0, 1));
             window.Device.ResetStats();
+            EngineState.RegisterReset(DisplayState.Reset);
+            DisplayState.Reset();
+            Screen.Configure(width, height, (0, 0, width, height));
+            InputSystem.Install();
+            RenderSystem.Install();
             return new OffscreenScreen();
         }
         catch

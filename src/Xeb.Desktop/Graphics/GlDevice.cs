@@ -37,6 +37,10 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
 
         // Front faces wind clockwise as the viewer sees them: the engine's space is left-handed.
         gl.FrontFace(FrontFaceDirection.CW);
+        // What absent vertex attributes read (a value of the context, not of each mesh).
+        gl.VertexAttrib4(1, 0f, 0f, -1f, 0f);
+        gl.VertexAttrib4(3, 1f, 1f, 1f, 1f);
+        gl.VertexAttrib4(5, 1f, 0f, 0f, 1f);
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
         gl.PixelStore(PixelStoreParameter.PackAlignment, 1);
         ResizeScreen(screenWidth, screenHeight);

@@ -52,6 +52,18 @@ public static class Graphics
     }
 
     /// <summary>
+    /// Draws a mesh in this frame's cameras (only <paramref name="camera"/> when given) as if a renderer on
+    /// <paramref name="layer"/> held it, with the block's values copied now. For draw passes of later parts of the engine.
+    /// </summary>
+    public static void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int layer, Camera? camera = null, int subMesh = 0,
+        MaterialPropertyBlock? block = null)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(material);
+        RenderSystem.Instance.Queue(mesh, matrix, material, layer, camera, subMesh, block);
+    }
+
+    /// <summary>
     /// Copies one slice's pixels into a slice of another texture of the same size and format: texture arrays are filled this
     /// way. Readable sources copy their stored pixels too; render textures copy on the GPU only.
     /// </summary>

@@ -98,7 +98,7 @@ public class MaterialDrawingTests
     public void Unset_values_read_the_shaders_defaults_and_a_copy_is_independent()
     {
         var material = new Material(Flat);
-        Assert.Equal(Vector4.One, material.GetColor("_Color"));
+        Assert.Equal(Color.White, material.GetColor("_Color"));
         Assert.Equal(0, material.GetFloat("_Undeclared"));
         Assert.True(material.HasProperty("_Tint"));
         Assert.False(material.HasProperty("_Undeclared"));

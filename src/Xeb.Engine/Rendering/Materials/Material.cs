@@ -7,7 +7,7 @@ namespace Xeb.Engine;
 /// (0 when undeclared). <c>_SrcBlend</c>, <c>_DstBlend</c>, <c>_ZWrite</c>, <c>_ZTest</c> and <c>_Cull</c> drive the pass's
 /// state unless the pass fixes it.
 /// </summary>
-public sealed class Material
+public sealed class Material : EngineObject
 {
     private static readonly int ColorId = Shader.PropertyToID("_Color");
     private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
@@ -21,22 +21,20 @@ public sealed class Material
     private Shader? maskShader;
 
     public Material(Shader shader)
+        : base(shader?.Name)
     {
         ArgumentNullException.ThrowIfNull(shader);
         this.shader = shader;
-        Name = shader.Name;
     }
 
     /// <summary>A copy of another material: shader, values, keywords and queue.</summary>
     public Material(Material source)
+        : base(source?.Name)
     {
         ArgumentNullException.ThrowIfNull(source);
         shader = source.shader;
-        Name = source.Name;
         CopyPropertiesFromMaterial(source);
     }
-
-    public string Name { get; set; }
 
     public Shader Shader
     {
@@ -62,7 +60,7 @@ public sealed class Material
 
     public int PassCount => shader.PassCount;
 
-    public Vector4 Color
+    public Color Color
     {
         get => GetVector(ColorId);
         set => SetVector(ColorId, value);
@@ -140,9 +138,9 @@ public sealed class Material
 
     public void SetVector(int id, Vector4 value) => Set(id, ShaderValue.Of(value));
 
-    public void SetColor(string name, Vector4 value) => SetVector(name, value);
+    public void SetColor(string name, Color value) => SetVector(name, value);
 
-    public void SetColor(int id, Vector4 value) => SetVector(id, value);
+    public void SetColor(int id, Color value) => SetVector(id, value);
 
     public void SetMatrix(string name, Matrix4x4 value) => Set(Shader.PropertyToID(name), ShaderValue.Of(value));
 
@@ -164,7 +162,9 @@ public sealed class Material
 
     public Vector4 GetVector(int id) => Sheet.TryGet(id, out var value) ? value.Vector : shader.FindProperty(id)?.Default ?? Vector4.Zero;
 
-    public Vector4 GetColor(string name) => GetVector(name);
+    public Color GetColor(string name) => GetVector(name);
+
+    public Color GetColor(int id) => GetVector(id);
 
     public Matrix4x4 GetMatrix(string name) => Sheet.GetMatrix(Shader.PropertyToID(name));
 

@@ -26,9 +26,9 @@ public sealed class MaterialPropertyBlock
 
     public void SetVector(int id, Vector4 value) => Sheet.Set(id, ShaderValue.Of(value));
 
-    public void SetColor(string name, Vector4 value) => SetVector(name, value);
+    public void SetColor(string name, Color value) => SetVector(name, value);
 
-    public void SetColor(int id, Vector4 value) => SetVector(id, value);
+    public void SetColor(int id, Color value) => SetVector(id, value);
 
     public void SetMatrix(string name, Matrix4x4 value) => Sheet.Set(Shader.PropertyToID(name), ShaderValue.Of(value));
 
@@ -50,7 +50,9 @@ public sealed class MaterialPropertyBlock
 
     public Vector4 GetVector(int id) => Sheet.GetVector(id);
 
-    public Vector4 GetColor(string name) => GetVector(name);
+    public Color GetColor(string name) => GetVector(name);
+
+    public Color GetColor(int id) => GetVector(id);
 
     public Matrix4x4 GetMatrix(string name) => Sheet.GetMatrix(Shader.PropertyToID(name));
 

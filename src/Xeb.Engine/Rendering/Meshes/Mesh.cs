@@ -6,7 +6,7 @@ namespace Xeb.Engine;
 /// Vertices with optional normals, two uv sets, colours and tangents, and index lists (sub-meshes), each drawn with the
 /// material of the same number. Front faces wind clockwise as seen by the viewer. The GPU copy follows changes at the next draw.
 /// </summary>
-public sealed class Mesh
+public sealed class Mesh : EngineObject
 {
     private Vector3[] vertices = [];
     private Vector3[] normals = [];
@@ -21,7 +21,10 @@ public sealed class Mesh
     private int[] starts = [0];
     private static int nextSortId;
 
-    public string Name { get; set; } = "";
+    public Mesh()
+        : base("")
+    {
+    }
 
     /// <summary>Orders draws so that those of one mesh meet.</summary>
     internal int SortId { get; } = Interlocked.Increment(ref nextSortId);
@@ -103,8 +106,25 @@ public sealed class Mesh
         }
     }
 
-    /// <summary>Bounds of the vertices in the mesh's own space: centre and half size.</summary>
-    public (Vector3 Center, Vector3 Extents) LocalBounds { get; private set; }
+    /// <summary>Bounds of the vertices in the mesh's own space.</summary>
+    public Bounds Bounds { get; set; }
+
+    /// <summary>A new mesh with the same vertices and sub-meshes.</summary>
+    public Mesh Copy()
+    {
+        var copy = new Mesh { Name = Name };
+        copy.vertices = (Vector3[])vertices.Clone();
+        copy.normals = (Vector3[])normals.Clone();
+        copy.uv = (Vector2[])uv.Clone();
+        copy.uv2 = (Vector2[])uv2.Clone();
+        copy.colors = (Vector4[])colors.Clone();
+        copy.tangents = (Vector4[])tangents.Clone();
+        copy.subMeshes.Clear();
+        foreach (var sub in subMeshes)
+            copy.subMeshes.Add(new SubMesh((int[])sub.Indices.Clone(), sub.Topology));
+        copy.Bounds = Bounds;
+        return copy;
+    }
 
     public int[] GetTriangles(int subMesh) => (int[])SubMeshAt(subMesh).Indices.Clone();
 
@@ -132,7 +152,7 @@ public sealed class Mesh
         tangents = [];
         subMeshes.Clear();
         subMeshes.Add(new SubMesh([], MeshTopology.Triangles));
-        LocalBounds = default;
+        Bounds = default;
         Changed();
     }
 
@@ -140,7 +160,7 @@ public sealed class Mesh
     {
         if (vertices.Length == 0)
         {
-            LocalBounds = default;
+            Bounds = default;
             return;
         }
 
@@ -152,7 +172,7 @@ public sealed class Mesh
             max = Vector3.Max(max, v);
         }
 
-        LocalBounds = ((min + max) / 2, (max - min) / 2);
+        Bounds = new Bounds((min + max) / 2, (max - min) / 2);
     }
 
     /// <summary>Smooth normals from the triangles, each face weighted by its area; faces wind clockwise.</summary>
@@ -195,6 +215,12 @@ public sealed class Mesh
     }
 
     internal (int Start, int Count) Range(int subMesh) => (starts[subMesh], subMeshes[subMesh].Indices.Length);
+
+    internal override void DestroyNow()
+    {
+        ReleaseGpu();
+        base.DestroyNow();
+    }
 
     public void ReleaseGpu()
     {

@@ -44,7 +44,7 @@ internal sealed class DrawExecutor
     {
         var first = items[start];
         var variant = TryVariant(device, first.Material, first.Pass, true);
-        if (variant == null || !Compatible(first.Values, variant))
+        if (variant == null)
             return 1;
 
         var end = start + 1;
@@ -52,7 +52,7 @@ internal sealed class DrawExecutor
         {
             var next = items[end];
             if (!ReferenceEquals(next.Mesh, first.Mesh) || next.SubMesh != first.SubMesh || !ReferenceEquals(next.Material, first.Material)
-                || next.Pass != first.Pass || !Compatible(next.Values, variant))
+                || next.Pass != first.Pass || !SameUniforms(first.Values, next.Values, variant))
                 break;
             end++;
         }
@@ -60,19 +60,36 @@ internal sealed class DrawExecutor
         return end - start;
     }
 
-    /// <summary>True when none of the values is one the instanced program reads as a uniform.</summary>
-    private static bool Compatible(PropertySheet? values, ShaderVariant variant)
+    /// <summary>
+    /// True when two renderers' own values agree on everything the instanced program reads as a uniform (sprites of one
+    /// texture do); what differs must be per-instance properties.
+    /// </summary>
+    private static bool SameUniforms(PropertySheet? a, PropertySheet? b, ShaderVariant variant)
     {
-        if (values == null)
+        if (ReferenceEquals(a, b))
             return true;
-        foreach (var id in values.Ids)
+        return Covers(a, b, variant) && Covers(b, a, variant);
+    }
+
+    private static bool Covers(PropertySheet? from, PropertySheet? other, ShaderVariant variant)
+    {
+        if (from == null)
+            return true;
+        foreach (var id in from.Ids)
         {
-            if (variant.PropertyIds.Contains(id))
+            if (!variant.PropertyIds.Contains(id))
+                continue;
+            from.TryGet(id, out var mine);
+            if (other == null || !other.TryGet(id, out var theirs) || !Same(mine, theirs))
                 return false;
         }
 
         return true;
     }
+
+    private static bool Same(in ShaderValue a, in ShaderValue b) =>
+        a.Kind == b.Kind && a.Vector == b.Vector && ReferenceEquals(a.Texture, b.Texture) && a.Matrix == b.Matrix
+        && ReferenceEquals(a.Floats, b.Floats) && ReferenceEquals(a.Vectors, b.Vectors);
 
     private void DrawInstanced(IGraphicsDevice device, List<DrawItem> items, int start, int count, in CameraState camera)
     {
@@ -80,14 +97,8 @@ internal sealed class DrawExecutor
         var material = first.Material;
         var shader = material.Shader;
         var variant = TryVariant(device, material, first.Pass, true)!;
-        var extras = 0;
-        foreach (var property in shader.Properties)
-        {
-            if (property.Instanced)
-                extras++;
-        }
-
-        var floats = 16 + extras * 4;
+        var instanced = shader.InstancedProperties;
+        var floats = 16 + instanced.Length * 4;
         if (instanceData.Length < floats * count)
             instanceData = new float[Math.Max(floats * count, instanceData.Length * 2)];
 
@@ -96,10 +107,8 @@ internal sealed class DrawExecutor
         {
             var item = items[start + n];
             Write(instanceData, ref at, item.World);
-            foreach (var property in shader.Properties)
+            foreach (var property in instanced)
             {
-                if (!property.Instanced)
-                    continue;
                 var value = Resolve(property.Id, item.Values, material);
                 instanceData[at++] = value.X;
                 instanceData[at++] = value.Y;
@@ -109,6 +118,7 @@ internal sealed class DrawExecutor
         }
 
         var meshHandle = first.Mesh.Prepare(device);
+        // The run agrees on every uniform, so the first renderer's values stand for all of them.
         Bind(device, variant, first, camera, null);
         var (indexStart, indexCount) = first.Mesh.Range(first.SubMesh);
         if (indexCount > 0)

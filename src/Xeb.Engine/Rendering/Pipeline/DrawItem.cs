@@ -35,6 +35,9 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
 {
     public static readonly DrawItemOrder Instance = new();
 
+    /// <summary>Made once: sorting with a comparer object would make a delegate every frame.</summary>
+    public static readonly Comparison<DrawItem> Comparison = Instance.Compare;
+
     public int Compare(DrawItem a, DrawItem b)
     {
         var transparent = a.Transparent.CompareTo(b.Transparent);

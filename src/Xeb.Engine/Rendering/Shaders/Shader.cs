@@ -10,7 +10,7 @@ namespace Xeb.Engine;
 /// first use for each set of keywords; a malformed file fails at <see cref="FromSource"/> with "file:line: reason", and a
 /// program the driver refuses fails the same way, at its first compile.
 /// </summary>
-public sealed partial class Shader
+public sealed partial class Shader : EngineObject
 {
     private static readonly Dictionary<string, int> ids = new(StringComparer.Ordinal);
     private static readonly List<string> names = [];
@@ -21,8 +21,8 @@ public sealed partial class Shader
 
     internal Shader(string name, string file, List<ShaderProperty> properties, List<string> keywords, List<ShaderPass> passes,
         int renderQueue, string common, int commonLine)
+        : base(name)
     {
-        Name = name;
         File = file;
         Properties = properties;
         Keywords = keywords;
@@ -32,11 +32,10 @@ public sealed partial class Shader
         CommonLine = commonLine;
         foreach (var property in properties)
             propertiesById[property.Id] = property;
+        InstancedProperties = [.. properties.Where(p => p.Instanced)];
         for (var i = 0; i < keywords.Count; i++)
             keywordBits[keywords[i]] = i;
     }
-
-    public string Name { get; }
 
     /// <summary>The file it was read from, as given to <see cref="FromSource"/>; errors name it.</summary>
     public string File { get; }
@@ -48,6 +47,9 @@ public sealed partial class Shader
     public IReadOnlyList<ShaderPass> Passes { get; }
 
     public int PassCount => Passes.Count;
+
+    /// <summary>The properties read per instance, in declaration order (their attribute order).</summary>
+    internal ShaderProperty[] InstancedProperties { get; }
 
     public int RenderQueue { get; }
 
@@ -120,6 +122,12 @@ public sealed partial class Shader
     public static void SetGlobalVector(string name, Vector4 value) => SetGlobal(PropertyToID(name), ShaderValue.Of(value));
 
     public static void SetGlobalVector(int id, Vector4 value) => SetGlobal(id, ShaderValue.Of(value));
+
+    public static void SetGlobalColor(string name, Color value) => SetGlobal(PropertyToID(name), ShaderValue.Of(value));
+
+    public static void SetGlobalColor(int id, Color value) => SetGlobal(id, ShaderValue.Of(value));
+
+    public static Color GetGlobalColor(string name) => Globals.GetVector(PropertyToID(name));
 
     public static void SetGlobalMatrix(string name, Matrix4x4 value) => SetGlobal(PropertyToID(name), ShaderValue.Of(value));
 

@@ -6,21 +6,20 @@ namespace Xeb.Engine;
 /// Pixels on the GPU. The GPU copy is made when the texture is first drawn (or on <c>Apply</c> when a device exists),
 /// so textures can be built before the window opens. Pixel rows count from the bottom.
 /// </summary>
-public abstract class Texture
+public abstract class Texture : EngineObject
 {
     private FilterMode filterMode = FilterMode.Bilinear;
     private TextureWrapMode wrapU;
     private TextureWrapMode wrapV;
 
-    protected Texture(int width, int height)
+    private protected Texture(int width, int height)
+        : base("")
     {
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height} must be positive");
         Width = width;
         Height = height;
     }
-
-    public string Name { get; set; } = "";
 
     public int Width { get; protected set; }
 
@@ -92,6 +91,12 @@ public abstract class Texture
     }
 
     protected abstract void PrepareContents(IGraphicsDevice device);
+
+    internal override void DestroyNow()
+    {
+        ReleaseGpu();
+        base.DestroyNow();
+    }
 
     /// <summary>Frees the GPU copy; the texture uploads again if drawn later.</summary>
     public virtual void ReleaseGpu()
