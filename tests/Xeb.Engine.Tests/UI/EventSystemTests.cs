@@ -111,7 +111,7 @@ public class EventSystemTests
         };
         button.OnClick.AddListener(once);
         button.OnClick.AddListener(() => calls.Add("always"));
-        button.OnClick.PersistentListeners.Add(new PersistentListener { Target = button.SceneObject, MethodName = nameof(SceneObject.SetActive), Argument = true });
+        button.OnClick.AddAuthoredListener(new AuthoredListener(button.SceneObject, nameof(SceneObject.SetActive), true));
         ui.Game.Step();
         var at = UIFixture.CentreOf(button.Image!.RectTransform);
 
@@ -123,7 +123,7 @@ public class EventSystemTests
 
         Assert.Equal(["once", "always", "always"], calls);
         button.OnClick.RemoveAllListeners();
-        Assert.Equal((0, 1), (button.OnClick.ListenerCount, button.OnClick.PersistentListenerCount));
+        Assert.Equal((0, 1), (button.OnClick.ListenerCount, button.OnClick.AuthoredListeners.Count));
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public sealed class Canvas : Component
     private float scaleFactor = 1f;
     private bool dirty = true;
 
+    [Authored]
     public RenderMode RenderMode
     {
         get => renderMode;
@@ -31,9 +32,19 @@ public sealed class Canvas : Component
     /// <summary>The camera that shows a camera-mode canvas; null for an overlay, which is drawn in screen pixels.</summary>
     public ICanvasCamera? WorldCamera { get; set; }
 
+    /// <summary>The scene camera that shows this canvas; setting it makes it the canvas's camera.</summary>
+    [Authored]
+    public Camera? Camera
+    {
+        get => (WorldCamera as CameraView)?.Camera;
+        set => WorldCamera = value is null ? null : new CameraView(value);
+    }
+
     /// <summary>Distance in front of the view at which a camera-mode root canvas is placed.</summary>
+    [Authored]
     public float PlaneDistance { get; set; } = 100f;
 
+    [Authored]
     public bool OverrideSorting
     {
         get => overrideSorting;
@@ -45,6 +56,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The order number this canvas sorts by when it is a root or overrides sorting; sprites share the numbers.</summary>
+    [Authored]
     public int SortingOrder
     {
         get => sortingOrder;
@@ -55,9 +67,11 @@ public sealed class Canvas : Component
         }
     }
 
+    [Authored]
     public int SortingLayerId { get; set; }
 
     /// <summary>Screen pixels per canvas unit of a root canvas, set by its scaler.</summary>
+    [Authored]
     public float ScaleFactor
     {
         get => IsRootCanvas ? scaleFactor : RootCanvas.ScaleFactor;
@@ -65,9 +79,11 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Sprite pixels per canvas unit at a scale factor of 1.</summary>
+    [Authored]
     public float ReferencePixelsPerUnit { get; set; } = 100f;
 
     /// <summary>Extra vertex streams the canvas's shaders read (texture coordinate 1, normal, tangent); recorded for materials.</summary>
+    [Authored]
     public AdditionalCanvasShaderChannels AdditionalShaderChannels { get; set; }
 
     public bool IsRootCanvas => FindParentCanvas() is null;
@@ -136,6 +152,8 @@ public sealed class Canvas : Component
         {
             var b = batches[i];
             b.SortingOrder = order;
+            b.SortingLayer = SortingLayerId;
+            b.Layer = SceneObject.Layer;
             b.Sequence = draws.Count;
             b.World = world;
             draws.Add(b);
@@ -213,6 +231,17 @@ public sealed class Canvas : Component
         if (renderMode == RenderMode.ScreenSpaceOverlay || WorldCamera is null)
         {
             SetPlacement(rect, new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0), new Vector3(factor, factor, factor));
+            return;
+        }
+
+        if (WorldCamera is CameraView { Camera: { } camera } && camera.Exists())
+        {
+            var unitsPerPixel = Screen.Height > 0 ? camera.OrthographicSize * 2f / Screen.Height : 0f;
+            var scale = unitsPerPixel * factor;
+            var t = camera.Transform;
+            SetPlacement(rect, t.Position + (t.Forward * PlaneDistance), new Vector3(scale, scale, scale));
+            if (rect.Rotation != t.Rotation)
+                rect.Rotation = t.Rotation;
             return;
         }
 

@@ -42,6 +42,11 @@ public sealed class CanvasBatch
 
     public int SortingOrder { get; internal set; }
 
+    public int SortingLayer { get; internal set; }
+
+    /// <summary>The scene layer of the canvas's object, for the cameras' masks.</summary>
+    public int Layer { get; internal set; }
+
     /// <summary>Place among the batches of equal sorting order.</summary>
     public int Sequence { get; internal set; }
 

@@ -12,6 +12,7 @@ public sealed class CanvasGroup : Component, ICanvasRaycastFilter
     private bool interactable = true;
     private bool ignoreParentGroups;
 
+    [Authored]
     public float Alpha
     {
         get => alpha;
@@ -26,6 +27,7 @@ public sealed class CanvasGroup : Component, ICanvasRaycastFilter
     }
 
     /// <summary>Whether controls below take input.</summary>
+    [Authored]
     public bool Interactable
     {
         get => interactable;
@@ -39,8 +41,10 @@ public sealed class CanvasGroup : Component, ICanvasRaycastFilter
     }
 
     /// <summary>Whether graphics below are hit by raycasts.</summary>
+    [Authored]
     public bool BlocksRaycasts { get; set; } = true;
 
+    [Authored]
     public bool IgnoreParentGroups
     {
         get => ignoreParentGroups;

@@ -17,16 +17,20 @@ public sealed class CanvasScaler : Component
 {
     internal static readonly List<CanvasScaler> Active = [];
 
+    [Authored]
     public ScaleMode UIScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
 
     public Vector2 ReferenceResolution { get; set; } = new(1080, 2400);
 
     /// <summary>0 matches the reference width, 1 the height.</summary>
+    [Authored]
     public float MatchWidthOrHeight { get; set; }
 
     /// <summary>Sprite pixels that make one canvas unit.</summary>
+    [Authored]
     public float ReferencePixelsPerUnit { get; set; } = 100f;
 
+    [Authored]
     public float ScaleFactor { get; set; } = 1f;
 
     /// <summary>Computes and applies the scale factor now.</summary>

@@ -16,6 +16,8 @@ internal sealed class CanvasUpdateSystem : IFrameSystem
         LayoutRebuilder.Reset();
     });
 
+    private static readonly List<CanvasBatch> Draws = [];
+
     internal static List<Graphic> GraphicScratch { get; } = [];
 
     public static void Add(Canvas canvas)
@@ -55,5 +57,33 @@ internal sealed class CanvasUpdateSystem : IFrameSystem
             if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
                 canvas.UpdateTree();
         }
+
+        if (Graphics.Device is not null)
+            Submit();
+    }
+
+    /// <summary>Hands every root canvas's batches to the frame's draw, sorted with sprites by order number.</summary>
+    private static void Submit()
+    {
+        Draws.Clear();
+        for (var i = 0; i < Canvases.Count; i++)
+        {
+            var canvas = Canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas && canvas.RenderMode != RenderMode.ScreenSpaceOverlay)
+                canvas.CollectDraws(Draws);
+        }
+
+        for (var i = 0; i < Draws.Count; i++)
+        {
+            var batch = Draws[i];
+
+            // The device has no stencil: a hidden mask shape draws nothing, and mask children are cut to the mask's rectangle.
+            if (!batch.WritesColor || batch.StencilOperation == StencilOperation.Pop || batch.IndexCount == 0)
+                continue;
+            var material = UIMaterials.For(batch.Material ?? UIMaterials.Default, batch.Texture);
+            RenderSystem.Instance.Queue(batch.Mesh, batch.World, material, batch.Layer, null, 0, null, batch.SortingLayer, batch.SortingOrder);
+        }
+
+        Draws.Clear();
     }
 }

@@ -11,6 +11,7 @@ public sealed class UIViewCamera : ICanvasCamera
     public Vector3 Position { get; set; } = new(0, 0, -10);
 
     /// <summary>Half the height of the view in world units.</summary>
+    [Authored]
     public float OrthographicSize { get; set; } = 12f;
 
     public Ray ScreenPointToRay(Vector2 screenPoint) => new(ScreenToWorld(screenPoint), Vector3.UnitZ);

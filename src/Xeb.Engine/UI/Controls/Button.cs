@@ -3,7 +3,8 @@ namespace Xeb.Engine.UI;
 /// <summary>A control that raises <see cref="OnClick"/> when it is tapped (press and release on it) or submitted.</summary>
 public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
-    public UIEvent OnClick { get; } = new();
+    [Authored]
+    public SceneEvent OnClick { get; set; } = new();
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {

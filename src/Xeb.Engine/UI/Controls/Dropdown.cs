@@ -15,8 +15,10 @@ public sealed class OptionData
         Image = image;
     }
 
+    [Authored]
     public string Text { get; set; } = "";
 
+    [Authored]
     public Sprite? Image { get; set; }
 }
 
@@ -31,26 +33,35 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     private SceneObject? list;
     private SceneObject? blocker;
 
+    [Authored]
     public List<OptionData> Options { get; set; } = [];
 
-    public UIEvent<int> OnValueChanged { get; } = new();
+    [Authored]
+    public SceneEvent<int> OnValueChanged { get; set; } = new();
 
+    [Authored]
     public TextGraphic? CaptionText { get; set; }
 
+    [Authored]
     public Image? CaptionImage { get; set; }
 
     /// <summary>The hidden list to copy: a rect holding one item with a toggle.</summary>
+    [Authored]
     public RectTransform? Template { get; set; }
 
+    [Authored]
     public TextGraphic? ItemText { get; set; }
 
+    [Authored]
     public Image? ItemImage { get; set; }
 
     /// <summary>The sorting order the open list draws at, above the rest of the UI.</summary>
+    [Authored]
     public int ListSortingOrder { get; set; } = 30000;
 
     public bool IsExpanded => list.Exists();
 
+    [Authored]
     public int Value
     {
         get => value;

@@ -26,15 +26,20 @@ public class InputField : Selectable, IPointerClickHandler, IDragHandler, IBegin
     private InputFieldCaret? caret;
     private float blinkStart;
 
-    public UIEvent<string> OnValueChanged { get; } = new();
+    [Authored]
+    public SceneEvent<string> OnValueChanged { get; set; } = new();
 
-    public UIEvent<string> OnEndEdit { get; } = new();
+    [Authored]
+    public SceneEvent<string> OnEndEdit { get; set; } = new();
 
-    public UIEvent<string> OnSubmit { get; } = new();
+    [Authored]
+    public SceneEvent<string> OnSubmit { get; set; } = new();
 
-    public UIEvent<string> OnSelected { get; } = new();
+    [Authored]
+    public SceneEvent<string> OnSelected { get; set; } = new();
 
-    public UIEvent<string> OnDeselected { get; } = new();
+    [Authored]
+    public SceneEvent<string> OnDeselected { get; set; } = new();
 
     /// <summary>
     /// Called with each key before the field handles it; true means handled, and the field does nothing with the key
@@ -43,20 +48,27 @@ public class InputField : Selectable, IPointerClickHandler, IDragHandler, IBegin
     public Func<KeyCode, bool>? KeyHook { get; set; }
 
     /// <summary>The text component that shows the text.</summary>
+    [Authored]
     public TextGraphic? TextComponent { get; set; }
 
     /// <summary>Shown while the text is empty.</summary>
+    [Authored]
     public Graphic? Placeholder { get; set; }
 
     /// <summary>Most UTF-16 units the text may hold; 0 for no limit.</summary>
+    [Authored]
     public int CharacterLimit { get; set; }
 
+    [Authored]
     public ContentType ContentType { get; set; }
 
+    [Authored]
     public LineType LineType { get; set; }
 
+    [Authored]
     public char AsteriskChar { get; set; } = '*';
 
+    [Authored]
     public bool ReadOnly { get; set; }
 
     public Color CaretColor { get; set; } = new(0.2f, 0.2f, 0.2f, 1);
@@ -64,14 +76,17 @@ public class InputField : Selectable, IPointerClickHandler, IDragHandler, IBegin
     public Color SelectionColor { get; set; } = new(0.66f, 0.8f, 1f, 0.75f);
 
     /// <summary>Caret blinks a second.</summary>
+    [Authored]
     public float CaretBlinkRate { get; set; } = 0.85f;
 
+    [Authored]
     public float CaretWidth { get; set; } = 3f;
 
     public bool IsFocused => focused;
 
     public bool MultiLine => LineType != LineType.SingleLine;
 
+    [Authored]
     public string Text
     {
         get => text;
@@ -81,6 +96,7 @@ public class InputField : Selectable, IPointerClickHandler, IDragHandler, IBegin
     /// <summary>The IME's text being composed, not yet part of <see cref="Text"/>.</summary>
     public string CompositionString => composition;
 
+    [Authored]
     public int CaretPosition
     {
         get => focus;
@@ -91,6 +107,7 @@ public class InputField : Selectable, IPointerClickHandler, IDragHandler, IBegin
         }
     }
 
+    [Authored]
     public int SelectionAnchorPosition
     {
         get => anchor;
@@ -101,6 +118,7 @@ public class InputField : Selectable, IPointerClickHandler, IDragHandler, IBegin
         }
     }
 
+    [Authored]
     public int SelectionFocusPosition
     {
         get => focus;

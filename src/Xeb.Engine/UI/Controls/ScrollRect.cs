@@ -31,30 +31,40 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     private Rect previousViewBounds;
     private bool hasPrevious;
 
+    [Authored]
     public RectTransform? Content { get; set; }
 
     /// <summary>The visible area; the scroll view's own rectangle when not set.</summary>
+    [Authored]
     public RectTransform? Viewport { get; set; }
 
+    [Authored]
     public bool Horizontal { get; set; } = true;
 
+    [Authored]
     public bool Vertical { get; set; } = true;
 
+    [Authored]
     public MovementType MovementType { get; set; } = MovementType.Elastic;
 
     /// <summary>Seconds the spring back from an end takes, roughly.</summary>
+    [Authored]
     public float Elasticity { get; set; } = 0.1f;
 
+    [Authored]
     public bool Inertia { get; set; } = true;
 
     /// <summary>The share of its speed a fling keeps after one second.</summary>
+    [Authored]
     public float DecelerationRate { get; set; } = 0.135f;
 
     /// <summary>Canvas units moved by one wheel notch.</summary>
+    [Authored]
     public float ScrollSensitivity { get; set; } = 1f;
 
     /// <summary>Raised with the normalised position from the late step of a frame in which the content moved or resized.</summary>
-    public UIEvent<Vector2> OnValueChanged { get; } = new();
+    [Authored]
+    public SceneEvent<Vector2> OnValueChanged { get; set; } = new();
 
     /// <summary>Called after this view's own begin-drag handling, with the same event; companions hook drags here.</summary>
     public Action<PointerEventData>? OnBeginDragAction { get; set; }
@@ -64,6 +74,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     public Action<PointerEventData>? OnEndDragAction { get; set; }
 
     /// <summary>The content's speed in canvas units a second.</summary>
+    [Authored]
     public Vector2 Velocity
     {
         get => velocity;
@@ -72,6 +83,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public bool IsDragging => dragging;
 
+    [Authored]
     public Vector2 NormalizedPosition
     {
         get => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);
@@ -82,12 +94,14 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         }
     }
 
+    [Authored]
     public float HorizontalNormalizedPosition
     {
         get => GetNormalizedPosition(0);
         set => SetNormalizedPosition(value, 0);
     }
 
+    [Authored]
     public float VerticalNormalizedPosition
     {
         get => GetNormalizedPosition(1);

@@ -34,6 +34,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>The enabled controls, in the order they were enabled.</summary>
     public static IReadOnlyList<Selectable> AllSelectables => All;
 
+    [Authored]
     public bool Interactable
     {
         get => interactable;
@@ -49,6 +50,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         }
     }
 
+    [Authored]
     public SelectionTransition Transition { get; set; } = SelectionTransition.ColorTint;
 
     public ColorBlock Colors { get; set; } = new();
@@ -57,8 +59,10 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     public SpriteState SpriteState { get; set; } = new();
 
     /// <summary>The graphic that shows the state; the image on the same object when none is set.</summary>
+    [Authored]
     public Graphic? TargetGraphic { get; set; }
 
+    [Authored]
     public Image? Image
     {
         get => TargetGraphic as Image;
@@ -219,11 +223,15 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 /// <summary>The sprites a sprite-swapping control shows in its states; null keeps the image's own sprite.</summary>
 public sealed class SpriteState
 {
+    [Authored]
     public Sprite? HighlightedSprite { get; set; }
 
+    [Authored]
     public Sprite? PressedSprite { get; set; }
 
+    [Authored]
     public Sprite? SelectedSprite { get; set; }
 
+    [Authored]
     public Sprite? DisabledSprite { get; set; }
 }

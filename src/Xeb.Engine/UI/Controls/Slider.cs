@@ -26,8 +26,10 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     private RectTransform? handleRect;
     private Vector2 offset;
 
-    public UIEvent<float> OnValueChanged { get; } = new();
+    [Authored]
+    public SceneEvent<float> OnValueChanged { get; set; } = new();
 
+    [Authored]
     public RectTransform? FillRect
     {
         get => fillRect;
@@ -38,6 +40,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
+    [Authored]
     public RectTransform? HandleRect
     {
         get => handleRect;
@@ -48,6 +51,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
+    [Authored]
     public SliderDirection Direction
     {
         get => direction;
@@ -58,6 +62,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
+    [Authored]
     public float MinValue
     {
         get => minValue;
@@ -68,6 +73,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
+    [Authored]
     public float MaxValue
     {
         get => maxValue;
@@ -78,6 +84,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
+    [Authored]
     public bool WholeNumbers
     {
         get => wholeNumbers;
@@ -88,6 +95,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
+    [Authored]
     public float Value
     {
         get => value;
@@ -95,6 +103,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     }
 
     /// <summary>The value as a fraction of the range, 0 to 1.</summary>
+    [Authored]
     public float NormalizedValue
     {
         get => Maths.Approximately(minValue, maxValue) ? 0 : Maths.InverseLerp(minValue, maxValue, value);

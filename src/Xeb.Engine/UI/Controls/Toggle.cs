@@ -10,14 +10,18 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     private bool isOn;
     private ToggleGroup? group;
 
-    public UIEvent<bool> OnValueChanged { get; } = new();
+    [Authored]
+    public SceneEvent<bool> OnValueChanged { get; set; } = new();
 
     /// <summary>Raised with the shown state each time the on-graphic is shown or hidden.</summary>
-    public UIEvent<bool> OnAnimationChanged { get; } = new();
+    [Authored]
+    public SceneEvent<bool> OnAnimationChanged { get; set; } = new();
 
     /// <summary>The graphic shown while on (a check mark).</summary>
+    [Authored]
     public Graphic? Graphic { get; set; }
 
+    [Authored]
     public ToggleGroup? Group
     {
         get => group;
@@ -32,6 +36,7 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         }
     }
 
+    [Authored]
     public bool IsOn
     {
         get => isOn;

@@ -5,6 +5,7 @@ public class ToggleGroup : Component
 {
     private readonly List<Toggle> toggles = [];
 
+    [Authored]
     public bool AllowSwitchOff { get; set; }
 
     public void RegisterToggle(Toggle toggle)

@@ -7,6 +7,7 @@ public class BaseEventData(EventSystem? eventSystem)
 
     public bool Used { get; private set; }
 
+    [Authored]
     public SceneObject? SelectedObject
     {
         get => EventSystem?.CurrentSelectedObject;

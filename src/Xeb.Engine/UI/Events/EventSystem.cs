@@ -27,14 +27,18 @@ public sealed class EventSystem : Component, IFrameSystem
     public static EventSystem? Current => Systems.Count > 0 ? Systems[0] : null;
 
     /// <summary>Pixels a pointer must move from its press before a drag begins.</summary>
+    [Authored]
     public int PixelDragThreshold { get; set; } = 10;
 
     /// <summary>Whether key events (submit, cancel) are sent to the selected object.</summary>
+    [Authored]
     public bool SendNavigationEvents { get; set; } = true;
 
     /// <summary>Whether this frame's touches and wheel are read from the engine's input; off when fed by hand.</summary>
+    [Authored]
     public bool ReadEngineInput { get; set; } = true;
 
+    [Authored]
     public SceneObject? FirstSelectedObject { get; set; }
 
     public SceneObject? CurrentSelectedObject => selected.Exists() ? selected : null;

@@ -11,6 +11,7 @@ public sealed class GraphicRaycaster : BaseRaycaster
     private static readonly List<Graphic> Hits = [];
 
     /// <summary>Whether graphics seen from behind are skipped.</summary>
+    [Authored]
     public bool IgnoreReversedGraphics { get; set; } = true;
 
     public Canvas? Canvas => GetComponent<Canvas>();

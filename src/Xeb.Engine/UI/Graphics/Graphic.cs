@@ -19,6 +19,7 @@ public abstract class Graphic : Component
     private bool verticesDirty = true;
 
     /// <summary>The graphic's tint; its alpha is the alpha that fades and canvas groups multiply.</summary>
+    [Authored]
     public Color Color
     {
         get => color;
@@ -32,6 +33,7 @@ public abstract class Graphic : Component
     }
 
     /// <summary>The tint's alpha, on its own.</summary>
+    [Authored]
     public float Alpha
     {
         get => color.A;
@@ -39,7 +41,8 @@ public abstract class Graphic : Component
     }
 
     /// <summary>The material drawn with; null draws with the canvas's default UI material.</summary>
-    public Material? Material
+    [Authored]
+    public virtual Material? Material
     {
         get => material;
         set
@@ -54,6 +57,7 @@ public abstract class Graphic : Component
     /// <summary>The texture drawn; null draws white.</summary>
     public virtual Texture? MainTexture => null;
 
+    [Authored]
     public bool RaycastTarget
     {
         get => raycastTarget;
@@ -61,6 +65,7 @@ public abstract class Graphic : Component
     }
 
     /// <summary>Shrinks the area that raycasts hit: left, bottom, right, top.</summary>
+    [Authored]
     public Vector4 RaycastPadding { get; set; }
 
     public RectTransform RectTransform => Transform as RectTransform ?? SceneObject.AddComponent<RectTransform>();

@@ -27,6 +27,7 @@ public class Image : MaskableGraphic, ILayoutElement
         SpriteAtlasManager.AtlasRegistered += OnAtlasRegistered;
     }
 
+    [Authored]
     public Sprite? Sprite
     {
         get => sprite;
@@ -40,6 +41,7 @@ public class Image : MaskableGraphic, ILayoutElement
     }
 
     /// <summary>A sprite shown instead of <see cref="Sprite"/> while set (state swaps use it).</summary>
+    [Authored]
     public Sprite? OverrideSprite
     {
         get => overrideSprite;
@@ -55,12 +57,14 @@ public class Image : MaskableGraphic, ILayoutElement
     /// <summary>The sprite drawn now.</summary>
     public Sprite? ActiveSprite => overrideSprite ?? sprite;
 
+    [Authored]
     public ImageType Type
     {
         get => type;
         set => Set(ref type, value);
     }
 
+    [Authored]
     public bool PreserveAspect
     {
         get => preserveAspect;
@@ -68,12 +72,14 @@ public class Image : MaskableGraphic, ILayoutElement
     }
 
     /// <summary>Whether a sliced or tiled image draws its centre.</summary>
+    [Authored]
     public bool FillCenter
     {
         get => fillCenter;
         set => Set(ref fillCenter, value);
     }
 
+    [Authored]
     public FillMethod FillMethod
     {
         get => fillMethod;
@@ -81,12 +87,14 @@ public class Image : MaskableGraphic, ILayoutElement
     }
 
     /// <summary>The part of a filled image drawn, 0 to 1.</summary>
+    [Authored]
     public float FillAmount
     {
         get => fillAmount;
         set => Set(ref fillAmount, float.IsFinite(value) ? Maths.Clamp01(value) : 0f);
     }
 
+    [Authored]
     public bool FillClockwise
     {
         get => fillClockwise;
@@ -97,12 +105,14 @@ public class Image : MaskableGraphic, ILayoutElement
     /// Where filling starts. Horizontal: left 0, right 1. Vertical: bottom 0, top 1. Radial90: bottom left 0, top left 1,
     /// top right 2, bottom right 3. Radial180 and Radial360: bottom 0, left 1, top 2, right 3.
     /// </summary>
+    [Authored]
     public int FillOrigin
     {
         get => fillOrigin;
         set => Set(ref fillOrigin, value);
     }
 
+    [Authored]
     public float PixelsPerUnitMultiplier
     {
         get => pixelsPerUnitMultiplier;

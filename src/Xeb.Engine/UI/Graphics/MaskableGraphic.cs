@@ -5,6 +5,7 @@ public abstract class MaskableGraphic : Graphic
 {
     private bool maskable = true;
 
+    [Authored]
     public bool Maskable
     {
         get => maskable;

@@ -8,6 +8,7 @@ public class RawImage : MaskableGraphic
     private Texture? texture;
     private Rect uvRect = new(0, 0, 1, 1);
 
+    [Authored]
     public Texture? Texture
     {
         get => texture;
@@ -22,6 +23,7 @@ public class RawImage : MaskableGraphic
     }
 
     /// <summary>The part of the texture shown, in texture coordinates.</summary>
+    [Authored]
     public Rect UvRect
     {
         get => uvRect;

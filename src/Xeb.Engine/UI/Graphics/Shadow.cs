@@ -10,6 +10,7 @@ public class Shadow : BaseMeshEffect
     private Vector2 effectDistance = new(1, -1);
     private bool useGraphicAlpha = true;
 
+    [Authored]
     public Color EffectColor
     {
         get => effectColor;
@@ -20,6 +21,7 @@ public class Shadow : BaseMeshEffect
         }
     }
 
+    [Authored]
     public Vector2 EffectDistance
     {
         get => effectDistance;
@@ -31,6 +33,7 @@ public class Shadow : BaseMeshEffect
     }
 
     /// <summary>Multiplies the copy's alpha by each vertex's own alpha.</summary>
+    [Authored]
     public bool UseGraphicAlpha
     {
         get => useGraphicAlpha;

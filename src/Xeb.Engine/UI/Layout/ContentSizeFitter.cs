@@ -14,6 +14,7 @@ public class ContentSizeFitter : Component, ILayoutSelfController
     private FitMode horizontalFit;
     private FitMode verticalFit;
 
+    [Authored]
     public FitMode HorizontalFit
     {
         get => horizontalFit;
@@ -24,6 +25,7 @@ public class ContentSizeFitter : Component, ILayoutSelfController
         }
     }
 
+    [Authored]
     public FitMode VerticalFit
     {
         get => verticalFit;

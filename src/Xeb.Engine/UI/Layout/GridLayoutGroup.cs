@@ -15,30 +15,35 @@ public class GridLayoutGroup : LayoutGroup
     private GridConstraint constraint;
     private int constraintCount = 2;
 
+    [Authored]
     public Vector2 CellSize
     {
         get => cellSize;
         set => Set(ref cellSize, value);
     }
 
+    [Authored]
     public Vector2 Spacing
     {
         get => spacing;
         set => Set(ref spacing, value);
     }
 
+    [Authored]
     public GridCorner StartCorner
     {
         get => startCorner;
         set => Set(ref startCorner, value);
     }
 
+    [Authored]
     public GridAxis StartAxis
     {
         get => startAxis;
         set => Set(ref startAxis, value);
     }
 
+    [Authored]
     public GridConstraint Constraint
     {
         get => constraint;
@@ -46,6 +51,7 @@ public class GridLayoutGroup : LayoutGroup
     }
 
     /// <summary>The fixed column or row count; at least 1.</summary>
+    [Authored]
     public int ConstraintCount
     {
         get => constraintCount;

@@ -16,42 +16,49 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     private bool childScaleHeight;
     private bool reverseArrangement;
 
+    [Authored]
     public float Spacing
     {
         get => spacing;
         set => Set(ref spacing, value);
     }
 
+    [Authored]
     public bool ChildForceExpandWidth
     {
         get => childForceExpandWidth;
         set => Set(ref childForceExpandWidth, value);
     }
 
+    [Authored]
     public bool ChildForceExpandHeight
     {
         get => childForceExpandHeight;
         set => Set(ref childForceExpandHeight, value);
     }
 
+    [Authored]
     public bool ChildControlWidth
     {
         get => childControlWidth;
         set => Set(ref childControlWidth, value);
     }
 
+    [Authored]
     public bool ChildControlHeight
     {
         get => childControlHeight;
         set => Set(ref childControlHeight, value);
     }
 
+    [Authored]
     public bool ChildScaleWidth
     {
         get => childScaleWidth;
         set => Set(ref childScaleWidth, value);
     }
 
+    [Authored]
     public bool ChildScaleHeight
     {
         get => childScaleHeight;
@@ -59,6 +66,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     }
 
     /// <summary>Places the last child first.</summary>
+    [Authored]
     public bool ReverseArrangement
     {
         get => reverseArrangement;

@@ -12,48 +12,56 @@ public class LayoutElement : Component, ILayoutElement, ILayoutIgnorer
     private float flexibleHeight = -1;
     private int layoutPriority = 1;
 
+    [Authored]
     public bool IgnoreLayout
     {
         get => ignoreLayout;
         set => Set(ref ignoreLayout, value);
     }
 
+    [Authored]
     public float MinWidth
     {
         get => minWidth;
         set => Set(ref minWidth, value);
     }
 
+    [Authored]
     public float MinHeight
     {
         get => minHeight;
         set => Set(ref minHeight, value);
     }
 
+    [Authored]
     public float PreferredWidth
     {
         get => preferredWidth;
         set => Set(ref preferredWidth, value);
     }
 
+    [Authored]
     public float PreferredHeight
     {
         get => preferredHeight;
         set => Set(ref preferredHeight, value);
     }
 
+    [Authored]
     public float FlexibleWidth
     {
         get => flexibleWidth;
         set => Set(ref flexibleWidth, value);
     }
 
+    [Authored]
     public float FlexibleHeight
     {
         get => flexibleHeight;
         set => Set(ref flexibleHeight, value);
     }
 
+    [Authored]
     public int LayoutPriority
     {
         get => layoutPriority;

@@ -17,6 +17,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
     private RectOffset padding = new();
     private TextAnchor childAlignment = TextAnchor.UpperLeft;
 
+    [Authored]
     public RectOffset Padding
     {
         get => padding;
@@ -28,6 +29,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
     }
 
     /// <summary>Where children sit when they do not fill the group: 0 to 8 row by row from the upper left.</summary>
+    [Authored]
     public TextAnchor ChildAlignment
     {
         get => childAlignment;

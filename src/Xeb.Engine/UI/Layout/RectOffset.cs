@@ -15,12 +15,16 @@ public sealed class RectOffset
         Bottom = bottom;
     }
 
+    [Authored]
     public int Left { get; set; }
 
+    [Authored]
     public int Right { get; set; }
 
+    [Authored]
     public int Top { get; set; }
 
+    [Authored]
     public int Bottom { get; set; }
 
     public int Horizontal => Left + Right;

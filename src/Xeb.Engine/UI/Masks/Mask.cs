@@ -12,6 +12,7 @@ public sealed class Mask : Component, ICanvasRaycastFilter
     private bool showMaskGraphic = true;
 
     /// <summary>Whether the shape itself is seen, or only clips.</summary>
+    [Authored]
     public bool ShowMaskGraphic
     {
         get => showMaskGraphic;

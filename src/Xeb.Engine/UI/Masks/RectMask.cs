@@ -11,6 +11,7 @@ public sealed class RectMask : Component, ICanvasRaycastFilter
     private Vector4 padding;
 
     /// <summary>Moves the clipping edges inwards: left, bottom, right, top.</summary>
+    [Authored]
     public Vector4 Padding
     {
         get => padding;

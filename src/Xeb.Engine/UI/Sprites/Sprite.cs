@@ -7,13 +7,15 @@ namespace Xeb.Engine.UI;
 /// border (left, bottom, right, top in pixels), the pivot and the pixels that make one unit. A sprite of a late-bound
 /// atlas has no texture until the atlas is supplied (see <see cref="SpriteAtlasManager"/>).
 /// </summary>
-public sealed class Sprite
+public sealed class Sprite : EngineObject
 {
     public Sprite()
+        : base("sprite")
     {
     }
 
     public Sprite(Texture? texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f, Vector4 border = default)
+        : base(texture?.Name ?? "sprite")
     {
         Texture = texture;
         Rect = rect;
@@ -22,26 +24,30 @@ public sealed class Sprite
         Border = border;
     }
 
-    public string Name { get; set; } = "";
-
     /// <summary>The texture; null until a late-bound atlas has been supplied.</summary>
+    [Authored]
     public Texture? Texture { get; set; }
 
     /// <summary>The sprite's rectangle in the texture, in pixels from the bottom left.</summary>
+    [Authored]
     public Rect Rect { get; set; }
 
     /// <summary>The pivot as fractions of the rectangle.</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
+    [Authored]
     public float PixelsPerUnit { get; set; } = 100f;
 
     /// <summary>The nine-slice border in pixels: left, bottom, right, top.</summary>
+    [Authored]
     public Vector4 Border { get; set; }
 
     /// <summary>Transparent pixels trimmed off each side when packed: left, bottom, right, top.</summary>
+    [Authored]
     public Vector4 Padding { get; set; }
 
     /// <summary>The tag of the atlas that holds this sprite, for late binding; null when the sprite has its texture.</summary>
+    [Authored]
     public string? AtlasTag { get; set; }
 
     public bool HasBorder => Border != Vector4.Zero;

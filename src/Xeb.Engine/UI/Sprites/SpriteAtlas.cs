@@ -1,13 +1,17 @@
 namespace Xeb.Engine.UI;
 
 /// <summary>Sprites packed on shared textures, found by name; its <see cref="Tag"/> is what late-bound sprites ask for.</summary>
-public sealed class SpriteAtlas
+public sealed class SpriteAtlas : EngineObject
 {
+    public SpriteAtlas()
+        : base("atlas")
+    {
+    }
+
     private readonly Dictionary<string, Sprite> byName = new(StringComparer.Ordinal);
     private readonly List<Sprite> sprites = [];
 
-    public string Name { get; set; } = "";
-
+    [Authored]
     public string Tag { get; set; } = "";
 
     public int SpriteCount => sprites.Count;

@@ -15,6 +15,7 @@ public class RichText : TextGraphic
     public RichText() => sprites = new SpriteSourceAdapter(this);
 
     /// <summary>The sprites that <c>&lt;sprite=N&gt;</c> and <c>&lt;sprite name="x"&gt;</c> tags show.</summary>
+    [Authored]
     public SpriteAtlas? SpriteAsset
     {
         get => spriteAsset;

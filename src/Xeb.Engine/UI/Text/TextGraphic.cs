@@ -32,6 +32,7 @@ public abstract class TextGraphic : MaskableGraphic, ILayoutElement
     private Texture? firstTexture;
 
     /// <summary>The text, with tags when rich text is on. Never null.</summary>
+    [Authored]
     public string Text
     {
         get => text;
@@ -47,60 +48,70 @@ public abstract class TextGraphic : MaskableGraphic, ILayoutElement
     }
 
     /// <summary>The font family; null for the system's default.</summary>
+    [Authored]
     public string? Font
     {
         get => fontFamily;
         set => Set(ref fontFamily, value);
     }
 
+    [Authored]
     public float FontSize
     {
         get => fontSize;
         set => Set(ref fontSize, value);
     }
 
+    [Authored]
     public FontStyle FontStyle
     {
         get => fontStyle;
         set => Set(ref fontStyle, value);
     }
 
+    [Authored]
     public TextAnchor Alignment
     {
         get => alignment;
         set => Set(ref alignment, value);
     }
 
+    [Authored]
     public float LineSpacing
     {
         get => lineSpacing;
         set => Set(ref lineSpacing, value);
     }
 
+    [Authored]
     public float CharacterSpacing
     {
         get => characterSpacing;
         set => Set(ref characterSpacing, value);
     }
 
+    [Authored]
     public float WordSpacing
     {
         get => wordSpacing;
         set => Set(ref wordSpacing, value);
     }
 
+    [Authored]
     public float ParagraphSpacing
     {
         get => paragraphSpacing;
         set => Set(ref paragraphSpacing, value);
     }
 
+    [Authored]
     public bool EnableWordWrapping
     {
         get => wordWrapping;
         set => Set(ref wordWrapping, value);
     }
 
+    [Authored]
     public TextOverflow OverflowMode
     {
         get => overflow;
@@ -108,6 +119,7 @@ public abstract class TextGraphic : MaskableGraphic, ILayoutElement
     }
 
     /// <summary>Whether tags are read; off shows every character as it stands.</summary>
+    [Authored]
     public bool RichText
     {
         get => richText;
@@ -115,18 +127,21 @@ public abstract class TextGraphic : MaskableGraphic, ILayoutElement
     }
 
     /// <summary>Picks the largest size from <see cref="FontSizeMin"/> to <see cref="FontSizeMax"/> at which the text fits.</summary>
+    [Authored]
     public bool EnableAutoSizing
     {
         get => autoSizing;
         set => Set(ref autoSizing, value);
     }
 
+    [Authored]
     public float FontSizeMin
     {
         get => fontSizeMin;
         set => Set(ref fontSizeMin, value);
     }
 
+    [Authored]
     public float FontSizeMax
     {
         get => fontSizeMax;
@@ -134,18 +149,21 @@ public abstract class TextGraphic : MaskableGraphic, ILayoutElement
     }
 
     /// <summary>Colour tags are ignored and the graphic's colour is used throughout.</summary>
+    [Authored]
     public bool OverrideColorTags
     {
         get => overrideColorTags;
         set => Set(ref overrideColorTags, value);
     }
 
+    [Authored]
     public bool EnableVertexGradient
     {
         get => vertexGradient;
         set => Set(ref vertexGradient, value);
     }
 
+    [Authored]
     public VertexGradient ColorGradient
     {
         get => colorGradient;
@@ -169,6 +187,13 @@ public abstract class TextGraphic : MaskableGraphic, ILayoutElement
     public int LineCount => Layout.Lines.Count;
 
     public override Texture? MainTexture => firstTexture;
+
+    /// <summary>The named material, or the premultiplied text material.</summary>
+    public override Material? Material
+    {
+        get => base.Material ?? UIMaterials.Text;
+        set => base.Material = value;
+    }
 
     public float MinWidth => 0;
 

@@ -22,12 +22,14 @@ public class RectTransform : Transform
     /// <summary>Raised after this rectangle's size or pivot changed; layout and graphics listen to it.</summary>
     internal event Action<RectTransform>? DimensionsChanged;
 
+    [Authored]
     public Vector2 AnchorMin
     {
         get => anchorMin;
         set => ChangeRect(value, anchorMax, pivot, sizeDelta, keepAnchored: true);
     }
 
+    [Authored]
     public Vector2 AnchorMax
     {
         get => anchorMax;
@@ -35,6 +37,7 @@ public class RectTransform : Transform
     }
 
     /// <summary>The point of the rectangle, as fractions of its size from its lower left, that the position names.</summary>
+    [Authored]
     public Vector2 Pivot
     {
         get => pivot;
@@ -42,6 +45,7 @@ public class RectTransform : Transform
     }
 
     /// <summary>The rectangle's size less the parent's size spanned by the anchors.</summary>
+    [Authored]
     public Vector2 SizeDelta
     {
         get => sizeDelta;
@@ -49,6 +53,7 @@ public class RectTransform : Transform
     }
 
     /// <summary>The pivot's position relative to the anchor reference point, in the parent's units.</summary>
+    [Authored]
     public Vector2 AnchoredPosition
     {
         get
@@ -63,6 +68,7 @@ public class RectTransform : Transform
         }
     }
 
+    [Authored]
     public Vector3 AnchoredPosition3D
     {
         get => new(AnchoredPosition, LocalPosition.Z);
@@ -74,6 +80,7 @@ public class RectTransform : Transform
     }
 
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
+    [Authored]
     public Vector2 OffsetMin
     {
         get => AnchoredPosition - (sizeDelta * pivot);
@@ -87,6 +94,7 @@ public class RectTransform : Transform
     }
 
     /// <summary>The upper-right corner's offset from the upper-right anchor.</summary>
+    [Authored]
     public Vector2 OffsetMax
     {
         get => AnchoredPosition + (sizeDelta * (Vector2.One - pivot));
