@@ -1,4 +1,4 @@
-namespace Xeb.Engine.Tests.Scenes;
+namespace Xeb.Engine.Tests;
 
 /// <summary>Writes every life-cycle callback it gets, as "object.Callback", to a shared journal.</summary>
 public class Recorder : Component

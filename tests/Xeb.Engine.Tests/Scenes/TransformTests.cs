@@ -1,4 +1,4 @@
-namespace Xeb.Engine.Tests.Scenes;
+namespace Xeb.Engine.Tests;
 
 public sealed class TransformTests : IDisposable
 {

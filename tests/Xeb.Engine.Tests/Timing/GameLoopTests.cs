@@ -1,4 +1,4 @@
-namespace Xeb.Engine.Tests.Timing;
+namespace Xeb.Engine.Tests;
 
 public sealed class GameLoopTests : IDisposable
 {

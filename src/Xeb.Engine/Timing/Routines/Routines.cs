@@ -14,6 +14,9 @@ internal static class Routines
     private static int walking;
     private static long fixedSteps;
 
+    /// <summary>Float durations meet double clocks: a wait this close to its end counts as over.</summary>
+    private const double TimeTolerance = 1e-5;
+
     public static Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
@@ -114,9 +117,9 @@ internal static class Routines
             case RoutineWaitKind.NextFrame:
                 return phase == FramePhase.Frame && frame >= routine.ReadyFrame;
             case RoutineWaitKind.GameSeconds:
-                return phase == FramePhase.Frame && frame >= routine.ReadyFrame && Time.ScaledTimeExact >= routine.ResumeAt;
+                return phase == FramePhase.Frame && frame >= routine.ReadyFrame && Time.ScaledTimeExact >= routine.ResumeAt - TimeTolerance;
             case RoutineWaitKind.UnscaledSeconds:
-                return phase == FramePhase.Frame && frame >= routine.ReadyFrame && Time.UnscaledTimeExact >= routine.ResumeAt;
+                return phase == FramePhase.Frame && frame >= routine.ReadyFrame && Time.UnscaledTimeExact >= routine.ResumeAt - TimeTolerance;
             case RoutineWaitKind.EndOfFrame:
                 return phase == FramePhase.EndOfFrame && frame >= routine.ReadyFrame;
             case RoutineWaitKind.FixedStep:
