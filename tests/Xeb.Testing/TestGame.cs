@@ -86,6 +86,23 @@ public sealed partial class TestGame : IDisposable, ILogListener
         throw new TimeoutException($"the condition did not hold within {maxFrames} frames");
     }
 
+    /// <summary>
+    /// For work on other threads (sockets, web requests): runs a frame, then each time such work posts its result to the
+    /// main thread another frame, until <paramref name="condition"/> holds. Fails when nothing arrives for
+    /// <paramref name="timeout"/> (10 seconds by default). Waits on the arrival itself, never on a fixed sleep.
+    /// </summary>
+    public void StepUntilArrived(Func<bool> condition, TimeSpan? timeout = null)
+    {
+        var limit = timeout ?? TimeSpan.FromSeconds(10);
+        Step();
+        while (!condition())
+        {
+            if (!GameLoop.WaitForPosted(limit))
+                throw new TimeoutException($"nothing arrived on the main thread within {limit.TotalSeconds:0.#} s");
+            Step();
+        }
+    }
+
     public void Dispose()
     {
         if (disposed)

@@ -34,6 +34,13 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
         this.gl = gl;
         instanceBuffer = gl.GenBuffer();
         gl.Enable(EnableCap.DepthTest);
+
+        // Front faces wind clockwise as the viewer sees them: the engine's space is left-handed.
+        gl.FrontFace(FrontFaceDirection.CW);
+        // What absent vertex attributes read (a value of the context, not of each mesh).
+        gl.VertexAttrib4(1, 0f, 0f, -1f, 0f);
+        gl.VertexAttrib4(3, 1f, 1f, 1f, 1f);
+        gl.VertexAttrib4(5, 1f, 0f, 0f, 1f);
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
         gl.PixelStore(PixelStoreParameter.PackAlignment, 1);
         ResizeScreen(screenWidth, screenHeight);
@@ -446,9 +453,9 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
 
     public void SetUniform(int location, in Matrix4x4 value)
     {
-        // System.Numerics stores rows; transposing on upload makes the shader's column-vector maths match.
+        // System.Numerics stores rows for row vectors; GL reading them as columns makes the shader's M * v the same product.
         fixed (Matrix4x4* data = &value)
-            gl.UniformMatrix4(location, 1, true, (float*)data);
+            gl.UniformMatrix4(location, 1, false, (float*)data);
     }
 
     public void SetUniformInt(int location, int value) => gl.Uniform1(location, value);

@@ -18,6 +18,7 @@ public sealed unsafe class SdlWindow : IInputSource, IDisposable
     private readonly GlDevice device;
     private readonly bool headless;
     private bool disposed;
+    private bool fixedDrawSize;
 
     private SdlWindow(SDL_Window* window, SDL_GLContextState* context, GL gl, bool headless)
     {
@@ -154,6 +155,19 @@ public sealed unsafe class SdlWindow : IInputSource, IDisposable
         FollowWindowSize();
     }
 
+    /// <summary>Makes the GL context current on the calling thread (tests hop threads; release it first on the old one).</summary>
+    public void MakeCurrent() => SDL_GL_MakeCurrent(window, context);
+
+    public void ReleaseCurrent() => SDL_GL_MakeCurrent(window, null);
+
+    /// <summary>Draws the screen at exactly this many pixels, whatever the window's size; for offscreen use.</summary>
+    public void SetDrawSize(int width, int height)
+    {
+        device.ResizeScreen(width, height);
+        Screen.SetPixelSize(width, height);
+        fixedDrawSize = true;
+    }
+
     public void Dispose()
     {
         if (disposed)
@@ -178,6 +192,8 @@ public sealed unsafe class SdlWindow : IInputSource, IDisposable
 
     private void FollowWindowSize()
     {
+        if (fixedDrawSize)
+            return;
         var (width, height) = PixelSize();
         var box = Screen.Letterbox(width, height);
         device.ResizeScreen(box.Width, box.Height);

@@ -184,6 +184,9 @@ public abstract class Component : EngineObject
     /// <summary>Calls the public or private instance method <paramref name="method"/> on every component of this object.</summary>
     public bool SendMessage(string method, object? argument = null) => SceneObject.SendMessage(method, argument);
 
+    private protected override EngineObject CreateCopy(Transform? parent, bool worldPositionStays) =>
+        ObjectCopier.Copy(this, parent, worldPositionStays);
+
     /// <summary>Called by the object when it becomes active in the hierarchy, or when this component is added to an active object.</summary>
     internal void Activate()
     {

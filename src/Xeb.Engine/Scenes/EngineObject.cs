@@ -9,7 +9,7 @@ public abstract class EngineObject
 {
     private static int lastInstanceId;
 
-    private protected EngineObject(string? name)
+    protected EngineObject(string? name)
     {
         NameField = name ?? "";
         InstanceId = Interlocked.Increment(ref lastInstanceId);
@@ -28,6 +28,9 @@ public abstract class EngineObject
 
     /// <summary>What the engine does with the object besides stepping it (see <see cref="Engine.HideFlags"/>).</summary>
     public HideFlags HideFlags { get; set; }
+
+    /// <summary>The address an asset was loaded from; null for objects made at run time.</summary>
+    public string? AssetAddress { get; internal set; }
 
     internal bool IsDestroyed { get; private protected set; }
 

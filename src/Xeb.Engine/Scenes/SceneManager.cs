@@ -6,6 +6,8 @@ namespace Xeb.Engine;
 public static class SceneManager
 {
     private static readonly List<Scene> Loaded = [];
+    private static readonly List<SceneLoadOperation> Pending = [];
+    private static readonly List<SceneLoadOperation> Loading = [];
     private static Scene active = null!;
     private static Scene kept = null!;
     private static Scene templates = null!;
@@ -43,6 +45,88 @@ public static class SceneManager
 
     /// <summary>Raised with the old and the new active scene.</summary>
     public static event Action<Scene, Scene>? ActiveSceneChanged;
+
+    /// <summary>Finds scene assets for loads by address; the content package system sets it.</summary>
+    public static IAssetResolver? AssetResolver { get; set; }
+
+    /// <summary>
+    /// Loads the scene at <paramref name="address"/> now, through <see cref="AssetResolver"/>. A single load first destroys
+    /// the objects of every loaded scene except those kept across loads. The new scene becomes active. Throws
+    /// <see cref="ContentFormatException"/> for a malformed scene and <see cref="FileNotFoundException"/> for a missing one.
+    /// </summary>
+    public static Scene LoadScene(string address, SceneLoadMode mode = SceneLoadMode.Single)
+    {
+        var resolver = AssetResolver ?? throw new InvalidOperationException("no asset resolver is set for scene loads");
+        var asset = resolver.Load<SceneAsset>(address) ?? throw new FileNotFoundException($"no scene at '{address}'", address);
+        return LoadScene(asset, mode);
+    }
+
+    /// <summary>Loads a scene asset now; see <see cref="LoadScene(string, SceneLoadMode)"/>.</summary>
+    public static Scene LoadScene(SceneAsset asset, SceneLoadMode mode = SceneLoadMode.Single)
+    {
+        var roots = ContentSerializer.ReadSceneRoots(asset.Json, asset.Address, asset.Resolver);
+        var scene = new Scene(asset.Name, asset.Address, isLive: true);
+        if (mode == SceneLoadMode.Single)
+        {
+            foreach (var old in Loaded.ToArray())
+            {
+                Loaded.Remove(old);
+                old.DestroyAll();
+                old.IsLoaded = false;
+                SceneUnloaded?.Invoke(old);
+            }
+        }
+
+        Loaded.Add(scene);
+        var previous = active;
+        active = scene;
+        if (mode == SceneLoadMode.Single)
+            Time.MarkSceneLoaded();
+        foreach (var root in roots)
+            MoveObjectToScene(root, scene);
+
+        ActiveSceneChanged?.Invoke(previous, scene);
+        SceneLoaded?.Invoke(scene, mode);
+        return scene;
+    }
+
+    /// <summary>
+    /// Starts a load that finishes at the start of a later frame, even when the scene is at hand; failures are logged and
+    /// reported through <see cref="SceneLoadOperation.Error"/>.
+    /// </summary>
+    public static SceneLoadOperation LoadSceneAsync(string address, SceneLoadMode mode = SceneLoadMode.Single)
+    {
+        var operation = new SceneLoadOperation(address, mode);
+        Pending.Add(operation);
+        return operation;
+    }
+
+    /// <summary>Runs the loads started before this frame; called by the loop after input.</summary>
+    internal static void RunPendingLoads()
+    {
+        if (Pending.Count == 0)
+            return;
+        Loading.AddRange(Pending);
+        Pending.Clear();
+        foreach (var operation in Loading)
+        {
+            Scene? scene = null;
+            string? error = null;
+            try
+            {
+                scene = LoadScene(operation.Address, operation.Mode);
+            }
+            catch (Exception exception) when (exception is ContentFormatException or FileNotFoundException or InvalidOperationException)
+            {
+                error = exception.Message;
+                Log.Error($"scene load failed: {error}");
+            }
+
+            operation.Finish(scene, error);
+        }
+
+        Loading.Clear();
+    }
 
     /// <summary>Makes an empty loaded scene.</summary>
     public static Scene CreateScene(string name)
@@ -150,6 +234,9 @@ public static class SceneManager
         kept?.DestroyAll();
         templates?.DestroyAll();
         Loaded.Clear();
+        Pending.Clear();
+        Loading.Clear();
+        AssetResolver = null;
         SceneLoaded = null;
         SceneUnloaded = null;
         ActiveSceneChanged = null;

@@ -285,6 +285,9 @@ public class SceneObject : EngineObject
         Transform.DetachDestroyed();
     }
 
+    private protected override EngineObject CreateCopy(Transform? parent, bool worldPositionStays) =>
+        ObjectCopier.Copy(this, parent, worldPositionStays);
+
     private void MarkDestroying()
     {
         IsDestroying = true;

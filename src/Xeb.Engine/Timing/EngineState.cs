@@ -30,6 +30,9 @@ public static class EngineState
         DestroyQueue.Reset();
         GameLoop.Reset();
         Log.Reset();
+        Preferences.Reset();
+        JavaBridge.Reset();
+        BuiltinResources.Reset();
         Action[] registered;
         lock (Resets)
             registered = [.. Resets];

@@ -8,7 +8,7 @@ namespace Xeb.Engine;
 public static class GameLoop
 {
     private static readonly List<IFrameSystem>[] Systems = CreateSystemLists();
-    private static readonly Lock PostGate = new();
+    private static readonly object PostGate = new();
     private static List<Action> posted = [];
     private static List<Action> running = [];
     private static double lastFrameAt;
@@ -58,7 +58,27 @@ public static class GameLoop
     {
         ArgumentNullException.ThrowIfNull(action);
         lock (PostGate)
+        {
             posted.Add(action);
+            Monitor.PulseAll(PostGate);
+        }
+    }
+
+    /// <summary>Blocks until an action is posted or <paramref name="timeout"/> passes; true when one is waiting.</summary>
+    internal static bool WaitForPosted(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (PostGate)
+        {
+            while (posted.Count == 0)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(PostGate, left))
+                    return posted.Count > 0;
+            }
+
+            return true;
+        }
     }
 
     /// <summary>Runs one frame. Exceptions from callbacks and systems are logged and the frame goes on.</summary>
@@ -74,6 +94,7 @@ public static class GameLoop
             lastFrameAt = now;
 
             RunPhase(FramePhase.Input);
+            SceneManager.RunPendingLoads();
             ComponentRegistry.RunPendingStarts();
             RunFixedSteps();
             CurrentPhase = FramePhase.Frame;
@@ -102,13 +123,24 @@ public static class GameLoop
     }
 
     /// <summary>Tells enabled, active components that the application was paused (true) or resumed (false).</summary>
-    public static void NotifyPause(bool paused) => ComponentRegistry.ApplicationPause.Walk(ComponentCallback.ApplicationPause, paused);
+    public static void NotifyPause(bool paused)
+    {
+        ComponentRegistry.ApplicationPause.Walk(ComponentCallback.ApplicationPause, paused);
+
+        // A paused application may be killed without another word.
+        if (paused)
+            Preferences.Save();
+    }
 
     /// <summary>Tells enabled, active components that the application gained (true) or lost (false) focus.</summary>
     public static void NotifyFocus(bool focused) => ComponentRegistry.ApplicationFocus.Walk(ComponentCallback.ApplicationFocus, focused);
 
     /// <summary>Tells enabled, active components that the application is quitting.</summary>
-    public static void NotifyQuit() => ComponentRegistry.ApplicationQuit.Walk(ComponentCallback.ApplicationQuit);
+    public static void NotifyQuit()
+    {
+        ComponentRegistry.ApplicationQuit.Walk(ComponentCallback.ApplicationQuit);
+        Preferences.Save();
+    }
 
     /// <summary>Tells enabled, active components that memory is short.</summary>
     public static void NotifyLowMemory() => ComponentRegistry.LowMemory.Walk(ComponentCallback.LowMemory);

@@ -33,6 +33,37 @@ public sealed class TextRenderingTests : IDisposable
         Assert.True(Dark(picture, layout.Quads.ToArray().First(q => q.SourceIndex == 0), scale) > 10, "资 has ink");
     }
 
+    [Fact]
+    public void A_wrapped_centred_paragraph_stays_inside_its_rectangle()
+    {
+        using var layout = new TextLayout(engine);
+        var settings = new TextSettings
+        {
+            FontSize = 28f,
+            PixelsPerUnit = 1f,
+            RectSize = new Vector2(400f, 150f),
+            Alignment = TextAnchor.MiddleCenter,
+            Overflow = TextOverflow.Ellipsis,
+            Color = new Vector4(0.1f, 0.1f, 0.3f, 1f),
+            UseGradient = true,
+            GradientBottomLeft = new Vector4(1f, 0.3f, 0.3f, 1f),
+            GradientBottomRight = new Vector4(1f, 0.3f, 0.3f, 1f),
+        };
+        layout.Update("Tab\tstop. 中文的标点，也要正确换行。「引用」和 English words mixed together 😀 with a long tail that will not fit in the box at all, so it ends in an ellipsis", settings);
+
+        using var picture = TextPicture.Draw(layout, 1f, 400, 150, new Vector2(0, 150), SKColors.White);
+        TextPicture.Save(picture, Path.Combine(AppContext.BaseDirectory, "pictures", "paragraph.png"));
+
+        foreach (var quad in layout.Quads)
+        {
+            Assert.InRange(quad.TopLeft.X, -1f, 401f);
+            Assert.InRange(quad.TopRight.X, -1f, 401f);
+            Assert.InRange(quad.BottomLeft.Y, -1f, 151f);
+        }
+
+        Assert.True(layout.VisibleCharacterCount < layout.CharacterCount);
+    }
+
     private static int Saturated(SKBitmap picture, GlyphQuad quad, float scale) =>
         Count(picture, quad, scale, c => Math.Max(c.Red, Math.Max(c.Green, c.Blue)) - Math.Min(c.Red, Math.Min(c.Green, c.Blue)) > 80);
 

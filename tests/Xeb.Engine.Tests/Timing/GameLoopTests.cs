@@ -66,6 +66,26 @@ public sealed class GameLoopTests : IDisposable
     }
 
     [Fact]
+    public void Await_on_the_main_thread_resumes_on_the_main_thread_inside_a_frame()
+    {
+        var onMain = false;
+        FramePhase? phase = null;
+        var task = Body();
+
+        game.StepUntilArrived(() => task.IsCompleted);
+
+        Assert.True(onMain);
+        Assert.Equal(FramePhase.Frame, phase);
+
+        async Task Body()
+        {
+            await Task.Run(static () => { });
+            onMain = GameLoop.IsMainThread;
+            phase = GameLoop.CurrentPhase;
+        }
+    }
+
+    [Fact]
     public void A_deferred_destroy_waits_for_the_end_of_the_frame_and_a_delayed_one_for_game_time()
     {
         var now = new SceneObject("now");

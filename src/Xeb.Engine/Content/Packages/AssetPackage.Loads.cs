@@ -127,7 +127,10 @@ public sealed partial class AssetPackage
         if (!ticket.Verified && FileVerifier.Check(path, bundle) is { } damage)
         {
             if (ticket.Location == BundleLocation.Cached)
+            {
                 AtomicFile.TryDelete(path);
+                system.Warn(damage + "; the cached file is deleted");
+            }
             return new OpenedBundle(ticket, null, BundleLocation.Missing, false, damage);
         }
 

@@ -319,6 +319,7 @@ public sealed partial class AssetPackage : IDisposable
                 }
             }
 
+            Fetcher.Forget();
             return Task.FromResult(manifest is null ? null : BundleSlots.Scan(manifest, Paths, Mode == PackageMode.Host));
         }, found =>
         {

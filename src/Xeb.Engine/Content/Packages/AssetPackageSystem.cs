@@ -2,11 +2,13 @@ namespace Xeb.Engine;
 
 /// <summary>
 /// The asset package system: its packages, the operations it steps, and the one HTTP client its downloads share.
-/// <see cref="Update"/> runs once a frame on the main thread; every callback of its packages, loads, operations and
-/// downloaders runs inside it. Dispose of it to close the open bundles and stop the downloads.
+/// <see cref="Update"/> runs once a frame on the main thread (<see cref="RunInLoop"/> makes the frame loop call it); every
+/// callback of its packages, loads, operations and downloaders runs inside it. Dispose of it to close the open bundles
+/// and stop the downloads.
 /// </summary>
-public sealed class AssetPackageSystem : IDisposable
+public sealed class AssetPackageSystem : IDisposable, IFrameSystem
 {
+    private FramePhase? loopPhase;
     private readonly Dictionary<string, AssetPackage> packages = new(StringComparer.Ordinal);
 
     // Stepped from a copy, so that a callback may make or remove a package during a frame.
@@ -53,7 +55,8 @@ public sealed class AssetPackageSystem : IDisposable
     /// <summary>Loads scene assets into the scenes; scene loads fail while it is not set.</summary>
     public IPackageSceneLoader? SceneLoader { get; set; }
 
-    /// <summary>Raised on the main thread or a worker with a line worth logging (a damaged file set aside, say).</summary>
+    /// <summary>Raised on the main thread or a worker with a line also written to the log as a warning (a damaged file
+    /// set aside, say).</summary>
     public event Action<string>? Warning;
 
     internal HttpClient Http { get; }
@@ -104,6 +107,18 @@ public sealed class AssetPackageSystem : IDisposable
         return operation;
     }
 
+    /// <summary>Has the frame loop step the system in <paramref name="phase"/> of every frame, after the routines of the
+    /// Frame phase by default, so that a routine waiting for a load resumes in the frame after it finished.</summary>
+    public void RunInLoop(FramePhase phase = FramePhase.Frame)
+    {
+        if (loopPhase is { } previous)
+            GameLoop.RemoveSystem(previous, this);
+        GameLoop.AddSystem(phase, this);
+        loopPhase = phase;
+    }
+
+    void IFrameSystem.Step(FramePhase phase) => Update();
+
     /// <summary>One frame of package work: operations, then each package's loads and downloaders.</summary>
     public void Update()
     {
@@ -115,6 +130,9 @@ public sealed class AssetPackageSystem : IDisposable
 
     public void Dispose()
     {
+        if (loopPhase is { } phase)
+            GameLoop.RemoveSystem(phase, this);
+        loopPhase = null;
         Operations.AbortAll();
         foreach (var package in packages.Values)
             package.Dispose();
@@ -124,5 +142,9 @@ public sealed class AssetPackageSystem : IDisposable
         Http.Dispose();
     }
 
-    internal void Warn(string message) => Warning?.Invoke(message);
+    internal void Warn(string message)
+    {
+        Log.Warning(message);
+        Warning?.Invoke(message);
+    }
 }

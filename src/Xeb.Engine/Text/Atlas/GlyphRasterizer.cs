@@ -40,8 +40,9 @@ internal sealed class GlyphRasterizer : IDisposable
 
         if (scratch.Width < width || scratch.Height < height)
         {
+            var grown = new SKBitmap(Math.Max(width, scratch.Width), Math.Max(height, scratch.Height), SKColorType.Rgba8888, SKAlphaType.Premul);
             scratch.Dispose();
-            scratch = new SKBitmap(Math.Max(width, scratch.Width), Math.Max(height, scratch.Height), SKColorType.Rgba8888, SKAlphaType.Premul);
+            scratch = grown;
         }
 
         scratch.Erase(SKColors.Transparent);

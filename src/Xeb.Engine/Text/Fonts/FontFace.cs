@@ -31,11 +31,10 @@ public sealed class FontFace : IDisposable
             return;
         }
 
-        using (var stream = typeface.OpenStream(out var ttcIndex))
-        {
-            blob = stream.ToHarfBuzzBlob();
-            face = new Face(blob, ttcIndex);
-        }
+        // The blob owns the stream from here on (it may point into the stream's mapped memory) and disposes it.
+        var stream = typeface.OpenStream(out var ttcIndex);
+        blob = stream.ToHarfBuzzBlob();
+        face = new Face(blob, ttcIndex);
 
         UnitsPerEm = Math.Max(1, face.UnitsPerEm);
         Shaper = new HarfBuzzSharp.Font(face);

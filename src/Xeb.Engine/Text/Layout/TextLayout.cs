@@ -214,8 +214,16 @@ public sealed class TextLayout : IDisposable
             return count;
         var slack = size * 0.01f;
         var shown = 0;
-        while (shown < count && BlockHeight(shown + 1, settings, size) <= height + slack)
+        var above = 0f;
+        while (shown < count)
+        {
+            var line = wrapper.Lines[shown];
+            if (above + line.Ascent + line.Descent > height + slack)
+                break;
+            above += LinePitch(shown, settings, size);
             shown++;
+        }
+
         return shown;
     }
 
@@ -533,8 +541,8 @@ public sealed class TextLayout : IDisposable
             var size = layout.wrapper.Sizes[i];
             var sprite = LineWrapper.SpriteAt(layout.marks, i);
             var bottom = baseline + sprite.Baseline * size;
-            var top = bottom + sprite.Height * size;
-            var right = pen + sprite.Width * size;
+            var top = bottom + Math.Max(0f, sprite.Height) * size;
+            var right = pen + Math.Max(0f, sprite.Width) * size;
             ref var quad = ref Next();
             quad.TopLeft = new Vector2(pen, top);
             quad.TopRight = new Vector2(right, top);

@@ -8,13 +8,30 @@ namespace Xeb.Engine.Text;
 /// </summary>
 internal sealed class TextShaper : IDisposable
 {
-    private readonly HarfBuzzSharp.Buffer buffer = new();
+    private const int TabSpaces = 4;
 
+    private readonly HarfBuzzSharp.Buffer buffer = new();
+    private char[] visible = [];
+    private int[] sourceOf = [];
+
+    /// <summary>
+    /// Shapes the text's visible characters. Tags are taken out first, so that a colour or size tag does not cut a run
+    /// and kerning works across it; runs are cut where the face changes and at line breaks and sprites.
+    /// </summary>
     public void Shape(ReadOnlySpan<char> text, MarkedText marks, FontLibrary fonts, string? family, FontStyle baseStyle, ShapedText into)
     {
         into.Reset(text.Length);
-        int runStart = 0, runEnd = 0;
+        if (visible.Length < text.Length)
+        {
+            visible = new char[Math.Max(text.Length, visible.Length * 2)];
+            sourceOf = new int[visible.Length];
+        }
+
+        var count = 0;
+        int runStart = 0;
         FontFace? runFace = null;
+        var primaryStyle = baseStyle;
+        var primary = fonts.Get(family, baseStyle);
         for (var i = 0; i < text.Length;)
         {
             var kind = marks.Kinds[i];
@@ -22,9 +39,12 @@ internal sealed class TextShaper : IDisposable
             {
                 into.Break[i] = kind == CharKind.Sprite ? LineBreaker.BreakClass.Ideographic : LineBreaker.BreakClass.Joining;
                 if (kind == CharKind.Sprite)
+                {
                     into.Advance[i] = SpriteWidth(marks, i);
-                ShapeRun(text, runStart, runEnd, runFace, into);
-                runFace = null;
+                    ShapeRun(runStart, count, runFace, into);
+                    runFace = null;
+                }
+
                 i++;
                 continue;
             }
@@ -35,29 +55,45 @@ internal sealed class TextShaper : IDisposable
             if (length == 2)
                 into.Break[i + 1] = LineBreaker.BreakClass.Joining;
 
-            if (breakClass == LineBreaker.BreakClass.LineFeed)
+            if (breakClass == LineBreaker.BreakClass.LineFeed || cp < 0x20 || cp == 0x7F)
             {
-                ShapeRun(text, runStart, runEnd, runFace, into);
+                // Control characters draw nothing (a font would show a missing-glyph box); a tab is four spaces wide.
+                ShapeRun(runStart, count, runFace, into);
                 runFace = null;
+                if (cp == '\t')
+                {
+                    var face = fonts.Get(family, marks.FontStyleAt(i, baseStyle));
+                    into.Advance[i] = TabSpaces * face.Shaper.GetHorizontalGlyphAdvance(face.GlyphFor(' ')) / (float)face.UnitsPerEm;
+                }
             }
             else
             {
                 var style = marks.FontStyleAt(i, baseStyle);
-                var face = ChooseFace(text, i + length, cp, runFace, fonts.Get(family, style), fonts, style);
-                if (face != runFace)
+                if (style != primaryStyle)
                 {
-                    ShapeRun(text, runStart, runEnd, runFace, into);
-                    runFace = face;
-                    runStart = i;
+                    primaryStyle = style;
+                    primary = fonts.Get(family, style);
                 }
 
-                runEnd = i + length;
+                var face = ChooseFace(text, i + length, cp, runFace, primary, fonts, style);
+                if (face != runFace)
+                {
+                    ShapeRun(runStart, count, runFace, into);
+                    runFace = face;
+                    runStart = count;
+                }
+
+                for (var k = 0; k < length; k++)
+                {
+                    visible[count] = text[i + k];
+                    sourceOf[count++] = i + k;
+                }
             }
 
             i += length;
         }
 
-        ShapeRun(text, runStart, runEnd, runFace, into);
+        ShapeRun(runStart, count, runFace, into);
     }
 
     public void Dispose() => buffer.Dispose();
@@ -90,13 +126,14 @@ internal sealed class TextShaper : IDisposable
         return fonts.Fallback(cp, primary, style) ?? primary;
     }
 
-    private void ShapeRun(ReadOnlySpan<char> text, int start, int end, FontFace? face, ShapedText into)
+    /// <summary>Shapes visible[start..end) and files the glyphs under the source units of their clusters.</summary>
+    private void ShapeRun(int start, int end, FontFace? face, ShapedText into)
     {
         if (face is null || end <= start)
             return;
 
         buffer.ClearContents();
-        buffer.AddUtf16(text, start, end - start);
+        buffer.AddUtf16(visible.AsSpan(0, end), start, end - start);
         buffer.GuessSegmentProperties();
         buffer.Direction = Direction.LeftToRight;
         face.Shaper.Shape(buffer);
@@ -108,13 +145,14 @@ internal sealed class TextShaper : IDisposable
         for (var g = 0; g < infos.Length; g++)
         {
             var cluster = Math.Clamp((int)infos[g].Cluster, start, end - 1);
+            var source = sourceOf[cluster];
             var position = positions[g];
             var advance = position.XAdvance * scale;
             var index = into.AddGlyph((ushort)infos[g].Codepoint, face, advance, position.XOffset * scale, position.YOffset * scale);
-            if (into.GlyphCount[cluster] == 0)
-                into.GlyphStart[cluster] = index;
-            into.GlyphCount[cluster]++;
-            into.Advance[cluster] += advance;
+            if (into.GlyphCount[source] == 0)
+                into.GlyphStart[source] = index;
+            into.GlyphCount[source]++;
+            into.Advance[source] += advance;
             if (cluster > previousCluster)
             {
                 MarkInside(into, previousCluster, cluster);
@@ -126,11 +164,11 @@ internal sealed class TextShaper : IDisposable
     }
 
     /// <summary>The units after a cluster's first, up to the next cluster, belong to it: no line may break inside.</summary>
-    private static void MarkInside(ShapedText into, int cluster, int nextCluster)
+    private void MarkInside(ShapedText into, int cluster, int nextCluster)
     {
         if (cluster < 0)
             return;
         for (var k = cluster + 1; k < nextCluster; k++)
-            into.Break[k] = LineBreaker.BreakClass.Joining;
+            into.Break[sourceOf[k]] = LineBreaker.BreakClass.Joining;
     }
 }

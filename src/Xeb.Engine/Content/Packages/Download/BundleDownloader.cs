@@ -4,17 +4,23 @@ namespace Xeb.Engine;
 
 /// <summary>
 /// Downloads the bundles that a set of tags or addresses needs and the device lacks. Its file count and bytes are known
-/// when it is made. It is stepped by its package each frame on the main thread, and its callbacks run there, so any of them
-/// may pause, resume or cancel it. A concurrency of 0 counts as 1; retries are further rounds over the main and fallback
-/// address (0: one round). Pausing drops the files in flight, which start again on resume.
+/// when it is made. Files start and finish on the thread pool, so the frame rate does not bound the download; its package
+/// steps it each frame on the main thread, where every callback runs, so any callback may pause, resume or cancel it.
+/// A concurrency of 0 counts as 1; retries are further rounds over the main and fallback address (0: one round).
+/// Pausing drops the files in flight, which start again on resume.
 /// </summary>
 public sealed class BundleDownloader : IEnumerator
 {
     private readonly AssetPackage package;
+    private readonly Lock gate = new();
     private readonly LinkedList<BundleInfo> waiting;
     private readonly List<FetchJob> running = [];
+    private readonly Queue<FileEvent> events = new();
+    private readonly List<FileEvent> delivering = [];
     private readonly TaskCompletionSource completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int finishedCount;
     private long finishedBytes;
+    private string? failure;
     private long reportedBytes = -1;
     private int reportedCount = -1;
     private bool begun;
@@ -30,6 +36,13 @@ public sealed class BundleDownloader : IEnumerator
             TotalDownloadBytes += bundle.Size;
     }
 
+    private enum FileEventKind
+    {
+        Begin,
+        Done,
+        Error,
+    }
+
     public int Concurrency { get; }
 
     public int Retries { get; }
@@ -38,8 +51,10 @@ public sealed class BundleDownloader : IEnumerator
 
     public long TotalDownloadBytes { get; }
 
+    /// <summary>Files finished, as of the last frame.</summary>
     public int CurrentDownloadCount { get; private set; }
 
+    /// <summary>Bytes so far (in-flight files included), as of the last frame.</summary>
     public long CurrentDownloadBytes { get; private set; }
 
     public OperationStatus Status { get; private set; }
@@ -52,7 +67,7 @@ public sealed class BundleDownloader : IEnumerator
 
     public Task Task => completion.Task;
 
-    /// <summary>A file starts downloading: its file name and stored size.</summary>
+    /// <summary>A file started downloading: its file name and stored size.</summary>
     public Action<string, long>? FileBegin { get; set; }
 
     /// <summary>A file failed for good (after its retries): its file name and the reason.</summary>
@@ -66,7 +81,7 @@ public sealed class BundleDownloader : IEnumerator
 
     object? IEnumerator.Current => null;
 
-    /// <summary>Starts downloading (in the next step); a second call does nothing.</summary>
+    /// <summary>Starts downloading; a second call does nothing. Callbacks come from the next frame on.</summary>
     public void BeginDownload()
     {
         if (begun)
@@ -74,20 +89,48 @@ public sealed class BundleDownloader : IEnumerator
         begun = true;
         Status = OperationStatus.Processing;
         package.AddDownloader(this);
+        lock (gate)
+            StartFiles();
     }
 
-    public void Pause() => IsPaused = true;
+    /// <summary>Stops starting files and drops those in flight (one that finished still counts); safe from any callback.</summary>
+    public void Pause()
+    {
+        lock (gate)
+        {
+            if (IsDone || IsPaused)
+                return;
+            IsPaused = true;
+            DropRunning(requeue: true);
+        }
+    }
 
-    public void Resume() => IsPaused = false;
+    public void Resume()
+    {
+        lock (gate)
+        {
+            if (!IsPaused)
+                return;
+            IsPaused = false;
+            if (begun)
+                StartFiles();
+        }
+    }
 
     /// <summary>Stops for good, as failed ("cancelled").</summary>
     public void Cancel()
     {
         if (IsDone)
             return;
-        DropRunning(requeue: false);
-        waiting.Clear();
-        End(false, "cancelled");
+        lock (gate)
+        {
+            DropRunning(requeue: false);
+            waiting.Clear();
+            failure ??= "cancelled";
+        }
+
+        if (!begun)
+            End(false, "cancelled");
     }
 
     bool IEnumerator.MoveNext() => !IsDone;
@@ -96,113 +139,140 @@ public sealed class BundleDownloader : IEnumerator
     {
     }
 
-    /// <summary>One frame: collects finished files, starts new ones, reports progress. False once done.</summary>
+    /// <summary>One frame on the main thread: delivers what happened, reports progress, ends. False once done.</summary>
     internal bool Step()
     {
         if (IsDone)
             return false;
-        if (IsPaused)
-            DropRunning(requeue: true);
 
-        CollectFinished();
-        if (IsDone)
-            return false;
-        if (!IsPaused)
-            StartFiles();
-        ReportProgress();
-        if (!IsDone && waiting.Count == 0 && running.Count == 0)
+        lock (gate)
+        {
+            delivering.AddRange(events);
+            events.Clear();
+        }
+
+        foreach (var happened in delivering)
+        {
+            switch (happened.Kind)
+            {
+                case FileEventKind.Begin:
+                    FileBegin?.Invoke(happened.Bundle.FileName, happened.Bundle.Size);
+                    break;
+                case FileEventKind.Done:
+                    package.MarkCached(happened.Bundle);
+                    break;
+                case FileEventKind.Error:
+                    FileError?.Invoke(happened.Bundle.FileName, happened.Reason!);
+                    break;
+            }
+        }
+
+        delivering.Clear();
+        string? failed;
+        bool finished;
+        long bytes;
+        lock (gate)
+        {
+            // What happened since the drain is delivered first, in the next frame.
+            failed = events.Count == 0 ? failure : null;
+            finished = waiting.Count == 0 && running.Count == 0 && events.Count == 0;
+            CurrentDownloadCount = finishedCount;
+            bytes = finishedBytes;
+            foreach (var job in running)
+                bytes += Math.Min(job.Received, job.Bundle.Size);
+        }
+
+        CurrentDownloadBytes = bytes;
+        if (failed is null)
+            ReportProgress();
+        if (failed is not null)
+            End(false, failed);
+        else if (finished)
             End(true, "");
         return !IsDone;
     }
 
-    private void CollectFinished()
+    /// <summary>Under the lock: fills the free slots from the waiting files.</summary>
+    private void StartFiles()
     {
-        for (var i = 0; i < running.Count; i++)
+        while (!IsPaused && failure is null && running.Count < Concurrency && waiting.First is { } first)
         {
-            var job = running[i];
-            if (!job.Completion.IsCompleted)
-                continue;
-            running.RemoveAt(i--);
-            package.Fetcher.Release(job);
-            if (job.Completion.IsCompletedSuccessfully)
+            var bundle = first.Value;
+            if (package.Remote is not { } remote)
             {
-                package.MarkCached(job.Bundle);
-                FileDone(job.Bundle);
-                continue;
+                failure = $"package '{package.Name}' has no content server to fetch '{bundle.FileName}' from";
+                return;
             }
 
-            var reason = job.Completion.Exception?.GetBaseException().Message ?? "cancelled";
-            FileError?.Invoke(job.Bundle.FileName, reason);
-            if (IsDone)
-                return;
-            DropRunning(requeue: false);
-            waiting.Clear();
-            End(false, reason);
-            return;
+            waiting.RemoveFirst();
+            var job = package.Fetcher.Acquire(bundle, package.Paths.CacheBundleFile(bundle.FileName), remote, Retries);
+            running.Add(job);
+            events.Enqueue(new FileEvent(FileEventKind.Begin, bundle, null));
+            job.Completion.ContinueWith(static (_, state) =>
+            {
+                var (downloader, job) = ((BundleDownloader, FetchJob))state!;
+                downloader.OnFileEnded(job);
+            }, (this, job), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
 
-    private void StartFiles()
+    /// <summary>Any thread: a file's fetch ended; starts the next one.</summary>
+    private void OnFileEnded(FetchJob job)
     {
-        while (!IsPaused && !IsDone && running.Count < Concurrency && waiting.First is { } first)
+        lock (gate)
         {
-            var bundle = first.Value;
-            waiting.RemoveFirst();
-            if (package.IsPresent(bundle))
+            if (!running.Remove(job))
+                return; // dropped by a pause or a cancel
+            package.Fetcher.Release(job);
+            if (job.Completion.IsCompletedSuccessfully)
             {
-                // Another downloader or a load brought it in meanwhile.
-                FileDone(bundle);
-                continue;
+                FileDone(job.Bundle);
             }
-
-            if (package.Remote is null)
+            else
             {
-                End(false, $"package '{package.Name}' has no content server to fetch '{bundle.FileName}' from");
+                var reason = job.Completion.Exception?.GetBaseException().Message ?? "cancelled";
+                events.Enqueue(new FileEvent(FileEventKind.Error, job.Bundle, reason));
+                failure ??= reason;
+                DropRunning(requeue: false);
+                waiting.Clear();
                 return;
             }
 
-            running.Add(package.Fetcher.Acquire(bundle, package.Paths.CacheBundleFile(bundle.FileName), package.Remote!, Retries));
-            FileBegin?.Invoke(bundle.FileName, bundle.Size);
+            StartFiles();
         }
     }
 
     private void FileDone(BundleInfo bundle)
     {
-        CurrentDownloadCount++;
+        finishedCount++;
         finishedBytes += bundle.Size;
+        events.Enqueue(new FileEvent(FileEventKind.Done, bundle, null));
+    }
+
+    /// <summary>Under the lock: lets go of the files in flight.</summary>
+    private void DropRunning(bool requeue)
+    {
+        // Cleared first: a fetch that ends while it is released finds itself dropped.
+        var dropped = running.ToArray();
+        running.Clear();
+        for (var i = dropped.Length - 1; i >= 0; i--)
+        {
+            var job = dropped[i];
+            package.Fetcher.Release(job);
+            if (job.Completion.IsCompletedSuccessfully)
+                FileDone(job.Bundle);
+            else if (requeue)
+                waiting.AddFirst(job.Bundle);
+        }
     }
 
     private void ReportProgress()
     {
-        var bytes = finishedBytes;
-        foreach (var job in running)
-            bytes += Math.Min(job.Received, job.Bundle.Size);
-        CurrentDownloadBytes = bytes;
-        if (bytes == reportedBytes && CurrentDownloadCount == reportedCount)
+        if (CurrentDownloadBytes == reportedBytes && CurrentDownloadCount == reportedCount)
             return;
-        reportedBytes = bytes;
+        reportedBytes = CurrentDownloadBytes;
         reportedCount = CurrentDownloadCount;
         Progress?.Invoke(TotalDownloadCount, CurrentDownloadCount, TotalDownloadBytes, CurrentDownloadBytes);
-    }
-
-    private void DropRunning(bool requeue)
-    {
-        for (var i = running.Count - 1; i >= 0; i--)
-        {
-            var job = running[i];
-            package.Fetcher.Release(job);
-            if (job.Completion.IsCompletedSuccessfully)
-            {
-                package.MarkCached(job.Bundle);
-                FileDone(job.Bundle);
-            }
-            else if (requeue)
-            {
-                waiting.AddFirst(job.Bundle);
-            }
-        }
-
-        running.Clear();
     }
 
     private void End(bool succeeded, string error)
@@ -214,4 +284,6 @@ public sealed class BundleDownloader : IEnumerator
         Finished?.Invoke(succeeded);
         completion.TrySetResult();
     }
+
+    private readonly record struct FileEvent(FileEventKind Kind, BundleInfo Bundle, string? Reason);
 }

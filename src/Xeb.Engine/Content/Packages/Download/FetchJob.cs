@@ -63,7 +63,8 @@ internal sealed class FetchJob
 
     private async Task FetchOnceAsync(HttpClient http, string url, TimeSpan stall)
     {
-        var part = Target + PartEnding;
+        // A name of its own: a cancelled fetch of the same bundle may still be closing its file.
+        var part = Target + "." + Guid.NewGuid().ToString("N")[..8] + PartEnding;
         Directory.CreateDirectory(Path.GetDirectoryName(Target)!);
         try
         {

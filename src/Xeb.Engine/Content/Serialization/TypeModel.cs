@@ -1,0 +1,143 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Xeb.Engine;
+
+/// <summary>The authored members of a type, found once per type, with how to treat each value. Thread-safe.</summary>
+internal sealed class TypeModel
+{
+    private static readonly Dictionary<Type, TypeModel> Known = [];
+    private static readonly Lock Gate = new();
+
+    private readonly Dictionary<string, AuthoredMember> byName;
+
+    private TypeModel(Type type, AuthoredMember[] members)
+    {
+        Type = type;
+        Members = members;
+        byName = new Dictionary<string, AuthoredMember>(StringComparer.Ordinal);
+        foreach (var member in members)
+            byName[member.Name] = member;
+    }
+
+    public Type Type { get; }
+
+    /// <summary>In declaration order, base classes first.</summary>
+    public AuthoredMember[] Members { get; }
+
+    public AuthoredMember? Find(string name) => byName.GetValueOrDefault(name);
+
+    public static TypeModel For(Type type)
+    {
+        lock (Gate)
+        {
+            if (Known.TryGetValue(type, out var model))
+                return model;
+        }
+
+        var built = new TypeModel(type, CollectMembers(type));
+        lock (Gate)
+        {
+            Known.TryAdd(type, built);
+            return Known[type];
+        }
+    }
+
+    public static ValueKind KindOf(Type type)
+    {
+        if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) || IsPlainStruct(type))
+            return ValueKind.Plain;
+        if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type))
+            return ValueKind.SceneReference;
+        if (typeof(EngineObject).IsAssignableFrom(type))
+            return ValueKind.Asset;
+        if (type == typeof(Curve))
+            return ValueKind.Curve;
+        if (type == typeof(Gradient))
+            return ValueKind.Gradient;
+        if (typeof(SceneEventBase).IsAssignableFrom(type))
+            return ValueKind.Event;
+        if (type.IsArray && type.GetArrayRank() == 1)
+            return ValueKind.Array;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            return ValueKind.List;
+        if (Nullable.GetUnderlyingType(type) is not null)
+            return ValueKind.Plain;
+        if (type.IsAbstract && !type.IsSealed || type.IsInterface || typeof(Delegate).IsAssignableFrom(type) || type == typeof(object))
+            throw new NotSupportedException($"a member of type {type.FullName} cannot be authored");
+        return ValueKind.Record;
+    }
+
+    /// <summary>The element type of an array or list member.</summary>
+    public static Type ElementOf(Type type) => type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
+
+    private static bool IsPlainStruct(Type type) =>
+        type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion)
+        || type == typeof(Color) || type == typeof(Color32) || type == typeof(Rect) || type == typeof(Bounds)
+        || type == typeof(Keyframe) || type == typeof(Matrix4x4);
+
+    private static AuthoredMember[] CollectMembers(Type type)
+    {
+        var chain = new List<Type>();
+        for (var t = type; t is not null && t != typeof(object) && t != typeof(Component) && t != typeof(EngineObject) && t != typeof(Transform); t = t.BaseType)
+            chain.Add(t);
+        chain.Reverse();
+
+        var members = new List<AuthoredMember>();
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var declaring in chain)
+        {
+            foreach (var field in declaring.GetFields(flags))
+            {
+                if (field.IsInitOnly || field.IsDefined(typeof(NonSerializedAttribute)) || field.Name.Contains('<'))
+                    continue;
+                if (field.IsPublic || field.IsDefined(typeof(AuthoredAttribute)))
+                    members.Add(AuthoredMember.Of(field));
+            }
+
+            foreach (var property in declaring.GetProperties(flags))
+            {
+                if (property.IsDefined(typeof(AuthoredAttribute)) && property.CanRead && property.CanWrite && property.GetIndexParameters().Length == 0)
+                    members.Add(AuthoredMember.Of(property));
+            }
+        }
+
+        return [.. members];
+    }
+}
+
+/// <summary>One authored field or property: its name in content, its type, how to treat its value, and access to it.</summary>
+internal sealed class AuthoredMember
+{
+    private readonly FieldInfo? field;
+    private readonly PropertyInfo? property;
+
+    private AuthoredMember(string name, Type type, FieldInfo? field, PropertyInfo? property)
+    {
+        Name = name;
+        Type = type;
+        this.field = field;
+        this.property = property;
+        Kind = TypeModel.KindOf(type);
+    }
+
+    public string Name { get; }
+
+    public Type Type { get; }
+
+    public ValueKind Kind { get; }
+
+    public static AuthoredMember Of(FieldInfo field) => new(field.Name, field.FieldType, field, null);
+
+    public static AuthoredMember Of(PropertyInfo property) => new(property.Name, property.PropertyType, null, property);
+
+    public object? Get(object target) => field is not null ? field.GetValue(target) : property!.GetValue(target);
+
+    public void Set(object target, object? value)
+    {
+        if (field is not null)
+            field.SetValue(target, value);
+        else
+            property!.SetValue(target, value);
+    }
+}

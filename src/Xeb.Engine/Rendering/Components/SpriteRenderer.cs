@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Xeb.Engine;
+
+/// <summary>
+/// Draws a <see cref="Sprite"/> tinted by <see cref="Color"/>, mirrored by <see cref="FlipX"/> and <see cref="FlipY"/>, with
+/// the engine's sprite material unless given another. Sprites sort with other transparent draws by <see cref="Renderer.SortingOrder"/>.
+/// </summary>
+public sealed class SpriteRenderer : Renderer
+{
+    private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
+    private static readonly int RendererColorId = Shader.PropertyToID("_RendererColor");
+    private static Material? defaultMaterial;
+    private Sprite? sprite;
+    private Color color = Color.White;
+
+    public SpriteRenderer()
+    {
+        SharedMaterial = DefaultMaterial;
+        SetOwnValue(RendererColorId, (Vector4)color);
+    }
+
+    /// <summary>The material sprites draw with when none is given (alpha-blended, shader "Xeb/Sprite").</summary>
+    public static Material DefaultMaterial => defaultMaterial ??= new Material(Shader.Find("Xeb/Sprite")!) { Name = "Sprite" };
+
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set
+        {
+            sprite = value;
+            SetOwnValue(MainTexId, value?.Texture);
+        }
+    }
+
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            color = value;
+            SetOwnValue(RendererColorId, (Vector4)value);
+        }
+    }
+
+    public bool FlipX { get; set; }
+
+    public bool FlipY { get; set; }
+
+    protected internal override Mesh? RenderMesh => sprite.Exists() ? sprite.QuadMesh : null;
+
+    protected internal override Matrix4x4 RenderMatrix
+    {
+        get
+        {
+            var matrix = Transform.LocalToWorldMatrix;
+            if (FlipX || FlipY)
+                matrix = Matrix4x4.CreateScale(FlipX ? -1 : 1, FlipY ? -1 : 1, 1) * matrix;
+            return matrix;
+        }
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+
+namespace Xeb.Engine;
+
+/// <summary>
+/// The frame's draw, in the loop's Render phase: the screen is cleared, then each enabled camera in depth order collects the
+/// renderers it sees (layer in its mask, bounds inside its view), sorts them and draws them.
+/// </summary>
+public sealed class RenderSystem : IFrameSystem
+{
+    private readonly List<DrawItem> items = [];
+    private readonly List<Camera> cameras = [];
+    private readonly List<QueuedDraw> queued = [];
+    private readonly DrawExecutor executor = new();
+    private readonly Vector4[] planes = new Vector4[6];
+    private int sequence;
+
+    public static RenderSystem Instance { get; } = new();
+
+    /// <summary>Adds the system to the loop once.</summary>
+    public static void Install() => GameLoop.AddSystem(FramePhase.Render, Instance);
+
+    public void Step(FramePhase phase)
+    {
+        if (phase != FramePhase.Render)
+            return;
+        var device = Graphics.Device;
+        if (device == null)
+        {
+            queued.Clear();
+            return;
+        }
+
+        device.ResetStats();
+        if (!ScreenCoveredByACamera())
+        {
+            // Nothing clears the whole screen this frame: start it black, so that no old picture stays.
+            device.SetRenderTarget(0);
+            var (width, height) = device.ScreenPixelSize;
+            device.SetViewport(new PixelRect(0, 0, width, height));
+            device.Clear(true, true, new Vector4(0, 0, 0, 1));
+        }
+
+        foreach (var renderer in Renderer.All)
+            renderer.IsVisible = false;
+
+        cameras.Clear();
+        cameras.AddRange(Camera.LiveCameras);
+        // Insertion sort: stable, so cameras of equal depth keep the order they were enabled in.
+        for (var i = 1; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            var j = i - 1;
+            while (j >= 0 && cameras[j].Depth > camera.Depth)
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+
+            cameras[j + 1] = camera;
+        }
+
+        foreach (var camera in cameras)
+            RenderCamera(device, camera);
+
+        queued.Clear();
+        Graphics.LastFrameDrawCalls = device.Stats.DrawCalls;
+    }
+
+    private static bool ScreenCoveredByACamera()
+    {
+        foreach (var camera in Camera.LiveCameras)
+        {
+            var r = camera.Rect;
+            if (camera.TargetTexture == null && camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox
+                && r.XMin <= 0 && r.YMin <= 0 && r.XMax >= 1 && r.YMax >= 1)
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Draws a mesh in this frame's cameras (only <paramref name="camera"/> when given), like a renderer would.</summary>
+    internal void Queue(Mesh mesh, in Matrix4x4 matrix, Material material, int layer, Camera? camera, int subMesh, MaterialPropertyBlock? block)
+    {
+        PropertySheet? values = null;
+        if (block != null && !block.IsEmpty)
+        {
+            values = new PropertySheet();
+            values.CopyFrom(block.Sheet);
+        }
+
+        queued.Add(new QueuedDraw(mesh, matrix, material, layer, camera, subMesh, values));
+    }
+
+    internal void RenderCamera(IGraphicsDevice device, Camera camera)
+    {
+        var (targetWidth, targetHeight) = Graphics.BindTarget(device, camera.TargetTexture);
+        var rect = camera.Rect;
+        var x0 = (int)MathF.Round(Math.Clamp(rect.XMin, 0, 1) * targetWidth);
+        var y0 = (int)MathF.Round(Math.Clamp(rect.YMin, 0, 1) * targetHeight);
+        var x1 = (int)MathF.Round(Math.Clamp(rect.XMax, 0, 1) * targetWidth);
+        var y1 = (int)MathF.Round(Math.Clamp(rect.YMax, 0, 1) * targetHeight);
+        if (x1 <= x0 || y1 <= y0)
+            return;
+        device.SetViewport(new PixelRect(x0, y0, x1 - x0, y1 - y0));
+
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                device.Clear(true, true, camera.BackgroundColor);
+                break;
+            case CameraClearFlags.Depth:
+                device.Clear(false, true, default);
+                break;
+        }
+
+        var state = new CameraState
+        {
+            View = camera.WorldToCameraMatrix,
+            Projection = camera.ProjectionMatrix,
+            Position = camera.Transform.Position,
+            ScreenParams = new Vector4(x1 - x0, y1 - y0, 1 + 1f / (x1 - x0), 1 + 1f / (y1 - y0)),
+        };
+        state.ViewProjection = state.View * state.Projection;
+        var t = Time.TimeSinceSceneLoad;
+        state.Time = new Vector4(t / 20, t, t * 2, t * 3);
+        camera.FrustumPlanes(planes, state.ViewProjection);
+
+        items.Clear();
+        sequence = 0;
+        var forward = camera.Transform.Forward;
+        var eye = state.Position;
+        foreach (var renderer in Renderer.All)
+        {
+            if (!Layers.MaskContains(camera.CullingMask, renderer.SceneObject.Layer))
+                continue;
+            var mesh = renderer.RenderMesh;
+            if (mesh == null || renderer.MaterialCount == 0)
+                continue;
+            var matrix = renderer.RenderMatrix;
+            var bounds = Renderer.WorldBounds(mesh.Bounds, matrix);
+            if (!Visible(bounds))
+                continue;
+            renderer.IsVisible = true;
+            var depth = Vector3.Dot(bounds.Center - eye, forward);
+            var count = Math.Max(mesh.SubMeshCount, renderer.MaterialCount);
+            for (var i = 0; i < count; i++)
+            {
+                var material = renderer.MaterialAt(i);
+                if (material == null)
+                    continue;
+                Collect(mesh, Math.Min(i, mesh.SubMeshCount - 1), material, matrix, renderer.DrawValues, renderer.SortingLayerId, renderer.SortingOrder, depth);
+            }
+        }
+
+        foreach (var draw in queued)
+        {
+            if ((draw.Camera != null && draw.Camera != camera) || !Layers.MaskContains(camera.CullingMask, draw.Layer))
+                continue;
+            var bounds = Renderer.WorldBounds(draw.Mesh.Bounds, draw.Matrix);
+            if (!Visible(bounds))
+                continue;
+            Collect(draw.Mesh, Math.Min(draw.SubMesh, draw.Mesh.SubMeshCount - 1), draw.Material, draw.Matrix, draw.Values, 0, 0,
+                Vector3.Dot(bounds.Center - eye, forward));
+        }
+
+        items.Sort(DrawItemOrder.Comparison);
+        executor.Execute(device, items, state);
+    }
+
+    private void Collect(Mesh mesh, int subMesh, Material material, in Matrix4x4 matrix, PropertySheet? values, int layer, int order, float depth)
+    {
+        var queue = material.RenderQueue;
+        for (var pass = 0; pass < material.PassCount; pass++)
+        {
+            items.Add(new DrawItem
+            {
+                Mesh = mesh,
+                SubMesh = subMesh,
+                Material = material,
+                Pass = pass,
+                World = matrix,
+                Values = values,
+                Queue = queue,
+                SortingLayer = layer,
+                SortingOrder = order,
+                Depth = depth,
+                Sequence = sequence++,
+            });
+        }
+    }
+
+    private bool Visible(in Bounds bounds)
+    {
+        var center = bounds.Center;
+        var extents = bounds.Extents;
+        foreach (var plane in planes)
+        {
+            var normal = new Vector3(plane.X, plane.Y, plane.Z);
+            var distance = Vector3.Dot(normal, center) + plane.W;
+            var radius = MathF.Abs(normal.X) * extents.X + MathF.Abs(normal.Y) * extents.Y + MathF.Abs(normal.Z) * extents.Z;
+            if (distance + radius < 0)
+                return false;
+        }
+
+        return true;
+    }
+
+    private readonly record struct QueuedDraw(Mesh Mesh, Matrix4x4 Matrix, Material Material, int Layer, Camera? Camera, int SubMesh, PropertySheet? Values);
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+
+namespace Xeb.Engine;
+
+/// <summary>
+/// Pixels on the GPU. The GPU copy is made when the texture is first drawn (or on <c>Apply</c> when a device exists),
+/// so textures can be built before the window opens. Pixel rows count from the bottom.
+/// </summary>
+public abstract class Texture : EngineObject
+{
+    private FilterMode filterMode = FilterMode.Bilinear;
+    private TextureWrapMode wrapU;
+    private TextureWrapMode wrapV;
+
+    private protected Texture(int width, int height)
+        : base("")
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height} must be positive");
+        Width = width;
+        Height = height;
+    }
+
+    public int Width { get; protected set; }
+
+    public int Height { get; protected set; }
+
+    public abstract TextureDimension Dimension { get; }
+
+    /// <summary>(1 / width, 1 / height, width, height), as shaders see it in <c>name_TexelSize</c>.</summary>
+    public Vector4 TexelSize => new(1f / Width, 1f / Height, Width, Height);
+
+    public FilterMode FilterMode
+    {
+        get => filterMode;
+        set
+        {
+            filterMode = value;
+            SamplingChanged = true;
+        }
+    }
+
+    /// <summary>Both directions; reading gives the horizontal one.</summary>
+    public TextureWrapMode WrapMode
+    {
+        get => wrapU;
+        set
+        {
+            wrapU = value;
+            wrapV = value;
+            SamplingChanged = true;
+        }
+    }
+
+    public TextureWrapMode WrapModeU
+    {
+        get => wrapU;
+        set
+        {
+            wrapU = value;
+            SamplingChanged = true;
+        }
+    }
+
+    public TextureWrapMode WrapModeV
+    {
+        get => wrapV;
+        set
+        {
+            wrapV = value;
+            SamplingChanged = true;
+        }
+    }
+
+    /// <summary>The device's handle, 0 before the first upload.</summary>
+    internal int Handle { get; set; }
+
+    internal bool SamplingChanged { get; set; } = true;
+
+    /// <summary>Makes the GPU copy current; returns the handle to bind.</summary>
+    internal int Prepare(IGraphicsDevice device)
+    {
+        PrepareContents(device);
+        if (SamplingChanged && Handle != 0)
+        {
+            device.SetSampling(Handle, filterMode, wrapU, wrapV);
+            SamplingChanged = false;
+        }
+
+        return Handle;
+    }
+
+    protected abstract void PrepareContents(IGraphicsDevice device);
+
+    internal override void DestroyNow()
+    {
+        ReleaseGpu();
+        base.DestroyNow();
+    }
+
+    /// <summary>Frees the GPU copy; the texture uploads again if drawn later.</summary>
+    public virtual void ReleaseGpu()
+    {
+        if (Handle != 0)
+            Graphics.Device?.DestroyTexture(Handle);
+        Handle = 0;
+        SamplingChanged = true;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Xeb.Scripting.Native;
+
+namespace Xeb.Scripting.Binding;
+
+/// <summary>A compiled bridge for one member: reads its arguments from the stack, calls, pushes results.</summary>
+internal delegate int StubFn(nint l);
+
+/// <param name="SelfSlot">Whether stack slot 1 is the object, so that argument numbers start after it.</param>
+internal sealed record StubEntry(StubFn Fn, string Name, bool SelfSlot);
+
+/// <summary>A failure inside a stub called by another stub, so that the message names the inner member.</summary>
+internal sealed class MemberFailure(StubEntry entry, Exception inner) : Exception(inner.Message, inner)
+{
+    public StubEntry Entry { get; } = entry;
+}
+
+/// <summary>
+/// Every stub of the process, shared by all VMs, behind one native entry point that holds only the try/catch.
+/// Each Lua closure of a host member carries its stub number as its first upvalue.
+/// </summary>
+internal static unsafe class Stubs
+{
+    private static readonly Lock Gate = new();
+    private static StubEntry[] entries = new StubEntry[256];
+    private static int count;
+
+    public static delegate* unmanaged[Cdecl]<nint, int> Dispatcher => &Dispatch;
+
+    public static int Add(StubFn fn, string name, bool selfSlot)
+    {
+        lock (Gate)
+        {
+            if (count == entries.Length)
+            {
+                var grown = new StubEntry[count * 2];
+                Array.Copy(entries, grown, count);
+                entries = grown;
+            }
+
+            entries[count] = new StubEntry(fn, name, selfSlot);
+            return count++;
+        }
+    }
+
+    public static StubEntry Get(long id) => entries[id];
+
+    /// <summary>Runs another stub from inside a stub, keeping the name of the member that failed.</summary>
+    public static int Call(long id, nint l)
+    {
+        var entry = entries[id];
+        try
+        {
+            return entry.Fn(l);
+        }
+        catch (Exception e) when (e is not MemberFailure)
+        {
+            throw new MemberFailure(entry, e);
+        }
+    }
+
+    /// <summary>Pushes a closure of the dispatcher for a stub, with the values already on the stack as further upvalues.</summary>
+    public static void PushClosure(nint l, int id, int extraUpvalues = 0)
+    {
+        Lua.lua_pushinteger(l, id);
+        if (extraUpvalues > 0)
+            Lua.lua_rotate(l, -1 - extraUpvalues, 1);
+        Lua.lua_pushcclosure(l, &Dispatch, 1 + extraUpvalues);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int Dispatch(nint l)
+    {
+        var id = Lua.lua_tointegerx(l, Lua.UpvalueIndex(1), null);
+        try
+        {
+            return entries[id].Fn(l);
+        }
+        catch (Exception e)
+        {
+            return Fail(l, e, entries[id]);
+        }
+    }
+
+    /// <summary>
+    /// Leaves the message in a to-be-closed table and returns: Lua raises it when it closes the table, after this
+    /// managed frame has gone.
+    /// </summary>
+    private static int Fail(nint l, Exception e, StubEntry entry)
+    {
+        if (e is MemberFailure failure)
+        {
+            entry = failure.Entry;
+            e = failure.InnerException!;
+        }
+
+        var message = Describe(e, entry);
+        var vm = LuaVm.From(l);
+        vm.NoteHostError(e, message);
+        Lua.lua_settop(l, 0);
+        Lua.lua_createtable(l, 1, 0);
+        LuaVm.PushString(l, message);
+        Lua.lua_rawseti(l, -2, 1);
+        Lua.lua_rawgeti(l, Lua.RegistryIndex, vm.RefFail);
+        Lua.lua_setmetatable(l, -2);
+        Lua.lua_toclose(l, -1);
+        return 0;
+    }
+
+    private static string Describe(Exception e, StubEntry entry)
+    {
+        switch (e)
+        {
+            case ArgumentMismatch m:
+                var argument = entry.SelfSlot ? m.Slot - 1 : m.Slot;
+                var which = argument == 0 ? "self" : "argument #" + argument;
+                return $"bad {which} to '{entry.Name}' ({m.Message})";
+            case ScriptError s:
+                return s.Message;
+            case LuaScriptException lua:
+                return lua.LuaMessage;
+            default:
+                return $"{entry.Name}: {e.GetType().FullName}: {e.Message}";
+        }
+    }
+}
+
+/// <summary>An error worded for the script, raised as it stands.</summary>
+internal sealed class ScriptError(string message) : Exception(message);

@@ -1,0 +1,74 @@
+using Xeb.Content.Tests.Support;
+using Xeb.Engine;
+
+namespace Xeb.Content.Tests.Packages;
+
+public sealed class CacheTests : IAsyncLifetime
+{
+    private readonly TempFolder temp = new();
+    private ContentServer server = null!;
+
+    public async Task InitializeAsync()
+    {
+        TestContent.Pack(temp.Sub("content"), temp.Sub("server"), TestContent.Sample("v1"), builtinRoot: temp.Sub("builtin"));
+        server = await ContentServer.StartAsync(temp.Sub("server"));
+    }
+
+    public async Task DisposeAsync()
+    {
+        await server.DisposeAsync();
+        temp.Dispose();
+    }
+
+    [Fact]
+    public void Clearing_unused_files_keeps_the_active_version_and_clearing_all_empties_the_cache()
+    {
+        using var rig = new PackageRig(temp.Sub("cache"), temp.Sub("builtin"));
+        var package = rig.Start(PackageMode.Host, server.Url);
+        rig.UpdateAll(package);
+        var changed = TestContent.Sample("v2");
+        TestContent.Pack(temp.Sub("content"), temp.Sub("server"), changed);
+        rig.UpdateAll(package);
+        var old = Directory.GetFiles(package.Paths.CacheBundleFolder).Where(f => !package.Manifest!.ContainsFile(Path.GetFileName(f))).ToList();
+        Assert.NotEmpty(old);
+
+        rig.Succeed(package.ClearUnusedCacheFiles());
+        Assert.All(old, f => Assert.False(File.Exists(f)));
+        Assert.Equal(0, package.CreateDownloaderForAll(1, 0).TotalDownloadCount);
+
+        var open = package.LoadAssetSync<TextAsset>("Lua/Main.lua.txt");
+        rig.Succeed(package.ClearAllCacheFiles());
+        Assert.Empty(Directory.GetFiles(package.Paths.CacheBundleFolder));
+        Assert.True(package.NeedsDownload("Lua/Game/Util.lua.txt"));
+        Assert.NotNull(open.AssetObject);
+        Assert.False(package.NeedsDownload("Load/Load.asset")); // built in
+    }
+
+    [Theory]
+    [InlineData("V20-missing")]
+    [InlineData("../../outside")]
+    [InlineData("")]
+    public void A_stored_version_without_a_usable_manifest_falls_back_to_the_built_in_one(string stored)
+    {
+        Directory.CreateDirectory(Path.Combine(temp.Sub("cache"), "P1"));
+        File.WriteAllText(Path.Combine(temp.Sub("cache"), "P1", "P1.version"), stored);
+        using var rig = new PackageRig(temp.Sub("cache"), temp.Sub("builtin"));
+        var package = rig.Start(PackageMode.Host, server.Url);
+
+        Assert.Equal(File.ReadAllText(Path.Combine(temp.Sub("builtin"), "P1", "P1.version")), package.ActiveVersion);
+        Assert.Equal(OperationStatus.Succeeded, package.LoadAssetSync<TextAsset>("Load/Load.asset").Status);
+    }
+
+    [Fact]
+    public void Leftovers_of_a_killed_run_are_removed_when_the_package_starts()
+    {
+        var folder = Path.Combine(temp.Sub("cache"), "P1", "Bundles");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "Lua_x.bundle.1234abcd.part"), "half");
+        File.WriteAllText(Path.Combine(temp.Sub("cache"), "P1", "P1.version.5678abcd.tmp"), "V2");
+        using var rig = new PackageRig(temp.Sub("cache"), temp.Sub("builtin"));
+        rig.Start(PackageMode.Host, server.Url);
+
+        Assert.Empty(Directory.EnumerateFiles(temp.Sub("cache"), "*", SearchOption.AllDirectories));
+    }
+}
