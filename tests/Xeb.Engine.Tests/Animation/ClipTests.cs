@@ -62,6 +62,13 @@ public sealed class ClipTests : IDisposable
         game.Step(8);
         Assert.Equal(0f, root.Transform.LocalPosition.X);
         Assert.False(player.IsPlaying);
+
+        state.Speed = 1f;
+        player.Play("move");
+        game.Step(4);
+        player.PlayBackwards("move");
+        game.Step();
+        Assert.Equal(3f, root.Transform.LocalPosition.X, 4);
     }
 
     [Theory]

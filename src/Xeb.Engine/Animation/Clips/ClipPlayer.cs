@@ -118,6 +118,21 @@ public class ClipPlayer : Component
     }
 
     /// <summary>
+    /// Plays the named clip backwards: its speed turns negative, and a stopped clip starts from its end. A clip that is
+    /// already playing turns round where it is. False when there is no such clip.
+    /// </summary>
+    public bool PlayBackwards(string name)
+    {
+        var state = GetState(name);
+        if (state is null)
+            return false;
+        state.Speed = -MathF.Abs(state.Speed == 0f ? 1f : state.Speed);
+        if (!state.Enabled)
+            state.Time = state.Length;
+        return Play(name);
+    }
+
+    /// <summary>
     /// Fades the named clip in over <paramref name="fadeLength"/> seconds and the others out (they stop once faded).
     /// A clip that is already playing is not restarted. False when there is no such clip.
     /// </summary>
