@@ -60,6 +60,26 @@ public class OverrideTests
     }
 
     [Fact]
+    public void Generic_methods_and_iterators_can_be_replaced()
+    {
+        using var vm = LuaFixture.Create();
+        var greeter = new Greeter();
+        Assert.Equal([2, 1], greeter.Countdown(2));
+
+        vm.DoString(Util + """
+            util.override(G, "Echo", function(self, value) return value .. "!" end)
+            util.override(G, "Countdown", function(self, from)
+                local list = Host.System.Collections.Generic.List(Host.System.Int32)()
+                list:Add(from * 10)
+                return list
+            end)
+            """);
+
+        Assert.Equal("a!", greeter.Echo("a"));
+        Assert.Equal([30], greeter.Countdown(3));
+    }
+
+    [Fact]
     public void A_closed_generic_class_has_its_own_slots()
     {
         using var vm = LuaFixture.Create();
