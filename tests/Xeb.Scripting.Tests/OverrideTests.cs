@@ -149,12 +149,14 @@ public class OverrideTests
         var results = vm.DoString(Util + """
             local a, b = pcall(util.override, G, "Greet", function() end, 5)
             local c, d = pcall(util.override, Host.Xeb.Scripting.Tests.Fixtures.Unit, "Hurt", function() end)
-            return a, b, c, d
+            local e = pcall(function() return G["Twice$0"] end)
+            return a, b, c, d, e
             """);
 
         Assert.Equal(false, results[0]);
         Assert.Contains("has no replaceable member 'Greet' #5", (string)results[1]!);
         Assert.Equal(false, results[2]);
         Assert.Contains("has no replaceable member 'Hurt' #0", (string)results[3]!);
+        Assert.Equal(false, results[4]);
     }
 }

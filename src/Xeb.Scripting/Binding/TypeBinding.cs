@@ -264,7 +264,7 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
         int getter;
         if (FindProperty(name, Static) is { GetMethod.IsPublic: true } property)
             getter = MemberStubs.Getter(property, member);
-        else if (Type.GetField(name, Static) is { } field)
+        else if (Type.GetField(name, Static) is { } field && field.FieldType != typeof(Override.OverrideSlot))
             getter = MemberStubs.Getter(field, member);
         else if (Type.GetEvent(name, Static) is { } ev)
             getter = EventGetter(ev, member);
@@ -287,7 +287,8 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
         var member = Name + "." + name;
         if (FindProperty(name, Static) is { SetMethod.IsPublic: true } property)
             return MemberStubs.Setter(property, member);
-        if (Type.GetField(name, Static) is { IsInitOnly: false, IsLiteral: false } field)
+        // Override slots are set through util.override only.
+        if (Type.GetField(name, Static) is { IsInitOnly: false, IsLiteral: false } field && field.FieldType != typeof(Override.OverrideSlot))
             return MemberStubs.Setter(field, member);
         return -1;
     }
