@@ -254,7 +254,7 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
             return true;
         }
 
-        if (Type.GetNestedType(name, BindingFlags.Public) is { } nested)
+        if (NestedType(name) is { } nested)
         {
             registry.PushClass(l, nested);
             Cache(l, name);
@@ -273,6 +273,20 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
 
         staticGetters[name] = getter;
         return Stubs.Call(getter, l) == 1;
+    }
+
+    /// <summary>A nested type by name; a generic one also without its arity, as namespaces find them.</summary>
+    private Type? NestedType(string name)
+    {
+        if (Type.GetNestedType(name, BindingFlags.Public) is { } exact)
+            return exact;
+        for (var arity = 1; arity <= 8; arity++)
+        {
+            if (Type.GetNestedType(name + "`" + arity, BindingFlags.Public) is { } generic)
+                return generic;
+        }
+
+        return null;
     }
 
     private static void Cache(nint l, string name)
