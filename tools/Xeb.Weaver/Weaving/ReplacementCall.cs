@@ -5,9 +5,9 @@ namespace Xeb.Weaver.Weaving;
 
 /// <summary>
 /// The slot test of a plain method, kept off its hot path: the method only reads its slot and, when it holds a
-/// replacement, tail-calls a static replacement method with the slot and its arguments. That method runs the call protocol, or,
-/// where the replacement cannot run (off the main thread), a copy of the method's own body. So an empty slot adds one
-/// load and one test, and a leaf method stays a leaf.
+/// replacement, tail-calls a static method <c>Name$N$replace</c> with the slot and its arguments. That method runs the
+/// call protocol or, where the replacement cannot run (off the main thread), <c>Name$N$own</c>, a copy of the method's
+/// own body. So an empty slot adds one load and one test, and a leaf method stays a leaf.
 /// </summary>
 internal static class ReplacementCall
 {
