@@ -114,12 +114,15 @@ public sealed unsafe partial class LuaVm : IDisposable
 
     /// <summary>
     /// Builds the bridges of callback types ahead of their first use, so that the first conversion of a function to one
-    /// of them costs nothing extra. Any delegate type converts without this.
+    /// of them costs nothing extra. Any delegate type converts without this. <see cref="System.Collections.IEnumerator"/>
+    /// (a routine) may stand in the list too: it needs no bridge. Any other type throws.
     /// </summary>
     public void RegisterDelegateTypes(IEnumerable<Type> delegateTypes)
     {
         foreach (var type in delegateTypes)
         {
+            if (type == typeof(System.Collections.IEnumerator))
+                continue;
             if (!typeof(Delegate).IsAssignableFrom(type))
                 throw new ArgumentException($"{type} is not a delegate type", nameof(delegateTypes));
             DelegateFactory.For(type);
