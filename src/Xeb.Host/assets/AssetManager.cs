@@ -1,5 +1,6 @@
 using System.Collections;
 using Xeb.Engine;
+using Xeb.Lua;
 using Xeb.Scripting;
 
 namespace Xeb.Asset;
@@ -81,6 +82,8 @@ public static class AssetManager
         AssetHelper.Log("【清理内存】");
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        if (LuaEntrance.Current is { } entrance)
+            entrance.FullGc();
         UnloadUnusedAssets();
     }
 
