@@ -31,11 +31,13 @@ public sealed class RenderSystem : IFrameSystem
         var device = Graphics.Device;
         if (device == null)
         {
+            CullingGroup.EvaluateAll(planes);
             queued.Clear();
             return;
         }
 
         device.ResetStats();
+        CullingGroup.EvaluateAll(planes);
         if (!ScreenCoveredByACamera())
         {
             // Nothing clears the whole screen this frame: start it black, so that no old picture stays.
