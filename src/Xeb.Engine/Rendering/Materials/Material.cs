@@ -60,6 +60,9 @@ public sealed class Material : EngineObject
 
     public int PassCount => shader.PassCount;
 
+    /// <summary>Whether renderers that share this material and a mesh draw together as instances (on by default).</summary>
+    public bool EnableInstancing { get; set; } = true;
+
     public Color Color
     {
         get => GetVector(ColorId);
@@ -227,6 +230,7 @@ public sealed class Material : EngineObject
         keywords.Clear();
         keywords.UnionWith(source.keywords);
         renderQueue = source.renderQueue;
+        EnableInstancing = source.EnableInstancing;
         Version++;
     }
 

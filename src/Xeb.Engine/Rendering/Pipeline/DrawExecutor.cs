@@ -43,6 +43,8 @@ internal sealed class DrawExecutor
     private static int RunLength(IGraphicsDevice device, List<DrawItem> items, int start)
     {
         var first = items[start];
+        if (!first.Material.EnableInstancing || start + 1 >= items.Count)
+            return 1;
         var variant = TryVariant(device, first.Material, first.Pass, true);
         if (variant == null)
             return 1;
