@@ -13,35 +13,34 @@ public class CullingGroupTests
         using var game = new TestGame();
         using var screen = OffscreenScreen.Open(16, 16);
         var camera = Camera();
-        var spheres = new[] { new BoundingSphere(new Vector3(0, 0, 5), 1), new BoundingSphere(new Vector3(0, 0, -5), 1) };
-        var events = new List<CullingGroupEvent>();
-        using var group = new CullingGroup { TargetCamera = camera, OnStateChanged = events.Add };
-        group.SetBoundingSpheres(spheres);
-        group.SetBoundingSphereCount(2);
-        group.SetBoundingDistances([10, 20]);
-        group.SetDistanceReferencePoint(camera.Transform);
+        var spheres = new[] { new CullingSphere(new Vector3(0, 0, 5), 1), new CullingSphere(new Vector3(0, 0, -5), 1) };
+        var changes = new List<CullingChange>();
+        using var group = new CullingGroup { Camera = camera, Changed = changes.Add };
+        group.SetSpheres(spheres, 2);
+        group.SetDistanceBands(10, 20);
+        group.MeasureFrom(camera.Transform);
 
         game.Step();
-        Assert.Equal([new CullingGroupEvent(0, true, false, 0, 0)], events);
+        Assert.Equal([new CullingChange(0, true, false, 0, 0)], changes);
 
-        events.Clear();
+        changes.Clear();
         spheres[0].Position = new Vector3(0, 0, 16);
         spheres[1].Position = new Vector3(0, 0, 40);
         game.Step();
-        Assert.Equal([new CullingGroupEvent(0, true, true, 1, 0), new CullingGroupEvent(1, true, false, 2, 0)], events);
-        Assert.Equal(2, group.GetDistance(1));
+        Assert.Equal([new CullingChange(0, true, true, 1, 0), new CullingChange(1, true, false, 2, 0)], changes);
+        Assert.Equal(2, group.BandOf(1));
 
-        events.Clear();
+        changes.Clear();
         spheres[0].Position = new Vector3(0, 0, -16);
         game.Step();
-        var left = Assert.Single(events);
-        Assert.True(left.HasBecomeInvisible);
+        var left = Assert.Single(changes);
+        Assert.True(left.LeftView);
         Assert.False(group.IsVisible(0));
 
         group.Dispose();
         spheres[0].Position = new Vector3(0, 0, 5);
-        events.Clear();
+        changes.Clear();
         game.Step();
-        Assert.Empty(events);
+        Assert.Empty(changes);
     }
 }

@@ -30,7 +30,7 @@ public sealed class RenderingAssetTests : IDisposable
 
         Assert.Equal((255, 0, 0, 255), screen.Pixel(16, 16));
         Assert.Equal((0, 0, 255, 255), screen.Pixel(1, 1));
-        var shot = ScreenCapture.CaptureScreenshotAsTexture();
+        var shot = ScreenCapture.ToTexture();
         Assert.Equal((32, 32), (shot.Width, shot.Height));
         Assert.Equal(new Color(1, 0, 0, 1), shot.GetPixel(16, 16));
     }

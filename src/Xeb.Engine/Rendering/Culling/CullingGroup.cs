@@ -3,16 +3,16 @@ using System.Numerics;
 namespace Xeb.Engine;
 
 /// <summary>
-/// Tells which of many bounding spheres a camera sees and how far each is, without renderers: once a frame, before the
-/// cameras draw, each of the first <see cref="SetBoundingSphereCount"/> spheres (read live from the array given) is tested
-/// against <see cref="TargetCamera"/>'s view, and its distance band found from the reference point: band i is closer than
-/// distance i, the last band beyond them all. <see cref="OnStateChanged"/> is called for every sphere whose visibility or
-/// band changed; spheres start invisible in band 0. Main thread only; dispose when done.
+/// Tells which of many spheres a camera sees and how far each is, without renderers: once a frame, before the cameras
+/// draw, the spheres given to <see cref="SetSpheres"/> (read live from that array) are tested against <see cref="Camera"/>'s
+/// view, and each one's distance band found from the reference point: band i is nearer than limit i, the last band beyond
+/// every limit. <see cref="Changed"/> hears of every sphere whose visibility or band changed; spheres start out of view
+/// in band 0. Main thread only; dispose when done.
 /// </summary>
 public sealed class CullingGroup : IDisposable
 {
     private static readonly List<CullingGroup> Live = [];
-    private BoundingSphere[] spheres = [];
+    private CullingSphere[] spheres = [];
     private float[] distances = [];
     private bool[] visible = [];
     private int[] bands = [];
@@ -22,40 +22,45 @@ public sealed class CullingGroup : IDisposable
 
     public CullingGroup() => Live.Add(this);
 
-    public Camera? TargetCamera { get; set; }
+    public Camera? Camera { get; set; }
 
     public bool Enabled { get; set; } = true;
 
-    public Action<CullingGroupEvent>? OnStateChanged { get; set; }
+    public Action<CullingChange>? Changed { get; set; }
 
     public bool IsDisposed { get; private set; }
 
-    /// <summary>Uses this array itself (not a copy): writing its spheres moves them for the next test.</summary>
-    public void SetBoundingSpheres(BoundingSphere[] array)
+    /// <summary>
+    /// Tests the first <paramref name="count"/> spheres of this array itself (not a copy): moving them in the array moves
+    /// them for the next test. A sphere added by a larger count starts out of view in band 0.
+    /// </summary>
+    public void SetSpheres(CullingSphere[] array, int count)
     {
         ArgumentNullException.ThrowIfNull(array);
+        if (count < 0 || count > array.Length)
+            throw new ArgumentOutOfRangeException(nameof(count), count, $"the sphere array holds {array.Length}");
         spheres = array;
-        count = Math.Min(count, array.Length);
         Grow(array.Length);
+        for (var i = this.count; i < count; i++)
+        {
+            visible[i] = false;
+            bands[i] = 0;
+        }
+
+        this.count = count;
     }
 
-    public void SetBoundingSphereCount(int value)
-    {
-        if (value < 0 || value > spheres.Length)
-            throw new ArgumentOutOfRangeException(nameof(value), value, $"the sphere array holds {spheres.Length}");
-        count = value;
-    }
-
-    /// <summary>Band limits, nearest first.</summary>
-    public void SetBoundingDistances(float[] limits)
+    /// <summary>The limits between distance bands, nearest first, in world units from the reference point to a sphere's surface.</summary>
+    public void SetDistanceBands(params float[] limits)
     {
         ArgumentNullException.ThrowIfNull(limits);
         distances = (float[])limits.Clone();
     }
 
-    public void SetDistanceReferencePoint(Transform point) => referenceTransform = point;
+    /// <summary>Distances are measured from this transform, wherever it is at each test.</summary>
+    public void MeasureFrom(Transform point) => referenceTransform = point;
 
-    public void SetDistanceReferencePoint(Vector3 point)
+    public void MeasureFrom(Vector3 point)
     {
         referenceTransform = null;
         referencePoint = point;
@@ -63,7 +68,7 @@ public sealed class CullingGroup : IDisposable
 
     public bool IsVisible(int index) => visible[Check(index)];
 
-    public int GetDistance(int index) => bands[Check(index)];
+    public int BandOf(int index) => bands[Check(index)];
 
     public void Dispose()
     {
@@ -71,7 +76,7 @@ public sealed class CullingGroup : IDisposable
             return;
         IsDisposed = true;
         Live.Remove(this);
-        OnStateChanged = null;
+        Changed = null;
     }
 
     /// <summary>Tests every live group; called by the render system before the cameras draw.</summary>
@@ -85,7 +90,7 @@ public sealed class CullingGroup : IDisposable
 
     private void Evaluate(Span<Vector4> planes)
     {
-        var camera = TargetCamera;
+        var camera = Camera;
         if (!Enabled || !camera.Exists())
             return;
 
@@ -103,14 +108,14 @@ public sealed class CullingGroup : IDisposable
 
             if (seen == visible[i] && band == bands[i])
                 continue;
-            var change = new CullingGroupEvent(i, seen, visible[i], band, bands[i]);
+            var change = new CullingChange(i, seen, visible[i], band, bands[i]);
             visible[i] = seen;
             bands[i] = band;
-            OnStateChanged?.Invoke(change);
+            Changed?.Invoke(change);
         }
     }
 
-    private static bool Inside(Span<Vector4> planes, in BoundingSphere sphere)
+    private static bool Inside(Span<Vector4> planes, in CullingSphere sphere)
     {
         foreach (var plane in planes)
         {
