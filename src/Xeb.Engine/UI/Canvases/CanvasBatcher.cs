@@ -19,6 +19,7 @@ internal sealed class CanvasBatcher
     private readonly Vector4[] colorIn = new Vector4[12];
     private readonly Vector4[] colorOut = new Vector4[12];
     private int barrier;
+    private Color tint = Color.White;
 
     public List<Graphic> Drawn => drawn;
 
@@ -69,6 +70,7 @@ internal sealed class CanvasBatcher
         var masking = mask is not null && mask.IsActiveAndEnabled && graphic is not null && graphic.IsActiveAndEnabled;
         if (graphic is not null && graphic.IsActiveAndEnabled)
         {
+            tint = graphic.StateTint;
             if (graphic.VerticesDirty)
             {
                 graphic.Rebuild();
@@ -85,6 +87,7 @@ internal sealed class CanvasBatcher
             }
             else
                 Add(graphic, toCanvas, batches, stencil, clip, alpha);
+
         }
 
         for (var i = 0; i < node.ChildCount; i++)
@@ -187,8 +190,8 @@ internal sealed class CanvasBatcher
             {
                 var v = vertices[i];
                 v.Position = Vector3.Transform(v.Position, matrix);
-                if (alpha < 1f)
-                    v.Color = v.Color with { A = (byte)(v.Color.A * alpha) };
+                if (alpha < 1f || tint != Color.White)
+                    v.Color = Tinted(v.Color, alpha);
                 batch.Vertices[start + i] = v;
                 batch.Grow(v.Position.X, v.Position.Y, v.Position.X, v.Position.Y);
             }
@@ -226,7 +229,7 @@ internal sealed class CanvasBatcher
             v.Position = new Vector3(clipIn[i], z);
             v.Uv0 = uvIn[i];
             var col = colorIn[i];
-            v.Color = new Color32((byte)col.X, (byte)col.Y, (byte)col.Z, (byte)(col.W * alpha));
+            v.Color = Tinted(new Color32((byte)col.X, (byte)col.Y, (byte)col.Z, (byte)col.W), alpha);
             batch.Vertices[start + i] = v;
             batch.Grow(v.Position.X, v.Position.Y, v.Position.X, v.Position.Y);
         }
@@ -240,6 +243,12 @@ internal sealed class CanvasBatcher
 
         batch.VertexCount += count;
     }
+
+    private Color32 Tinted(Color32 c, float alpha) => new(
+        (byte)(c.R * Maths.Clamp01(tint.R)),
+        (byte)(c.G * Maths.Clamp01(tint.G)),
+        (byte)(c.B * Maths.Clamp01(tint.B)),
+        (byte)(c.A * Maths.Clamp01(tint.A) * alpha));
 
     private void Load(int i, in UIVertex v, Matrix4x4 matrix)
     {

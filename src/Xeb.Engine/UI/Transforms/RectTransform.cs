@@ -202,10 +202,18 @@ public class RectTransform : Transform
             corners[i] = Vector3.Transform(corners[i], matrix);
     }
 
+    /// <summary>A new parent may change this rectangle's size: the children keep their anchored positions across it.</summary>
     protected override void OnParentChanged()
     {
         base.OnParentChanged();
-        Invalidate(notify: true);
+        var hadSize = sizeValid;
+        var oldRect = new Rect(-pivot.X * cachedSize.X, -pivot.Y * cachedSize.Y, cachedSize.X, cachedSize.Y);
+        sizeValid = false;
+        var newRect = Rect;
+        if (hadSize && oldRect != newRect)
+            RectChanged(oldRect, newRect);
+        else
+            Invalidate(notify: true);
     }
 
     internal static Vector2 AnchorReference(Rect parentRect, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot) =>
