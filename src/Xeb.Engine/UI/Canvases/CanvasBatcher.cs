@@ -18,6 +18,7 @@ internal sealed class CanvasBatcher
     private readonly Vector4[] uvOut = new Vector4[12];
     private readonly Vector4[] colorIn = new Vector4[12];
     private readonly Vector4[] colorOut = new Vector4[12];
+    private readonly List<Placed> placed = [];
     private int barrier;
     private Color tint = Color.White;
 
@@ -34,6 +35,7 @@ internal sealed class CanvasBatcher
         drawn.Clear();
         nested.Clear();
         barrier = 0;
+        placed.Clear();
         var toCanvas = canvas.Transform.WorldToLocalMatrix;
         var rebuilt = 0;
         Walk(canvas, canvas.Transform, toCanvas, batches, 0, NoClip, 1f, ref rebuilt, isRoot: true);
@@ -126,18 +128,26 @@ internal sealed class CanvasBatcher
     {
         if (indexCount <= 0)
             return;
-        CanvasBatch? target = null;
-        for (var i = batches.Count - 1; i >= barrier; i--)
+        // The latest batch of this state may take the graphic unless a graphic of another state drawn after that batch
+        // began overlaps it; the overlap test is per graphic, so distant neighbours do not split batches.
+        var floor = barrier - 1;
+        for (var i = 0; i < placed.Count; i++)
         {
-            var b = batches[i];
-            if (b.SameState(material, texture, stencil))
+            var p = placed[i];
+            if (p.Batch > floor && p.MinX < maxX && p.MaxX > minX && p.MinY < maxY && p.MaxY > minY && !batches[p.Batch].SameState(material, texture, stencil))
+                floor = p.Batch;
+        }
+
+        CanvasBatch? target = null;
+        var targetIndex = -1;
+        for (var i = batches.Count - 1; i > floor; i--)
+        {
+            if (batches[i].SameState(material, texture, stencil))
             {
-                target = b;
+                target = batches[i];
+                targetIndex = i;
                 break;
             }
-
-            if (b.Overlaps(minX, minY, maxX, maxY))
-                break;
         }
 
         if (target is null)
@@ -145,8 +155,10 @@ internal sealed class CanvasBatcher
             target = Rent();
             target.Reset(material, texture, stencil, StencilOperation.Test, true);
             batches.Add(target);
+            targetIndex = batches.Count - 1;
         }
 
+        placed.Add(new Placed(minX, minY, maxX, maxY, targetIndex));
         Append(target, mesh, indexStart, indexCount, matrix, clip, alpha);
     }
 
@@ -329,6 +341,9 @@ internal sealed class CanvasBatcher
 
         return new Vector4(min.X + padding.X, min.Y + padding.Y, max.X - padding.Z, max.Y - padding.W);
     }
+
+    /// <summary>Where a graphic (or part of one) went: its canvas bounds and its batch.</summary>
+    private readonly record struct Placed(float MinX, float MinY, float MaxX, float MaxY, int Batch);
 
     private static Vector4 Intersect(Vector4 a, Vector4 b) =>
         new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Min(a.Z, b.Z), MathF.Min(a.W, b.W));
