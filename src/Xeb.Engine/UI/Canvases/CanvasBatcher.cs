@@ -70,6 +70,7 @@ internal sealed class CanvasBatcher
         var graphic = obj.GetComponent<Graphic>();
         var mask = obj.GetComponent<Mask>();
         var masking = mask is not null && mask.IsActiveAndEnabled && graphic is not null && graphic.IsActiveAndEnabled;
+        var maskClip = clip;
         if (graphic is not null && graphic.IsActiveAndEnabled)
         {
             tint = graphic.StateTint;
@@ -84,6 +85,9 @@ internal sealed class CanvasBatcher
             drawn.Add(graphic);
             if (masking)
             {
+                // Until the device has a stencil, a mask's children are also cut to its rectangle.
+                if (node is RectTransform shapeRect)
+                    maskClip = Intersect(clip, CanvasRect(shapeRect, toCanvas, Vector4.Zero));
                 stencil++;
                 AddBarrier(graphic, toCanvas, batches, stencil, StencilOperation.Push, mask!.ShowMaskGraphic, clip, alpha);
             }
@@ -93,7 +97,7 @@ internal sealed class CanvasBatcher
         }
 
         for (var i = 0; i < node.ChildCount; i++)
-            Walk(canvas, node.GetChild(i), toCanvas, batches, stencil, clip, alpha, ref rebuilt, isRoot: false);
+            Walk(canvas, node.GetChild(i), toCanvas, batches, stencil, masking ? maskClip : clip, alpha, ref rebuilt, isRoot: false);
 
         if (masking)
             AddBarrier(graphic!, toCanvas, batches, stencil, StencilOperation.Pop, false, clip, alpha);
