@@ -115,7 +115,7 @@ public class RectTransformTests
     public void The_ui_view_maps_screen_pixels_at_one_hundred_a_unit()
     {
         using var game = new TestGame();
-        Screen.Configure(1080, 2400, (0, 0, 1080, 2400));
+        Screen.Configure(1080, 2400, new Rect(0, 0, 1080, 2400));
         var view = new UIViewCamera { Position = new Vector3(0, 0, -10), OrthographicSize = 12 };
 
         var ray = view.ScreenPointToRay(new Vector2(1080, 2400));

@@ -8,7 +8,7 @@ internal sealed class UIFixture : IDisposable
     public UIFixture(int width = 1080, int height = 2400)
     {
         Game = new TestGame();
-        Screen.Configure(width, height, (0, 0, width, height));
+        Screen.Configure(width, height, new Rect(0, 0, width, height));
         var root = new SceneObject("Canvas");
         root.AddComponent<RectTransform>();
         Canvas = root.AddComponent<Canvas>();

@@ -17,8 +17,12 @@ public sealed class RenderSystem : IFrameSystem
 
     public static RenderSystem Instance { get; } = new();
 
-    /// <summary>Adds the system to the loop once.</summary>
-    public static void Install() => GameLoop.AddSystem(FramePhase.Render, Instance);
+    /// <summary>Adds the system to the loop (once), and the rendering assets to the content readers.</summary>
+    public static void Install()
+    {
+        RenderingAssets.Register();
+        GameLoop.AddSystem(FramePhase.Render, Instance);
+    }
 
     public void Step(FramePhase phase)
     {

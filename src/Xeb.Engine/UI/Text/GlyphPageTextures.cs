@@ -19,7 +19,7 @@ internal static class GlyphPageTextures
             return entry.Texture;
         var texture = entry.Texture ?? new Texture2D(page.Width, page.Height) { Name = $"glyph page {pageIndex}" };
         texture.LoadRawTextureData(page.Pixels);
-        texture.Apply(false);
+        texture.Apply();
         page.ClearDirty();
         Textures[page] = (texture, page.Version);
         return texture;
