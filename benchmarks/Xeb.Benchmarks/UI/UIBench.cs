@@ -23,7 +23,7 @@ public sealed class UIBench : IBenchSuite
     {
         var clock = new ManualClock();
         EngineState.Reset(clock);
-        Screen.Configure(1080, 2400, (0, 0, 1080, 2400));
+        Screen.Configure(1080, 2400, new Rect(0, 0, 1080, 2400));
         var (root, images, texts) = Build();
         var warmUp = Stopwatch.StartNew();
         while (warmUp.ElapsedMilliseconds < 1500)

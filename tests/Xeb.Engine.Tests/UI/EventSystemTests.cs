@@ -163,7 +163,7 @@ public class EventSystemTests
         using var ui = new UIFixture();
         var behind = ui.Image("behind", 0, 0, 200, 100).SceneObject.AddComponent<ClickForwarder>();
         var texture = new Texture2D(2, 1);
-        texture.SetPixels([new Vector4(1, 1, 1, 1), new Vector4(1, 1, 1, 0)]);
+        texture.SetPixels([new Color(1, 1, 1, 1), new Color(1, 1, 1, 0)]);
         texture.Apply();
         var front = ui.Image("front", 0, 0, 200, 100);
         front.Sprite = new Engine.UI.Sprite(texture, new Rect(0, 0, 2, 1), new Vector2(0.5f, 0.5f));

@@ -57,7 +57,7 @@ internal static class Gallery
         const int Size = 64;
         const float Radius = 20;
         var texture = new Texture2D(Size, Size) { Name = "rounded" };
-        var pixels = new Vector4[Size * Size];
+        var pixels = new Color[Size * Size];
         for (var y = 0; y < Size; y++)
         {
             for (var x = 0; x < Size; x++)
@@ -67,7 +67,7 @@ internal static class Gallery
                 var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, cy));
                 var a = Math.Clamp(Radius - d, 0, 1);
                 var edge = d > Radius - 4 ? 0.75f : 1f;
-                pixels[(y * Size) + x] = new Vector4(edge, edge, edge, a);
+                pixels[(y * Size) + x] = new Color(edge, edge, edge, a);
             }
         }
 

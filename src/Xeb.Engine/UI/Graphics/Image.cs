@@ -186,7 +186,7 @@ public class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilter
         var r = RectTransform.Rect;
         var u = (s.Rect.X + ((local.X - r.X) / MathF.Max(1e-6f, r.Width) * s.Rect.Width)) / texture.Width;
         var v = (s.Rect.Y + ((local.Y - r.Y) / MathF.Max(1e-6f, r.Height) * s.Rect.Height)) / texture.Height;
-        return texture.GetPixelBilinear(u, v).W >= AlphaHitTestMinimumThreshold;
+        return texture.GetPixelBilinear(u, v).A >= AlphaHitTestMinimumThreshold;
     }
 
     /// <summary>Sizes the rectangle to the sprite's own size in canvas units.</summary>
