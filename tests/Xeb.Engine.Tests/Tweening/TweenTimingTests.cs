@@ -233,4 +233,21 @@ public sealed class TweenTimingTests : IDisposable
         Assert.True(second.IsActive);
         Assert.False(second.HasStarted);
     }
+
+    [Fact]
+    public void Without_auto_play_a_tween_waits_for_play_and_late_settings_are_ignored_with_a_warning()
+    {
+        Tweens.AutoPlay = TweenAutoPlay.Sequences;
+        var value = 0f;
+        var tween = VirtualTweens.Float(0, 1, 0.2f, v => value = v).SetEase(EaseKind.Linear);
+        game.Step(2);
+        Assert.Equal(0f, value);
+
+        tween.Play();
+        game.Step();
+        Assert.Equal(0.5f, value, 4);
+        tween.SetLoops(3).SetDelay(1f);
+        Assert.Equal(1, tween.Loops);
+        Assert.Equal(2, game.Logged.Count(e => e.Level == LogLevel.Warning));
+    }
 }
