@@ -112,6 +112,16 @@ public class OverrideTests
     }
 
     [Fact]
+    public void Woven_members_keep_their_source_lines_in_stack_traces()
+    {
+        var e = Assert.Throws<InvalidOperationException>(new Greeter().Explode);
+
+        var frame = new System.Diagnostics.StackTrace(e, true).GetFrame(0)!;
+        Assert.Equal(nameof(Greeter.Explode), frame.GetMethod()!.Name);
+        Assert.Equal(int.Parse(e.Message, System.Globalization.CultureInfo.InvariantCulture) + 1, frame.GetFileLineNumber());
+    }
+
+    [Fact]
     public void Overriding_a_member_without_a_slot_is_an_error()
     {
         using var vm = LuaFixture.Create();

@@ -63,16 +63,24 @@ public sealed class TextBench : IBenchSuite
         report.Figure("text.unchanged_to_changed_ratio", unchangedUs / tickUs);
     }
 
+    /// <summary>The best of five runs after a warm-up, as other work on the machine only ever slows a run down.</summary>
     private static (double Microseconds, double Bytes) Measure(Action run)
     {
         run();
+        var best = double.MaxValue;
+        var mostBytes = 0L;
         var clock = new Stopwatch();
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
-        clock.Start();
-        run();
-        clock.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        return (clock.Elapsed.TotalMilliseconds * 1000.0 / Iterations, allocated / (double)Iterations);
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            run();
+            clock.Stop();
+            mostBytes = Math.Max(mostBytes, GC.GetAllocatedBytesForCurrentThread() - bytes);
+            best = Math.Min(best, clock.Elapsed.TotalMilliseconds);
+        }
+
+        return (best * 1000.0 / Iterations, mostBytes / (double)Iterations);
     }
 
     private static string RichLabel(int variant)

@@ -6,7 +6,7 @@ public static class DisplayState
     public static void Reset()
     {
         Input.Reset();
-        Screen.Configure(Screen.DefaultWidth, Screen.DefaultHeight, (0, 0, Screen.DefaultWidth, Screen.DefaultHeight));
+        Screen.Configure(Screen.DefaultWidth, Screen.DefaultHeight, new Rect(0, 0, Screen.DefaultWidth, Screen.DefaultHeight));
         Application.Reset();
         Shader.ResetGlobals();
         RenderTexture.Active = null;

@@ -318,6 +318,8 @@ public class SceneObject : EngineObject
         replacement.TakePlaceOf(Transform);
         components[0] = replacement;
         Transform = replacement;
+        foreach (var component in components)
+            component.RefreshTransform();
         if (activeInHierarchy)
             replacement.Activate();
         return replacement;

@@ -36,6 +36,20 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Equal<byte>([0, 1, 2, 2, 3, 0], TextLayout.TriangleCorners.ToArray());
     }
 
+    [Theory]
+    [InlineData("e\u0301 cafe\u0301")]
+    [InlineData("e<b></b>\u0301<color=red>x</color>")]
+    [InlineData("\U0001F468\u200D\U0001F469\u200D\U0001F467 family")]
+    [InlineData("a\r\nb\tc\u0001d")]
+    [InlineData("\uDC00\uD800<b>\uD83D</b>\uDE00")]
+    public void Quad_per_character_keeps_quad_k_for_unit_k_through_clusters_and_tags(string text)
+    {
+        var layout = Layout(text, new TextSettings { FontSize = 20f, QuadPerCharacter = true });
+
+        Assert.Equal(text.Length, layout.QuadCount);
+        Assert.Equal(Enumerable.Range(0, text.Length), layout.Quads.ToArray().Select(q => q.SourceIndex));
+    }
+
     [Fact]
     public void Without_quad_per_character_only_what_draws_gets_a_quad()
     {
@@ -79,6 +93,28 @@ public sealed class TextLayoutTests : IDisposable
 
         var doubled = Layout("ab\ncd", new TextSettings { FontSize = 20f, LineSpacing = 2f });
         Assert.Equal(2 * pitch, doubled.Lines[0].Top - doubled.Lines[1].Top, 1f);
+        var gapped = Layout("ab\ncd", new TextSettings { FontSize = 20f, LineGap = 50f });
+        Assert.Equal(pitch + 10f, gapped.Lines[0].Top - gapped.Lines[1].Top, 3);
+    }
+
+    [Fact]
+    public void A_point_finds_the_caret_position_nearest_it()
+    {
+        const string text = "ab<b>c</b>\nde";
+        var layout = Layout(text, new TextSettings { FontSize = 20f });
+        var first = layout.Lines[0];
+        var second = layout.Lines[1];
+        var c = layout.Characters[5];
+        var y1 = first.Baseline + 2f;
+        var y2 = second.Baseline + 2f;
+
+        Assert.Equal(0, layout.IndexAt(new Vector2(-50f, y1)));
+        Assert.Equal(1, layout.IndexAt(new Vector2(layout.Characters[1].X + 1f, y1)));
+        Assert.Equal(5, layout.IndexAt(new Vector2(c.X + c.Advance * 0.25f, y1)));
+        Assert.Equal(10, layout.IndexAt(new Vector2(500f, y1)));
+        Assert.Equal(11, layout.IndexAt(new Vector2(-5f, y2)));
+        Assert.Equal(text.Length, layout.IndexAt(new Vector2(500f, -500f)));
+        Assert.Equal(0, layout.IndexAt(new Vector2(-5f, 500f)));
     }
 
     [Fact]
@@ -144,6 +180,7 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Equal("one\ntwo\n".Length, cut.VisibleCharacterCount);
         Assert.Equal(cut.VisibleCharacterCount, cut.QuadCount);
         Assert.False(cut.Characters[9].Visible);
+        Assert.Equal(2, cut.Characters[9].Line);
         Assert.Equal(4 * full.Lines[0].Height, full.PreferredHeight, 1f);
     }
 

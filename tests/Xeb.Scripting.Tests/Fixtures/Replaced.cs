@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Xeb.Scripting.Tests.Fixtures;
 
 public class GreeterBase
@@ -39,6 +41,14 @@ public class Greeter : GreeterBase
     }
 
     public void Bump(ref int value) => value++;
+
+    public void Explode()
+    {
+        var line = Line();
+        throw new InvalidOperationException(line.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private static int Line([CallerLineNumber] int line = 0) => line;
 
     public string Guarded()
     {

@@ -23,7 +23,6 @@ public sealed class ScriptStage : IPackStage
                 var enciphered = address + ".txt";
                 if (!context.Files.TryAdd(enciphered, ScriptCipher.Encipher(bytes, context.ScriptKey)))
                     context.Errors.Add($"{address}: its enciphered address {enciphered} is taken by another file");
-                context.Sources[enciphered] = context.Sources[address];
             }
             else if (address.StartsWith("Proto/", StringComparison.Ordinal))
             {

@@ -36,6 +36,14 @@ public static class BuiltinResources
         return address is null ? null : Resolver.Load(address, type);
     }
 
+    /// <summary>The resource at <paramref name="path"/> as UTF-8 text, found as <see cref="Load"/> finds it; null when missing.</summary>
+    public static string? LoadText(string path)
+    {
+        var address = FindAddress(path);
+        var file = address is null ? null : Resolver.PathOf(address);
+        return file is null ? null : File.ReadAllText(file);
+    }
+
     internal static void Reset()
     {
         folder = null;

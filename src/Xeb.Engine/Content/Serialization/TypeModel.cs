@@ -43,6 +43,28 @@ internal sealed class TypeModel
         }
     }
 
+    /// <summary>
+    /// Whether values of the type can be authored: not a delegate, an interface, <c>object</c>, an abstract or open
+    /// type, a multi-dimensional array, nor a class without a constructor that takes no parameters.
+    /// </summary>
+    public static bool CanAuthor(Type type)
+    {
+        if (type.IsPointer || type.IsByRef || type.ContainsGenericParameters || typeof(Delegate).IsAssignableFrom(type))
+            return false;
+        if (type.IsArray)
+            return type.GetArrayRank() == 1 && CanAuthor(type.GetElementType()!);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            return CanAuthor(type.GetGenericArguments()[0]);
+        if (typeof(EngineObject).IsAssignableFrom(type) || type.IsPrimitive || type.IsEnum || type == typeof(string) || type.IsValueType
+            || type == typeof(Curve) || type == typeof(Gradient))
+            return true;
+        if (typeof(SceneEventBase).IsAssignableFrom(type))
+            return !type.IsAbstract;
+        if (type.IsInterface || type == typeof(object) || type.IsAbstract)
+            return false;
+        return type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) is not null;
+    }
+
     public static ValueKind KindOf(Type type)
     {
         if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) || IsPlainStruct(type))
@@ -91,19 +113,27 @@ internal sealed class TypeModel
             {
                 if (field.IsInitOnly || field.IsDefined(typeof(NonSerializedAttribute)) || field.Name.Contains('<'))
                     continue;
-                if (field.IsPublic || field.IsDefined(typeof(AuthoredAttribute)))
+                if (field.IsDefined(typeof(AuthoredAttribute)))
+                    members.Add(AuthoredMember.Of(RequireAuthorable(field, field.FieldType)));
+                else if (field.IsPublic && CanAuthor(field.FieldType))
                     members.Add(AuthoredMember.Of(field));
             }
 
             foreach (var property in declaring.GetProperties(flags))
             {
                 if (property.IsDefined(typeof(AuthoredAttribute)) && property.CanRead && property.CanWrite && property.GetIndexParameters().Length == 0)
-                    members.Add(AuthoredMember.Of(property));
+                    members.Add(AuthoredMember.Of(RequireAuthorable(property, property.PropertyType)));
             }
         }
 
         return [.. members];
     }
+
+    /// <summary>A member marked authored must be; a plain public field of another type is simply left out.</summary>
+    private static T RequireAuthorable<T>(T member, Type type)
+        where T : MemberInfo => CanAuthor(type)
+            ? member
+            : throw new NotSupportedException($"{member.DeclaringType?.Name}.{member.Name} is marked authored, but a {type.Name} cannot be");
 }
 
 /// <summary>One authored field or property: its name in content, its type, how to treat its value, and access to it.</summary>

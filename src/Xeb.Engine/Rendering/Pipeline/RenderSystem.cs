@@ -17,8 +17,12 @@ public sealed class RenderSystem : IFrameSystem
 
     public static RenderSystem Instance { get; } = new();
 
-    /// <summary>Adds the system to the loop once.</summary>
-    public static void Install() => GameLoop.AddSystem(FramePhase.Render, Instance);
+    /// <summary>Adds the system to the loop (once), and the rendering assets to the content readers.</summary>
+    public static void Install()
+    {
+        RenderingAssets.Register();
+        GameLoop.AddSystem(FramePhase.Render, Instance);
+    }
 
     public void Step(FramePhase phase)
     {
@@ -81,7 +85,12 @@ public sealed class RenderSystem : IFrameSystem
     }
 
     /// <summary>Draws a mesh in this frame's cameras (only <paramref name="camera"/> when given), like a renderer would.</summary>
-    internal void Queue(Mesh mesh, in Matrix4x4 matrix, Material material, int layer, Camera? camera, int subMesh, MaterialPropertyBlock? block)
+    internal void Queue(Mesh mesh, in Matrix4x4 matrix, Material material, int layer, Camera? camera, int subMesh, MaterialPropertyBlock? block) =>
+        Queue(mesh, matrix, material, layer, camera, subMesh, block, 0, 0);
+
+    /// <summary>As above, sorted among transparent renderers by <paramref name="sortingLayer"/> and <paramref name="sortingOrder"/> (canvases).</summary>
+    internal void Queue(Mesh mesh, in Matrix4x4 matrix, Material material, int layer, Camera? camera, int subMesh, MaterialPropertyBlock? block,
+        int sortingLayer, int sortingOrder)
     {
         PropertySheet? values = null;
         if (block != null && !block.IsEmpty)
@@ -90,7 +99,7 @@ public sealed class RenderSystem : IFrameSystem
             values.CopyFrom(block.Sheet);
         }
 
-        queued.Add(new QueuedDraw(mesh, matrix, material, layer, camera, subMesh, values));
+        queued.Add(new QueuedDraw(mesh, matrix, material, layer, camera, subMesh, values, sortingLayer, sortingOrder));
     }
 
     internal void RenderCamera(IGraphicsDevice device, Camera camera)
@@ -162,7 +171,7 @@ public sealed class RenderSystem : IFrameSystem
             var bounds = Renderer.WorldBounds(draw.Mesh.Bounds, draw.Matrix);
             if (!Visible(bounds))
                 continue;
-            Collect(draw.Mesh, Math.Min(draw.SubMesh, draw.Mesh.SubMeshCount - 1), draw.Material, draw.Matrix, draw.Values, 0, 0,
+            Collect(draw.Mesh, Math.Min(draw.SubMesh, draw.Mesh.SubMeshCount - 1), draw.Material, draw.Matrix, draw.Values, draw.SortingLayer, draw.SortingOrder,
                 Vector3.Dot(bounds.Center - eye, forward));
         }
 
@@ -208,5 +217,6 @@ public sealed class RenderSystem : IFrameSystem
         return true;
     }
 
-    private readonly record struct QueuedDraw(Mesh Mesh, Matrix4x4 Matrix, Material Material, int Layer, Camera? Camera, int SubMesh, PropertySheet? Values);
+    private readonly record struct QueuedDraw(Mesh Mesh, Matrix4x4 Matrix, Material Material, int Layer, Camera? Camera, int SubMesh, PropertySheet? Values,
+        int SortingLayer, int SortingOrder);
 }

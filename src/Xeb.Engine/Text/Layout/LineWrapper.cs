@@ -133,7 +133,7 @@ internal sealed class LineWrapper
                 largest = Math.Max(largest, Sizes[i]);
                 if (kind == CharKind.Sprite)
                 {
-                    var sprite = SpriteAt(marks, i);
+                    var sprite = marks.SpriteSizeAt(i);
                     ascent = Math.Max(ascent, (sprite.Height + sprite.Baseline) * Sizes[i]);
                 }
             }
@@ -144,17 +144,6 @@ internal sealed class LineWrapper
             line.Descent = largest * metrics.Descent;
             Lines[l] = line;
         }
-    }
-
-    public static InlineSpriteSize SpriteAt(MarkedText marks, int index)
-    {
-        foreach (var sprite in marks.Sprites)
-        {
-            if (sprite.Start == index)
-                return sprite.Size;
-        }
-
-        return default;
     }
 
     private void AddLine(int start, int end, float width, bool endsWithBreak)

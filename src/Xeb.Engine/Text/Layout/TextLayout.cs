@@ -7,7 +7,7 @@ namespace Xeb.Engine.Text;
 /// <see cref="Update"/> to the next so that steady text allocates nothing. The glyphs its quads use are held in the
 /// atlas until the next update or <see cref="Dispose"/>, so they are never evicted while it draws them. Main thread only.
 /// </summary>
-public sealed class TextLayout : IDisposable
+public sealed partial class TextLayout : IDisposable
 {
     /// <summary>The corners of a quad in the order its two triangles take them.</summary>
     public static ReadOnlySpan<byte> TriangleCorners => [0, 1, 2, 2, 3, 0];
@@ -67,6 +67,36 @@ public sealed class TextLayout : IDisposable
 
     /// <summary>The source text's tags, for a graphic that needs a unit's colour or an inline sprite's tag.</summary>
     public MarkedText Markup => marks;
+
+    /// <summary>
+    /// The caret position nearest a point in local units: the UTF-16 index before which a caret there would stand, from 0
+    /// to the text's length. The line is the one the point's height falls in, clamped to the first and last lines shown.
+    /// </summary>
+    public int IndexAt(Vector2 point)
+    {
+        if (lines.Count == 0)
+            return 0;
+
+        var line = 0;
+        while (line < lines.Count - 1 && point.Y < lines[line].Top - lines[line].Height)
+            line++;
+
+        var start = lines[line].StartCharIndex;
+        var end = line + 1 < lines.Count ? lines[line + 1].StartCharIndex : VisibleCharacterCount;
+        for (var i = start; i < end; i++)
+        {
+            var character = characters[i];
+            if (!character.Visible || character.Advance <= 0f)
+                continue;
+            if (point.X < character.X + character.Advance * 0.5f)
+                return i;
+        }
+
+        // After the last character: before the line's own break, so that the caret stays on this line.
+        while (end > start && lastText is { } text && end <= text.Length && (text[end - 1] == '\n' || text[end - 1] == '\r'))
+            end--;
+        return end;
+    }
 
     /// <summary>The face that draws the cluster starting at a UTF-16 unit, or null for tags, line breaks and later units of a cluster.</summary>
     public FontFace? FaceOf(int index) =>
@@ -189,7 +219,7 @@ public sealed class TextLayout : IDisposable
     private float LinePitch(int line, in TextSettings settings, float size)
     {
         var l = wrapper.Lines[line];
-        var pitch = (l.Ascent + l.Descent) * Finite(settings.LineSpacing);
+        var pitch = (l.Ascent + l.Descent) * Finite(settings.LineSpacing) + Finite(settings.LineGap) * 0.01f * size;
         if (l.EndsWithBreak)
             pitch += Finite(settings.ParagraphSpacing) * 0.01f * size;
         return pitch;
@@ -242,7 +272,7 @@ public sealed class TextLayout : IDisposable
         };
 
         var ppu = settings.PixelsPerUnit;
-        var ellipsisLine = EllipsisLine(settings, rectSize, shown);
+        var ellipsisLine = EllipsisLine(settings, shown);
         var emit = new QuadWriter(this, settings, ppu);
         float minX = float.MaxValue, maxX = float.MinValue;
         var lineTop = top;
@@ -294,6 +324,14 @@ public sealed class TextLayout : IDisposable
             lineTop -= LinePitch(l, settings, size);
         }
 
+        // Characters of lines that overflow left out keep their line number, and no place.
+        for (var l = shown; l < wrapper.Lines.Count; l++)
+        {
+            var line = wrapper.Lines[l];
+            for (var i = line.Start; i < line.End; i++)
+                characters[i] = new CharacterInfo(0f, 0f, 0f, l, false);
+        }
+
         if (shown > 0)
         {
             TextMin = new Vector2(minX, top - blockHeight);
@@ -304,7 +342,7 @@ public sealed class TextLayout : IDisposable
             emit.Mask(rectMin, rectMin + rectSize);
     }
 
-    private int EllipsisLine(in TextSettings settings, Vector2 rectSize, int shown)
+    private int EllipsisLine(in TextSettings settings, int shown)
     {
         if (settings.Overflow != TextOverflow.Ellipsis || shown == 0)
             return -1;
@@ -374,227 +412,4 @@ public sealed class TextLayout : IDisposable
     }
 
     private readonly record struct EllipsisGlyph(FontFace? Face, ushort Glyph, float Size, float Width);
-
-    /// <summary>Appends quads to the layout; a struct so that emitting allocates nothing.</summary>
-    private readonly ref struct QuadWriter(TextLayout layout, in TextSettings settings, float ppu)
-    {
-        private readonly TextSettings settings = settings;
-
-        public void Unit(int i, float pen, float baseline)
-        {
-            var marks = layout.marks;
-            var shaped = layout.shaped;
-            if (marks.Kinds[i] == CharKind.Sprite)
-            {
-                Sprite(i, pen, baseline);
-                return;
-            }
-
-            var count = shaped.GlyphCount[i];
-            if (marks.Kinds[i] != CharKind.Text || count == 0)
-            {
-                // A unit inside a cluster has its quad from the cluster's first unit.
-                if (marks.Kinds[i] != CharKind.Text || shaped.Break[i] != LineBreaker.BreakClass.Joining)
-                    Invisible(i, pen, baseline);
-                return;
-            }
-
-            var size = layout.wrapper.Sizes[i];
-            var glyphPen = pen;
-            var start = shaped.GlyphStart[i];
-            var slots = settings.QuadPerCharacter ? ClusterLength(i) : count;
-            for (var g = 0; g < Math.Max(count, slots); g++)
-            {
-                if (g >= count)
-                {
-                    Invisible(i + g, glyphPen, baseline);
-                    continue;
-                }
-
-                var index = start + g;
-                var slot = settings.QuadPerCharacter ? i + g : i;
-                if (g < slots)
-                    Glyph(slot, shaped.GlyphFace[index], shaped.GlyphId[index], size, glyphPen + shaped.GlyphOffsetX[index] * size,
-                        baseline + shaped.GlyphOffsetY[index] * size, i);
-                glyphPen += shaped.GlyphAdvance[index] * size;
-            }
-        }
-
-        public void Ellipsis(int i, in EllipsisGlyph ellipsis, float pen, float baseline) =>
-            Glyph(i, ellipsis.Face!, ellipsis.Glyph, ellipsis.Size, pen, baseline, i);
-
-        public void Invisible(int i, float pen, float baseline)
-        {
-            if (!settings.QuadPerCharacter)
-                return;
-            ref var quad = ref Next();
-            var at = new Vector2(pen, baseline);
-            quad.TopLeft = quad.TopRight = quad.BottomRight = quad.BottomLeft = at;
-            quad.UvMin = quad.UvMax = Vector2.Zero;
-            var color = BaseColor(i);
-            quad.ColorTopLeft = quad.ColorTopRight = quad.ColorBottomRight = quad.ColorBottomLeft = color;
-            quad.Page = -1;
-            quad.Sprite = -1;
-            quad.SourceIndex = i;
-            quad.Kind = GlyphQuadKind.Invisible;
-        }
-
-        public void Mask(Vector2 min, Vector2 max)
-        {
-            var quads = layout.quads;
-            for (var q = 0; q < layout.QuadCount; q++)
-            {
-                ref var quad = ref quads[q];
-                if (quad.Kind == GlyphQuadKind.Invisible)
-                    continue;
-                var left = quad.TopLeft.X;
-                var right = quad.BottomRight.X;
-                var top = quad.TopLeft.Y;
-                var bottom = quad.BottomRight.Y;
-                var cl = Math.Max(left, min.X);
-                var cr = Math.Min(right, max.X);
-                var ct = Math.Min(top, max.Y);
-                var cb = Math.Max(bottom, min.Y);
-                if (cl >= cr || cb >= ct)
-                {
-                    var at = new Vector2(Math.Clamp(left, min.X, max.X), Math.Clamp(bottom, min.Y, max.Y));
-                    quad.TopLeft = quad.TopRight = quad.BottomRight = quad.BottomLeft = at;
-                    quad.Kind = GlyphQuadKind.Invisible;
-                    quad.Page = -1;
-                    continue;
-                }
-
-                if (cl == left && cr == right && ct == top && cb == bottom)
-                    continue;
-                var uvMin = quad.UvMin;
-                var uvMax = quad.UvMax;
-                var du = (uvMax.X - uvMin.X) / Math.Max(1e-12f, right - left);
-                var dv = (uvMax.Y - uvMin.Y) / Math.Max(1e-12f, top - bottom);
-                quad.UvMin = new Vector2(uvMin.X + (cl - left) * du, uvMin.Y + (top - ct) * dv);
-                quad.UvMax = new Vector2(uvMax.X - (right - cr) * du, uvMax.Y - (cb - bottom) * dv);
-                quad.TopLeft = new Vector2(cl, ct);
-                quad.TopRight = new Vector2(cr, ct);
-                quad.BottomRight = new Vector2(cr, cb);
-                quad.BottomLeft = new Vector2(cl, cb);
-            }
-        }
-
-        private int ClusterLength(int i)
-        {
-            var end = layout.marks.Length;
-            var k = i + 1;
-            while (k < end && layout.shaped.Break[k] == LineBreaker.BreakClass.Joining && layout.marks.Kinds[k] == CharKind.Text
-                   && layout.shaped.GlyphCount[k] == 0)
-                k++;
-            return k - i;
-        }
-
-        private void Glyph(int slot, FontFace face, ushort id, float size, float x, float baseline, int source)
-        {
-            var pixelSize = (int)MathF.Round(size * ppu);
-            if (pixelSize < 1)
-            {
-                Invisible(slot, x, baseline);
-                return;
-            }
-
-            var atlas = layout.engine.Atlas;
-            var handle = atlas.Acquire(face, id, pixelSize);
-            Grow(ref layout.holding, layout.holdingCount + 1);
-            layout.holding[layout.holdingCount++] = handle;
-            var glyph = atlas.Get(handle);
-            if (!glyph.HasInk)
-            {
-                Invisible(slot, x, baseline);
-                return;
-            }
-
-            // Drawn at a whole pixel size, positioned on whole pixels; the small difference from the exact size
-            // scales the quad.
-            var toUnits = size / atlas.PixelSizeOf(handle);
-            var originX = Snap(x, ppu);
-            var originY = Snap(baseline, ppu);
-            var left = originX + glyph.BearingX * toUnits;
-            var top = originY - glyph.BearingY * toUnits;
-            var right = left + glyph.Rect.Width * toUnits;
-            var bottom = top - glyph.Rect.Height * toUnits;
-
-            ref var quad = ref Next();
-            quad.TopLeft = new Vector2(left, top);
-            quad.TopRight = new Vector2(right, top);
-            quad.BottomRight = new Vector2(right, bottom);
-            quad.BottomLeft = new Vector2(left, bottom);
-            var page = atlas.GetPage(glyph.Page);
-            var inverseWidth = 1f / page.Width;
-            var inverseHeight = 1f / page.Height;
-            quad.UvMin = new Vector2(glyph.Rect.X * inverseWidth, glyph.Rect.Y * inverseHeight);
-            quad.UvMax = new Vector2((glyph.Rect.X + glyph.Rect.Width) * inverseWidth, (glyph.Rect.Y + glyph.Rect.Height) * inverseHeight);
-            quad.Page = glyph.Page;
-            quad.Sprite = -1;
-            quad.SourceIndex = slot;
-            quad.Kind = glyph.IsColor ? GlyphQuadKind.Emoji : GlyphQuadKind.Glyph;
-            Colorize(ref quad, source, glyph.IsColor);
-        }
-
-        private void Sprite(int i, float pen, float baseline)
-        {
-            var size = layout.wrapper.Sizes[i];
-            var sprite = LineWrapper.SpriteAt(layout.marks, i);
-            var bottom = baseline + sprite.Baseline * size;
-            var top = bottom + Math.Max(0f, sprite.Height) * size;
-            var right = pen + Math.Max(0f, sprite.Width) * size;
-            ref var quad = ref Next();
-            quad.TopLeft = new Vector2(pen, top);
-            quad.TopRight = new Vector2(right, top);
-            quad.BottomRight = new Vector2(right, bottom);
-            quad.BottomLeft = new Vector2(pen, bottom);
-            quad.UvMin = Vector2.Zero;
-            quad.UvMax = Vector2.One;
-            quad.Page = -1;
-            quad.SourceIndex = i;
-            quad.Kind = GlyphQuadKind.Sprite;
-            var number = 0;
-            foreach (var tag in layout.marks.Sprites)
-            {
-                if (tag.Start == i)
-                    break;
-                number++;
-            }
-
-            quad.Sprite = number;
-            Colorize(ref quad, i, untinted: true);
-        }
-
-        private Vector4 BaseColor(int i)
-        {
-            if (!settings.OverrideColorTags && i < layout.marks.Length && layout.marks.TryGetColor(i, out var tagged))
-                return tagged with { W = tagged.W * settings.Color.W };
-            return settings.Color;
-        }
-
-        private void Colorize(ref GlyphQuad quad, int source, bool untinted)
-        {
-            var color = BaseColor(source);
-            if (untinted)
-                color = new Vector4(1f, 1f, 1f, color.W);
-            if (!settings.UseGradient)
-            {
-                quad.ColorTopLeft = quad.ColorTopRight = quad.ColorBottomRight = quad.ColorBottomLeft = color;
-                return;
-            }
-
-            quad.ColorTopLeft = color * Tint(settings.GradientTopLeft, untinted);
-            quad.ColorTopRight = color * Tint(settings.GradientTopRight, untinted);
-            quad.ColorBottomRight = color * Tint(settings.GradientBottomRight, untinted);
-            quad.ColorBottomLeft = color * Tint(settings.GradientBottomLeft, untinted);
-        }
-
-        private static Vector4 Tint(Vector4 gradient, bool untinted) => untinted ? new Vector4(1f, 1f, 1f, gradient.W) : gradient;
-
-        private ref GlyphQuad Next()
-        {
-            Grow(ref layout.quads, layout.QuadCount + 1);
-            return ref layout.quads[layout.QuadCount++];
-        }
-    }
 }

@@ -35,6 +35,9 @@ public record struct TextSettings
     /// <summary>Line pitch as a multiple of the font's line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>Extra space between lines, in hundredths of the font size, added to the pitch that <see cref="LineSpacing"/> gives.</summary>
+    public float LineGap { get; set; }
+
     /// <summary>Extra space after every character, in hundredths of the font size.</summary>
     public float CharacterSpacing { get; set; }
 

@@ -40,7 +40,7 @@ internal sealed class TextShaper : IDisposable
                 into.Break[i] = kind == CharKind.Sprite ? LineBreaker.BreakClass.Ideographic : LineBreaker.BreakClass.Joining;
                 if (kind == CharKind.Sprite)
                 {
-                    into.Advance[i] = SpriteWidth(marks, i);
+                    into.Advance[i] = Math.Max(0f, marks.SpriteSizeAt(i).Width);
                     ShapeRun(runStart, count, runFace, into);
                     runFace = null;
                 }
@@ -97,17 +97,6 @@ internal sealed class TextShaper : IDisposable
     }
 
     public void Dispose() => buffer.Dispose();
-
-    private static float SpriteWidth(MarkedText marks, int index)
-    {
-        foreach (var sprite in marks.Sprites)
-        {
-            if (sprite.Start == index)
-                return Math.Max(0f, sprite.Size.Width);
-        }
-
-        return 0f;
-    }
 
     private static FontFace ChooseFace(ReadOnlySpan<char> text, int next, int cp, FontFace? previous, FontFace primary, FontLibrary fonts,
         FontStyle style)

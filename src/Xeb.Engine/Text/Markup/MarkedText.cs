@@ -34,6 +34,31 @@ public sealed class MarkedText
 
     public FontStyle FontStyleAt(int index, FontStyle baseStyle) => Styles[StyleOf[index]].Style | baseStyle;
 
+    /// <summary>The number, among the text's sprites, of the sprite whose tag starts at a unit; -1 when none does.</summary>
+    internal int SpriteNumberAt(int index)
+    {
+        int low = 0, high = Sprites.Count - 1;
+        while (low <= high)
+        {
+            var middle = (low + high) / 2;
+            var start = Sprites[middle].Start;
+            if (start == index)
+                return middle;
+            if (start < index)
+                low = middle + 1;
+            else
+                high = middle - 1;
+        }
+
+        return -1;
+    }
+
+    internal InlineSpriteSize SpriteSizeAt(int index)
+    {
+        var number = SpriteNumberAt(index);
+        return number < 0 ? default : Sprites[number].Size;
+    }
+
     internal void Reset(int length)
     {
         if (Kinds.Length < length)

@@ -1,0 +1,36 @@
+using Xeb.Engine;
+
+namespace GameTools.Utils;
+
+/// <summary>Queries and switches of the loaded scenes for the scripts. A name that matches no scene is ignored.</summary>
+public static class SceneUtil
+{
+    public static string GetActiveSceneName() => SceneManager.ActiveScene.Name;
+
+    public static bool IsSceneLoaded(string sceneName) => SceneManager.GetScene(sceneName)?.IsLoaded ?? false;
+
+    public static void SetActiveScene(string sceneName)
+    {
+        var scene = SceneManager.GetScene(sceneName);
+        if (scene != null)
+            SceneManager.SetActiveScene(scene);
+    }
+
+    /// <summary>Sets the active flag of every root object of the scene, skipping destroyed ones.</summary>
+    public static void EnableSceneRootObjects(string sceneName, bool active)
+    {
+        var scene = SceneManager.GetScene(sceneName);
+        if (scene == null)
+            return;
+
+        for (var i = scene.RootCount - 1; i >= 0; i--)
+        {
+            var root = scene.GetRoot(i);
+            if (root.Exists())
+                root.SetActive(active);
+        }
+    }
+
+    /// <summary>Always false: a loaded template is never mistaken for a live object here.</summary>
+    public static bool IsObjectTemplate(object o) => false;
+}
