@@ -51,6 +51,15 @@ public sealed class TweenBench : IBenchSuite
 
             Tweens.KillAll();
             GameLoop.Step();
+
+            // Tweens of plain numbers: the library's own cost, without the transforms' bookkeeping.
+            for (var i = 0; i < LiveTweens; i++)
+                VirtualTweens.Float(0, 1, 1f + (i % 5 * 0.1f), v => sink += v).SetLoops(-1, LoopKind.Yoyo);
+            var valueUs = MeasureFrames(clock, Frames).Microseconds;
+            report.Figure("tweens.cost_per_number_tween_ns", (valueUs - emptyUs) * 1000.0 / LiveTweens, "ns");
+            Tweens.KillAll();
+            GameLoop.Step();
+
             Tweens.DefaultRecyclable = true;
             var churn = new ChurnSystem(objects);
             GameLoop.AddSystem(FramePhase.Frame, churn);

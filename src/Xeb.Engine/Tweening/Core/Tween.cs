@@ -77,7 +77,7 @@ public abstract class Tween : SequenceItem
     public float TimeScale
     {
         get => timeScale;
-        set => timeScale = value;
+        set => timeScale = float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a finite speed factor");
     }
 
     /// <summary>False once killed (or, in a sequence, once the sequence was killed).</summary>
@@ -219,7 +219,7 @@ public abstract class Tween : SequenceItem
     /// <summary>Moves to <paramref name="to"/> seconds over all cycles and calls the update, step and complete callbacks.</summary>
     internal void MoveTo(double to)
     {
-        if (!active)
+        if (!active || double.IsNaN(to))
             return;
         if (!started && !EnsureStarted())
             return;

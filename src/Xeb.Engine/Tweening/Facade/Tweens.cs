@@ -10,6 +10,7 @@ namespace Xeb.Engine;
 public static class Tweens
 {
     private static readonly TweenRunner Runner = new();
+    private static float timeScale = 1f;
 
     static Tweens() => EngineState.RegisterReset(Reset);
 
@@ -38,7 +39,11 @@ public static class Tweens
     public static TweenLogLevel LogLevel { get; set; }
 
     /// <summary>A speed factor over every tween, on top of the clock each one runs on.</summary>
-    public static float TimeScale { get; set; } = 1f;
+    public static float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a finite speed factor");
+    }
 
     /// <summary>Tweens killed and kept for reuse.</summary>
     public static int PooledCount => TweenPool.Count;
