@@ -254,7 +254,8 @@ public abstract class Tween : SequenceItem
         }
 
         Call(onUpdate);
-        for (var crossed = CompletedLoops - previousCycles; crossed > 0 && active; crossed--)
+        // One call a cycle passed, but a jump across thousands of short cycles must not stall the frame.
+        for (var crossed = Math.Min(CompletedLoops - previousCycles, 16); crossed > 0 && active; crossed--)
             Call(onStepComplete);
         if (complete && !wasComplete && active)
         {
