@@ -165,7 +165,7 @@ public class DeclaredCallbackTests
     public void Declared_callback_types_convert_and_return_tables_routines_and_longs()
     {
         using var vm = LuaFixture.Create();
-        vm.RegisterDelegateTypes([typeof(Action<int, int, long, long, bool>), typeof(Func<int, LuaTable>), typeof(Check), typeof(Func<System.Collections.IEnumerator>)]);
+        vm.RegisterDelegateTypes([typeof(Action<int, int, long, long, bool>), typeof(Func<int, LuaTable>), typeof(Check), typeof(Func<System.Collections.IEnumerator>), typeof(System.Collections.IEnumerator)]);
         vm.DoString("""
             function OnMany(a, b, c, d, e) last = { a, b, c, d, e } end
             function Make(n) return { n = n } end

@@ -60,6 +60,26 @@ public class OverrideTests
     }
 
     [Fact]
+    public void Generic_methods_and_iterators_can_be_replaced()
+    {
+        using var vm = LuaFixture.Create();
+        var greeter = new Greeter();
+        Assert.Equal([2, 1], greeter.Countdown(2));
+
+        vm.DoString(Util + """
+            util.override(G, "Echo", function(self, value) return value .. "!" end)
+            util.override(G, "Countdown", function(self, from)
+                local list = Host.System.Collections.Generic.List(Host.System.Int32)()
+                list:Add(from * 10)
+                return list
+            end)
+            """);
+
+        Assert.Equal("a!", greeter.Echo("a"));
+        Assert.Equal([30], greeter.Countdown(3));
+    }
+
+    [Fact]
     public void A_closed_generic_class_has_its_own_slots()
     {
         using var vm = LuaFixture.Create();
@@ -129,12 +149,14 @@ public class OverrideTests
         var results = vm.DoString(Util + """
             local a, b = pcall(util.override, G, "Greet", function() end, 5)
             local c, d = pcall(util.override, Host.Xeb.Scripting.Tests.Fixtures.Unit, "Hurt", function() end)
-            return a, b, c, d
+            local e = pcall(function() return G["Twice$0"] end)
+            return a, b, c, d, e
             """);
 
         Assert.Equal(false, results[0]);
         Assert.Contains("has no replaceable member 'Greet' #5", (string)results[1]!);
         Assert.Equal(false, results[2]);
         Assert.Contains("has no replaceable member 'Hurt' #0", (string)results[3]!);
+        Assert.Equal(false, results[4]);
     }
 }

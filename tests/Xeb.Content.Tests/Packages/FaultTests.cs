@@ -8,7 +8,7 @@ namespace Xeb.Content.Tests.Packages;
 public sealed class FaultTests : ServedContent
 {
 
-    private PackageRig Rig() => NewRig(TestContent.Settings(stallSeconds: 0.5));
+    private PackageRig Rig() => NewRig(TestContent.Settings(stallSeconds: 2));
 
     [Theory]
     [InlineData(Fault.Http500, "HTTP 500")]

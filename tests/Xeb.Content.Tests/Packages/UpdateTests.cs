@@ -56,6 +56,25 @@ public sealed class UpdateTests : ServedContent
     }
 
     [Fact]
+    public void The_package_opens_bundles_and_manifests_through_the_services_it_is_given()
+    {
+        using var rig = NewRig();
+        var decryption = new CountingDecryption();
+        var restore = new CountingRestore();
+        var package = rig.System.CreatePackage("P1");
+        rig.Succeed(package.Initialize(PackageMode.Host, new PackageServices
+        {
+            Remote = new RemoteBaseUrls(Server.Url, Server.Url),
+            Decryption = decryption,
+            ManifestRestore = restore,
+        }));
+
+        Assert.Equal(OperationStatus.Succeeded, package.LoadAssetSync<TextAsset>("Load/Load.asset").Status);
+        Assert.Equal(1, decryption.Opened);
+        Assert.Equal(1, restore.Restored);
+    }
+
+    [Fact]
     public void Offline_mode_uses_the_built_in_files_only()
     {
         using var rig = NewRig();
@@ -88,6 +107,30 @@ public sealed class UpdateTests : ServedContent
         var panel = package.CreateDownloaderForAddresses(["UI/Panels/Login.template"], 0, 0);
         Assert.Equal(2, panel.TotalDownloadCount);
         Assert.Equal(package.Manifest!.Bundles.Where(b => b.Name is "UI_Panels" or "UI_Sprites").Sum(b => b.Size), panel.TotalDownloadBytes);
+    }
+}
+
+internal sealed class CountingDecryption : IBundleDecryption
+{
+    private readonly ScrambledBundleDecryption inner = new(TestContent.KeyByte);
+
+    public int Opened { get; private set; }
+
+    public Stream OpenBundle(BundleFileInfo file)
+    {
+        Opened++;
+        return inner.OpenBundle(file);
+    }
+}
+
+internal sealed class CountingRestore : IManifestRestoreServices
+{
+    public int Restored { get; private set; }
+
+    public byte[] RestoreManifest(byte[] fileData)
+    {
+        Restored++;
+        return ManifestCompression.Decompress(fileData);
     }
 }
 

@@ -42,6 +42,14 @@ public class Greeter : GreeterBase
 
     public void Bump(ref int value) => value++;
 
+    public T Echo<T>(T value) => value;
+
+    public IEnumerable<int> Countdown(int from)
+    {
+        for (var i = from; i > 0; i--)
+            yield return i;
+    }
+
     public void Explode()
     {
         var line = Line();

@@ -8,12 +8,13 @@ public sealed class ScriptStage : IPackStage
 {
     public void Run(PackContext context)
     {
+        using var lua = new LuaSyntax();
         foreach (var address in new List<string>(context.Files.Keys))
         {
             var bytes = context.Files[address];
             if (address.StartsWith("Lua/", StringComparison.Ordinal) && address.EndsWith(".lua", StringComparison.Ordinal))
             {
-                if (LuaSyntax.Check(bytes, address) is { } error)
+                if (lua.Check(bytes, address) is { } error)
                 {
                     context.Errors.Add($"{address}: {error}");
                     continue;

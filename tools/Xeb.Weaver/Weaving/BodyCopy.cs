@@ -11,8 +11,9 @@ internal static class BodyCopy
     {
         var attributes = MethodAttributes.Private | MethodAttributes.HideBySig | (method.IsStatic ? MethodAttributes.Static : 0);
         var copy = new MethodDefinition(name, attributes, method.ReturnType) { ImplAttributes = method.ImplAttributes };
+        // Only the direction is kept: a default value needs its constant, and no caller but the replacement method sees the copy.
         foreach (var p in method.Parameters)
-            copy.Parameters.Add(new ParameterDefinition(p.Name, p.Attributes, p.ParameterType));
+            copy.Parameters.Add(new ParameterDefinition(p.Name, p.Attributes & (ParameterAttributes.In | ParameterAttributes.Out), p.ParameterType));
         method.DeclaringType.Methods.Add(copy);
 
         var source = method.Body;

@@ -5,9 +5,9 @@ namespace Xeb.Weaver.Weaving;
 
 /// <summary>
 /// The slot test of a plain method, kept off its hot path: the method only reads its slot and, when it holds a
-/// replacement, tail-calls a static helper with the slot and its arguments. The helper runs the call protocol, or,
-/// where the replacement cannot run (off the main thread), a copy of the method's own body. So an empty slot adds one
-/// load and one test, and a leaf method stays a leaf.
+/// replacement, tail-calls a static method <c>Name$N$replace</c> with the slot and its arguments. That method runs the
+/// call protocol or, where the replacement cannot run (off the main thread), <c>Name$N$own</c>, a copy of the method's
+/// own body. So an empty slot adds one load and one test, and a leaf method stays a leaf.
 /// </summary>
 internal static class ReplacementCall
 {
@@ -18,8 +18,8 @@ internal static class ReplacementCall
         var type = method.DeclaringType;
         SlotWeaver.Simplify(method.Body);
         var own = BodyCopy.Copy(method, slotName + "$own");
-        var helper = Helper(method, slot, protocol, slotName, SelfMethod(own, type));
-        type.Methods.Add(helper);
+        var replace = ReplaceMethod(method, slot, protocol, slotName, SelfMethod(own, type));
+        type.Methods.Add(replace);
 
         var body = method.Body;
         var il = body.GetILProcessor();
@@ -32,10 +32,10 @@ internal static class ReplacementCall
         foreach (var p in method.Parameters)
             cold.Add(il.Create(OpCodes.Ldarg, p));
         cold.Add(il.Create(OpCodes.Tail));
-        cold.Add(il.Create(OpCodes.Call, SelfMethod(helper, type)));
+        cold.Add(il.Create(OpCodes.Call, SelfMethod(replace, type)));
         cold.Add(il.Create(OpCodes.Ret));
 
-        // The slot stays on the stack for the helper: it is read once.
+        // The slot stays on the stack for the replacement method: it is read once.
         il.InsertBefore(first, il.Create(OpCodes.Ldsfld, slot));
         il.InsertBefore(first, il.Create(OpCodes.Dup));
         il.InsertBefore(first, il.Create(OpCodes.Brtrue, start));
@@ -45,29 +45,29 @@ internal static class ReplacementCall
         SlotWeaver.Optimize(body);
     }
 
-    private static MethodDefinition Helper(MethodDefinition method, FieldReference slot, SlotProtocol protocol, string slotName, MethodReference own)
+    private static MethodDefinition ReplaceMethod(MethodDefinition method, FieldReference slot, SlotProtocol protocol, string slotName, MethodReference own)
     {
-        var helper = new MethodDefinition(slotName + "$replace", MethodAttributes.Private | MethodAttributes.HideBySig | MethodAttributes.Static, method.ReturnType);
+        var replacement = new MethodDefinition(slotName + "$replace", MethodAttributes.Private | MethodAttributes.HideBySig | MethodAttributes.Static, method.ReturnType);
         var slotParameter = new ParameterDefinition("slot", ParameterAttributes.None, protocol.SlotType);
-        helper.Parameters.Add(slotParameter);
+        replacement.Parameters.Add(slotParameter);
         ParameterDefinition? self = null;
         if (method.HasThis)
         {
             self = new ParameterDefinition("self", ParameterAttributes.None, SlotWeaver.SelfType(method.DeclaringType));
-            helper.Parameters.Add(self);
+            replacement.Parameters.Add(self);
         }
 
         var arguments = new List<ParameterDefinition>();
         foreach (var p in method.Parameters)
         {
             var copy = new ParameterDefinition(p.Name, p.Attributes & (ParameterAttributes.In | ParameterAttributes.Out), p.ParameterType);
-            helper.Parameters.Add(copy);
+            replacement.Parameters.Add(copy);
             arguments.Add(copy);
         }
 
-        var il = helper.Body.GetILProcessor();
+        var il = replacement.Body.GetILProcessor();
         var top = new VariableDefinition(protocol.Int32);
-        helper.Body.Variables.Add(top);
+        replacement.Body.Variables.Add(top);
         var replace = il.Create(OpCodes.Nop);
 
         il.Emit(OpCodes.Ldarg, slotParameter);
@@ -128,8 +128,8 @@ internal static class ReplacementCall
         il.Emit(OpCodes.Ldloc, top);
         il.Emit(OpCodes.Callvirt, returns ? protocol.Result(method.ReturnType) : protocol.End);
         il.Emit(OpCodes.Ret);
-        SlotWeaver.Optimize(helper.Body);
-        return helper;
+        SlotWeaver.Optimize(replacement.Body);
+        return replacement;
     }
 
     /// <summary>A method of the class as its own code refers to it: through the class closed over its own parameters.</summary>

@@ -8,7 +8,7 @@ namespace Xeb.Weaver.Weaving;
 /// Gives every method, property accessor and constructor of a class marked <c>[Replaceable]</c> a static slot named
 /// <c>Name$N</c> (N counts the overloads of one name from 0 in declaration order) and a prologue that reads it once:
 /// when a script installed a replacement, the member calls it instead of its own body. Plain methods hand the call to
-/// a helper (<see cref="ReplacementCall"/>); constructors, which test their slot after the base call, and generic
+/// a replacement method (<see cref="ReplacementCall"/>); constructors, which test their slot after the base call, and generic
 /// methods carry the protocol inline (<see cref="MethodPrologue"/>). Rewrites the assembly and its symbols in place,
 /// once: a marker type prevents a second pass.
 /// </summary>
