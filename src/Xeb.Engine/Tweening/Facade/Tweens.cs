@@ -112,6 +112,24 @@ public static class Tweens
 
     public static int TogglePause(object? targetOrId) => Each(targetOrId, TweenOperation.TogglePause);
 
+    /// <summary>Moves the tweens of this target or id to <paramref name="seconds"/>, playing on or paused.</summary>
+    public static int Goto(object? targetOrId, float seconds, bool andPlay = false)
+    {
+        var key = Normalize(targetOrId);
+        if (key is null)
+            return 0;
+        var found = new List<Tween>();
+        var state = (key, found);
+        Runner.ForEach(ref state, static (Tween tween, ref (object Key, List<Tween> Found) s) =>
+        {
+            if (Matches(tween, s.Key))
+                s.Found.Add(tween);
+        });
+        foreach (var tween in found)
+            tween.Goto(seconds, andPlay);
+        return found.Count;
+    }
+
     /// <summary>Whether a live tween has this target or id; with <paramref name="playingOnly"/>, one that is playing.</summary>
     public static bool IsTweening(object? targetOrId, bool playingOnly = false)
     {
