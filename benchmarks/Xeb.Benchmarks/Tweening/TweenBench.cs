@@ -21,12 +21,13 @@ public sealed class TweenBench : IBenchSuite
         EngineState.Reset(clock);
         try
         {
-            var emptyUs = MeasureFrames(clock, Frames).Microseconds;
-
             var sink = 0f;
             var objects = new SceneObject[LiveTweens];
             for (var i = 0; i < LiveTweens; i++)
                 objects[i] = new SceneObject("tweened " + i);
+
+            // The same objects standing still: what is left over is the tweens' cost.
+            var emptyUs = MeasureFrames(clock, Frames).Microseconds;
             for (var i = 0; i < 200; i++)
                 objects[i].Transform.TweenLocalMove(new Vector3(i, 1, 0), 1f + (i % 7 * 0.1f)).SetLoops(-1, LoopKind.Yoyo);
             for (var i = 200; i < 300; i++)
