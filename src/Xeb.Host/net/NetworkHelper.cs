@@ -24,16 +24,15 @@ public static class NetworkHelper
         return output.ToArray();
     }
 
-    /// <summary>Gunzip of the whole array; a missing or empty array comes back unchanged; invalid gzip throws.</summary>
+    /// <summary>
+    /// Gunzip of the whole array, one gzip member; a missing or empty array comes back unchanged. Data that is not valid
+    /// gzip (bad header, truncated, or a trailer whose CRC-32 or size does not match) throws <see cref="InvalidDataException"/>.
+    /// </summary>
     public static byte[] Decompress(byte[] bytes)
     {
         if (bytes == null || bytes.Length == 0)
             return bytes!;
-        using var input = new MemoryStream(bytes, writable: false);
-        using var gzip = new GZipStream(input, CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        gzip.CopyTo(output);
-        return output.ToArray();
+        return Inflate(bytes, Array.MaxLength);
     }
 
     /// <summary>
@@ -48,30 +47,41 @@ public static class NetworkHelper
             return true;
         try
         {
-            using var input = new MemoryStream(bytes, writable: false);
-            using var gzip = new GZipStream(input, CompressionMode.Decompress);
-            using var output = new MemoryStream(Math.Min(limit, bytes.Length * 4));
-            var chunk = new byte[Math.Min(81920, Math.Max(limit, 1))];
-            int read;
-            while ((read = gzip.Read(chunk, 0, chunk.Length)) > 0)
-            {
-                if (output.Length + read > limit)
-                {
-                    reason = $"inflates to more than {limit} bytes";
-                    return false;
-                }
-
-                output.Write(chunk, 0, read);
-            }
-
-            result = output.ToArray();
+            result = Inflate(bytes, limit);
             return true;
         }
         catch (InvalidDataException e)
         {
-            reason = "invalid gzip: " + e.Message;
+            reason = e.Message;
             return false;
         }
+    }
+
+    private static byte[] Inflate(byte[] bytes, int limit)
+    {
+        // The smallest member: a 10-byte header, an empty deflate block and the 8-byte trailer.
+        if (bytes.Length < 18 || bytes[0] != 0x1F || bytes[1] != 0x8B || bytes[2] != 8)
+            throw new InvalidDataException("invalid gzip: no gzip header");
+        using var input = new MemoryStream(bytes, writable: false);
+        using var gzip = new GZipStream(input, CompressionMode.Decompress);
+        using var output = new MemoryStream(Math.Min(limit, bytes.Length * 4));
+        var chunk = new byte[81920];
+        var crc = new ICSharpCode.SharpZipLib.Checksum.Crc32();
+        int read;
+        while ((read = gzip.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (output.Length + read > limit)
+                throw new InvalidDataException($"inflates to more than {limit} bytes");
+            crc.Update(new ArraySegment<byte>(chunk, 0, read));
+            output.Write(chunk, 0, read);
+        }
+
+        // The framework's reader stops quietly at a cut; the trailer tells a whole member from a truncated one.
+        var trailer = bytes.AsSpan(bytes.Length - 8);
+        if (System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(trailer) != (uint)crc.Value
+            || System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(trailer[4..]) != (uint)output.Length)
+            throw new InvalidDataException("invalid gzip: truncated, or its trailer does not match");
+        return output.ToArray();
     }
 
     /// <summary>Only while <see cref="ConfigData.NetworkLogEnabled"/> is set.</summary>
