@@ -14,9 +14,6 @@ namespace Xeb.Network;
 [Replaceable]
 public sealed class NetworkManager : ComponentSingleton<NetworkManager>, IFrameReceiver
 {
-    // Posted after each hand-off, so that a loop that idles until work is posted (headless runs, tests) wakes for it.
-    private static readonly Action WakeUp = static () => { };
-
     /// <summary>The connection is established and its receive loop runs. Shared by all threads without a lock.</summary>
     public volatile bool isRunning;
 
@@ -180,12 +177,6 @@ public sealed class NetworkManager : ComponentSingleton<NetworkManager>, IFrameR
         _ = Loom.Instance;
     }
 
-    private static void QueueToMain(Action action)
-    {
-        Loom.QueueOnMainThread(action);
-        GameLoop.Post(WakeUp);
-    }
-
     /// <summary>A connection that failed to connect is let go before the next one is made.</summary>
     private void ReleaseFailed()
     {
@@ -223,7 +214,7 @@ public sealed class NetworkManager : ComponentSingleton<NetworkManager>, IFrameR
 
         if (succeeded)
         {
-            QueueToMain(() =>
+            MainThreadHandoff.Queue(() =>
             {
                 if (current == connection)
                     onConnectSuccessed?.Invoke();
@@ -233,7 +224,7 @@ public sealed class NetworkManager : ComponentSingleton<NetworkManager>, IFrameR
         }
 
         var text = task.Exception?.InnerException?.ToString() ?? "the connection was closed before it was established";
-        QueueToMain(() =>
+        MainThreadHandoff.Queue(() =>
         {
             NetworkHelper.LogError("连接Tcp失败 " + text);
 
@@ -256,17 +247,18 @@ public sealed class NetworkManager : ComponentSingleton<NetworkManager>, IFrameR
                 if (read <= 0)
                     throw new IOException("接收数据为空");
                 var chunk = connection.Buffer.AsSpan(0, read).ToArray();
-                QueueToMain(() =>
+                MainThreadHandoff.Queue(() =>
                 {
                     if (isRunning && current == connection)
                         analyze.Decode(chunk);
                 });
             }
         }
-        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
+        catch (Exception e)
         {
+            // Any failure ends the loop and is reported, whatever a closing socket throws.
             var message = e.Message;
-            QueueToMain(() =>
+            MainThreadHandoff.Queue(() =>
             {
                 NetworkHelper.Log("接收服务端数据异常 " + message);
                 if (current == connection)
@@ -274,6 +266,6 @@ public sealed class NetworkManager : ComponentSingleton<NetworkManager>, IFrameR
             });
         }
 
-        QueueToMain(static () => NetworkHelper.Log("Tcp接收线程退出"));
+        MainThreadHandoff.Queue(static () => NetworkHelper.Log("Tcp接收线程退出"));
     }
 }
