@@ -105,6 +105,16 @@ public static class AnalyticsRecorder
         ThreadPool.QueueUserWorkItem(static url => _ = PostPendingAsync(url), serverUrl, preferLocal: false);
     }
 
+    /// <summary>True while a post is under way.</summary>
+    public static bool IsPosting
+    {
+        get
+        {
+            lock (Gate)
+                return sending;
+        }
+    }
+
     /// <summary>Lines waiting to be posted.</summary>
     public static int PendingCount
     {
@@ -210,8 +220,10 @@ public static class AnalyticsRecorder
                 using var answer = await Http.PostAsync(url, content).ConfigureAwait(false);
                 posted = answer.IsSuccessStatusCode;
             }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+            catch (Exception e)
             {
+                // Whatever the failure, the line waits for the next event and the loop must not die with the flag set.
+                Log.Warning("analytics: posting failed: " + e.Message);
             }
 
             lock (Gate)
