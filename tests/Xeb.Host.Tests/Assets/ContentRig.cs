@@ -23,6 +23,7 @@ public sealed class ContentRig : IDisposable
     {
         Game = new TestGame();
         Preferences = new PreferenceScope();
+        DebugUtils.Reload();
         LocalSaveManager.Instance.Init();
         ResetAssetLayer();
         Logs = new LogCapture();
@@ -107,6 +108,7 @@ public sealed class ContentRig : IDisposable
         Logs.Dispose();
         System.Dispose();
         Preferences.Dispose();
+        DebugUtils.Reload();
         Game.Dispose();
         folder.Dispose();
     }

@@ -22,4 +22,11 @@ public static class AssetPackages
     /// <summary>The package named <see cref="DefaultPackageName"/>; throws when it was not made yet.</summary>
     public static AssetPackage Named =>
         (System ?? throw new InvalidOperationException("no asset package system has been set up yet")).GetPackage(DefaultPackageName);
+
+    /// <summary>Where the files of a package of the system lie (it need not be made yet).</summary>
+    public static PackagePaths PathsOf(string packageName)
+    {
+        var system = System ?? throw new InvalidOperationException("no asset package system has been set up yet");
+        return system.TryGetPackage(packageName, out var package) ? package.Paths : new PackagePaths(packageName, system.BuiltinRoot, system.CacheRoot);
+    }
 }
