@@ -11,6 +11,7 @@ namespace Xeb.Host.Tests.Net;
 public sealed class GameServerTests : IDisposable
 {
     private readonly TestGame game = new();
+    private readonly LogLevels levels = new();
     private readonly ScriptSide first;
     private readonly ScriptSide second;
     private GameServer server = GameServer.Start(IPAddress.Loopback, 0);
@@ -30,6 +31,7 @@ public sealed class GameServerTests : IDisposable
         SpinWait.SpinUntil(() => Loom.RunningThreads == 0, TimeSpan.FromSeconds(10));
         game.Step();
         game.Dispose();
+        levels.Dispose();
     }
 
     [Fact]

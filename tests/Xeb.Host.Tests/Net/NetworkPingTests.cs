@@ -8,6 +8,7 @@ namespace Xeb.Host.Tests.Net;
 public sealed class NetworkPingTests : IDisposable
 {
     private readonly TestGame game = new(frameTime: 0.25f);
+    private readonly LogLevels levels = new();
     private readonly AnalyticsScope analytics = new();
     private readonly LogCapture log = new();
 
@@ -20,6 +21,7 @@ public sealed class NetworkPingTests : IDisposable
         log.Dispose();
         analytics.Dispose();
         game.Dispose();
+        levels.Dispose();
     }
 
     public static TheoryData<int[], string> Answers() => new()
