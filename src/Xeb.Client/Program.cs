@@ -1,11 +1,57 @@
+using Xeb.Desktop;
+using Xeb.Engine;
+
 namespace Xeb.Client;
 
-/// <summary>The game client: reads the settings, wires the layers together and runs the frame loop.</summary>
+/// <summary>The game client: reads the settings, opens the window, wires the layers together and runs the frame loop.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("xeb client");
-        return 0;
+        var options = ClientOptions.Parse(args, Console.Out, Console.Error, out var exitCode);
+        if (options == null)
+            return exitCode;
+
+        ClientSettings settings;
+        try
+        {
+            var overlays = options.SettingsFile == null ? Array.Empty<string>() : [options.SettingsFile];
+            Settings.Current = Settings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), overlays);
+            settings = ClientSettings.From(Settings.Current);
+        }
+        catch (SettingsException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        settings.Apply();
+        var dataDir = options.DataDir ?? DefaultDataDir();
+        Directory.CreateDirectory(dataDir);
+        Application.PersistentDataPath = Path.GetFullPath(dataDir);
+        Log.Subscribe(new ConsoleLog());
+
+        SdlWindow window;
+        try
+        {
+            window = SdlWindow.Open(new WindowOptions { Title = settings.WindowTitle, Headless = options.Headless });
+        }
+        catch (PlatformUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        using (window)
+            return new ClientLoop(window, options.FrameTime, settings.FirstScene).Run();
+    }
+
+    /// <summary>The user's data folder: $XDG_DATA_HOME/xeb, else ~/.local/share/xeb.</summary>
+    private static string DefaultDataDir()
+    {
+        var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(data))
+            data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(data, "xeb");
     }
 }

@@ -114,12 +114,15 @@ public sealed unsafe partial class LuaVm : IDisposable
 
     /// <summary>
     /// Builds the bridges of callback types ahead of their first use, so that the first conversion of a function to one
-    /// of them costs nothing extra. Any delegate type converts without this.
+    /// of them costs nothing extra. Any delegate type converts without this. <see cref="System.Collections.IEnumerator"/>
+    /// (a routine) may stand in the list too: it needs no bridge. Any other type throws.
     /// </summary>
     public void RegisterDelegateTypes(IEnumerable<Type> delegateTypes)
     {
         foreach (var type in delegateTypes)
         {
+            if (type == typeof(System.Collections.IEnumerator))
+                continue;
             if (!typeof(Delegate).IsAssignableFrom(type))
                 throw new ArgumentException($"{type} is not a delegate type", nameof(delegateTypes));
             DelegateFactory.For(type);
@@ -327,21 +330,21 @@ public sealed unsafe partial class LuaVm : IDisposable
     private void RunBootstrap()
     {
         Lua.lua_createtable(L, 0, 16);
-        var helpers = Lua.lua_gettop(L);
+        var support = Lua.lua_gettop(L);
         var top = Lua.lua_gettop(L);
         LoadChunk(L, Encoding.UTF8.GetBytes(Bootstrap.Source), "=binding", top);
-        Lua.lua_pushvalue(L, helpers);
+        Lua.lua_pushvalue(L, support);
         Stubs.PushClosure(L, CoreStubs.Searcher);
         if (Lua.lua_pcallk(L, 2, 0, 0, 0, 0) != Lua.Ok)
             throw new InvalidOperationException("The binding's bootstrap failed: " + ReadString(L, -1));
 
-        RefFail = TakeField(helpers, "fail");
-        RefTraceback = TakeField(helpers, "traceback");
-        RefCoTraceback = TakeField(helpers, "cotraceback");
-        RefGet = TakeField(helpers, "get");
-        RefSet = TakeField(helpers, "set");
-        RefObjects = TakeField(helpers, "objects");
-        RefFunctions = TakeField(helpers, "functions");
+        RefFail = TakeField(support, "fail");
+        RefTraceback = TakeField(support, "traceback");
+        RefCoTraceback = TakeField(support, "cotraceback");
+        RefGet = TakeField(support, "get");
+        RefSet = TakeField(support, "set");
+        RefObjects = TakeField(support, "objects");
+        RefFunctions = TakeField(support, "functions");
 
         PushString(L, "util");
         Lua.lua_createtable(L, 0, 2);
@@ -350,11 +353,11 @@ public sealed unsafe partial class LuaVm : IDisposable
         Lua.lua_rawset(L, -3);
         Lua.lua_pushvalue(L, -1);
         RefUtil = Lua.luaL_ref(L, Lua.RegistryIndex);
-        Lua.lua_rawset(L, helpers);
-        Lua.lua_settop(L, helpers - 1);
+        Lua.lua_rawset(L, support);
+        Lua.lua_settop(L, support - 1);
     }
 
-    /// <summary>Moves a helper from the bootstrap's table into the registry, so that only the registry holds it.</summary>
+    /// <summary>Moves a value from the bootstrap's table into the registry, so that only the registry holds it.</summary>
     private int TakeField(int table, string name)
     {
         PushString(L, name);

@@ -185,9 +185,11 @@ public class BindingTests
             local List = Host.System.Collections.Generic.List(Host.System.String)
             local list = List()
             list:Add("x")
-            return box.Value, list.Count, list[0], typeof(Host.System.String).Name
+            local slot = Host.Xeb.Scripting.Tests.Fixtures.Unit.Slot(Host.System.Boolean)()
+            slot.Item = true
+            return box.Value, list.Count, list[0], typeof(Host.System.String).Name, slot.Item
             """);
 
-        Assert.Equal([7L, 1L, "x", "String"], results);
+        Assert.Equal([7L, 1L, "x", "String", true], results);
     }
 }

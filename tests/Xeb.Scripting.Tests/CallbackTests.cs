@@ -42,10 +42,12 @@ public class CallbackTests
             local Action = Host.System.Action(Host.System.String)
             local typed = Action(function(s) got = got .. s end)
             typed("!")
-            return got, unit:Apply(function(x) return x * 3 end, 14)
+            local before = got
+            unit.OnDone("?")
+            return before, got, unit:Apply(function(x) return x * 3 end, 14)
             """);
 
-        Assert.Equal(["done!", 42L], results);
+        Assert.Equal(["done!", "?", 42L], results);
         var f = vm.Load("return function(a, b) return a .. b end", "maker").Call()[0] as LuaFunction;
         Assert.Equal("ab", f!.ToDelegate<Func<string, string, string>>()("a", "b"));
         Assert.Same(f.ToDelegate<Func<string, string, string>>(), f.ToDelegate<Func<string, string, string>>());
@@ -151,5 +153,33 @@ public class CallbackTests
         Assert.Equal(10.0, globals["total"]);
         Assert.Equal(3L, globals.Get<LuaTable>("config").Get<long>("speed"));
         Assert.Null(globals.Get<Action>("Missing"));
+    }
+}
+
+/// <summary>Callback shapes that the host declares up front, as its list of script callback types does.</summary>
+public class DeclaredCallbackTests
+{
+    private delegate bool Check(float x, float y, bool strict);
+
+    [Fact]
+    public void Declared_callback_types_convert_and_return_tables_routines_and_longs()
+    {
+        using var vm = LuaFixture.Create();
+        vm.RegisterDelegateTypes([typeof(Action<int, int, long, long, bool>), typeof(Func<int, LuaTable>), typeof(Check), typeof(Func<System.Collections.IEnumerator>), typeof(System.Collections.IEnumerator)]);
+        vm.DoString("""
+            function OnMany(a, b, c, d, e) last = { a, b, c, d, e } end
+            function Make(n) return { n = n } end
+            function Strict(x, y, strict) return strict and x < y end
+            function Routine() return nil end
+            """);
+        var globals = vm.Globals;
+
+        globals.Get<Action<int, int, long, long, bool>>("OnMany")(1, 2, long.MaxValue, long.MinValue, true);
+        var made = globals.Get<Func<int, LuaTable>>("Make")(7);
+
+        Assert.Equal(long.MaxValue, globals.Get<LuaTable>("last").Get<long>(3));
+        Assert.Equal(7L, made.Get<long>("n"));
+        Assert.True(globals.Get<Check>("Strict")(1, 2, true));
+        Assert.Throws<ArgumentException>(() => vm.RegisterDelegateTypes([typeof(string)]));
     }
 }

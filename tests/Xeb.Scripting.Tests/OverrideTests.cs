@@ -60,6 +60,26 @@ public class OverrideTests
     }
 
     [Fact]
+    public void Generic_methods_and_iterators_can_be_replaced()
+    {
+        using var vm = LuaFixture.Create();
+        var greeter = new Greeter();
+        Assert.Equal([2, 1], greeter.Countdown(2));
+
+        vm.DoString(Util + """
+            util.override(G, "Echo", function(self, value) return value .. "!" end)
+            util.override(G, "Countdown", function(self, from)
+                local list = Host.System.Collections.Generic.List(Host.System.Int32)()
+                list:Add(from * 10)
+                return list
+            end)
+            """);
+
+        Assert.Equal("a!", greeter.Echo("a"));
+        Assert.Equal([30], greeter.Countdown(3));
+    }
+
+    [Fact]
     public void A_closed_generic_class_has_its_own_slots()
     {
         using var vm = LuaFixture.Create();
@@ -112,6 +132,16 @@ public class OverrideTests
     }
 
     [Fact]
+    public void Woven_members_keep_their_source_lines_in_stack_traces()
+    {
+        var e = Assert.Throws<InvalidOperationException>(new Greeter().Explode);
+
+        var frame = new System.Diagnostics.StackTrace(e, true).GetFrame(0)!;
+        Assert.Equal(nameof(Greeter.Explode), frame.GetMethod()!.Name);
+        Assert.Equal(int.Parse(e.Message, System.Globalization.CultureInfo.InvariantCulture) + 1, frame.GetFileLineNumber());
+    }
+
+    [Fact]
     public void Overriding_a_member_without_a_slot_is_an_error()
     {
         using var vm = LuaFixture.Create();
@@ -119,12 +149,14 @@ public class OverrideTests
         var results = vm.DoString(Util + """
             local a, b = pcall(util.override, G, "Greet", function() end, 5)
             local c, d = pcall(util.override, Host.Xeb.Scripting.Tests.Fixtures.Unit, "Hurt", function() end)
-            return a, b, c, d
+            local e = pcall(function() return G["Twice$0"] end)
+            return a, b, c, d, e
             """);
 
         Assert.Equal(false, results[0]);
         Assert.Contains("has no replaceable member 'Greet' #5", (string)results[1]!);
         Assert.Equal(false, results[2]);
         Assert.Contains("has no replaceable member 'Hurt' #0", (string)results[3]!);
+        Assert.Equal(false, results[4]);
     }
 }

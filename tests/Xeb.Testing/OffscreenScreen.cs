@@ -33,7 +33,7 @@ public sealed class OffscreenScreen : IDisposable
         Monitor.Enter(Gate);
         try
         {
-            Screen.Configure(width, height, (0, 0, width, height));
+            Screen.Configure(width, height, new Rect(0, 0, width, height));
             window ??= SdlWindow.Open(new WindowOptions { Headless = true, Width = width, Height = height, Title = "tests" });
             window.MakeCurrent();
             window.SetDrawSize(width, height);
@@ -46,7 +46,7 @@ public sealed class OffscreenScreen : IDisposable
             window.Device.ResetStats();
             EngineState.RegisterReset(DisplayState.Reset);
             DisplayState.Reset();
-            Screen.Configure(width, height, (0, 0, width, height));
+            Screen.Configure(width, height, new Rect(0, 0, width, height));
             InputSystem.Install();
             RenderSystem.Install();
             return new OffscreenScreen();
@@ -68,16 +68,7 @@ public sealed class OffscreenScreen : IDisposable
     }
 
     /// <summary>Writes the drawn screen as a PNG file, for looking at.</summary>
-    public void Save(string path)
-    {
-        var (width, height) = Device.ScreenPixelSize;
-        var texture = new Texture2D(width, height);
-        var bytes = new byte[width * height * 4];
-        Device.SetRenderTarget(0);
-        Device.ReadPixels(new PixelRect(0, 0, width, height), TextureFormat.RGBA32, bytes);
-        texture.LoadRawTextureData(bytes);
-        File.WriteAllBytes(path, texture.EncodeToPng());
-    }
+    public void Save(string path) => ScreenCapture.SavePng(path);
 
     public void Dispose()
     {

@@ -51,7 +51,7 @@ public sealed class ContentBench : IBenchSuite
 
         double bare = double.MaxValue, package = double.MaxValue;
         long extraMemory = 0, allocated = 0;
-        for (var round = 0; round < 2; round++)
+        for (var round = 0; round < 3; round++)
         {
             bare = Math.Min(bare, BareFetch(manifest, url, Path.Combine(root, "bare" + round), BundleCount));
             package = Math.Min(package, Update(settings, Path.Combine(root, "cache" + round), url, out var memory, out var bytes));
@@ -68,6 +68,55 @@ public sealed class ContentBench : IBenchSuite
         report.Figure("update_allocated_mb", allocated / (double)(1 << 20), "MB");
         CacheHits(settings, Path.Combine(root, "cache0"), url, manifest, report);
         host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Modules(Path.Combine(root, "modules"), signing, report);
+    }
+
+    /// <summary>1,500 script modules in 15 built-in bundles, loaded one after another as a start-up requires them: each
+    /// bundle is opened (and verified) once, not once a module.</summary>
+    private static void Modules(string root, ECDsa signing, Report report)
+    {
+        var builtin = Path.Combine(root, "builtin", "P1");
+        Directory.CreateDirectory(builtin);
+        var bundles = new List<BundleInfo>();
+        var addresses = new List<string>();
+        for (var b = 0; b < 15; b++)
+        {
+            var entries = new List<KeyValuePair<string, byte[]>>();
+            for (var m = 0; m < 100; m++)
+                entries.Add(new($"Lua/Part{b:D2}/Module{m:D3}.lua.txt", System.Text.Encoding.UTF8.GetBytes($"return {{ id = {b * 100 + m} }}")));
+            var bytes = BundleArchive.Write(entries);
+            ByteScrambler.Apply(bytes, Key);
+            var names = entries.ConvertAll(e => e.Key).ToArray();
+            var bundle = new BundleInfo($"Lua_Part{b:D2}", bytes.Length, SHA256.HashData(bytes), ["builtin"], [], names);
+            File.WriteAllBytes(Path.Combine(builtin, bundle.FileName), bytes);
+            bundles.Add(bundle);
+            addresses.AddRange(names);
+        }
+
+        var manifest = new PackageManifest("P1", "V20-modules", bundles);
+        File.WriteAllBytes(Path.Combine(builtin, PackageNames.ManifestFile("P1", "V20-modules")), ManifestCompression.Compress(ManifestCodec.Encode(manifest, signing)));
+        File.WriteAllText(Path.Combine(builtin, PackageNames.VersionFile("P1")), "V20-modules");
+        var settings = new ContentSettings
+        {
+            ContentPublicKey = Convert.ToBase64String(signing.ExportSubjectPublicKeyInfo()),
+            BundleKeyByte = Key,
+            BuiltinPackageFolder = Path.Combine(root, "builtin"),
+        };
+        using var system = new AssetPackageSystem(settings, Path.Combine(root, "cache"));
+        var package = system.CreatePackage("P1");
+        var init = package.Initialize(PackageMode.Offline, new PackageServices());
+        while (!init.IsDone)
+            system.Update();
+
+        var clock = Stopwatch.StartNew();
+        foreach (var address in addresses)
+        {
+            if (package.LoadAssetSync<TextAsset>(address).Status != OperationStatus.Succeeded)
+                throw new InvalidOperationException("module " + address + " did not load");
+        }
+
+        report.Figure("load_1500_modules_ms", clock.Elapsed.TotalMilliseconds, "ms");
+        report.Figure("load_1500_modules_bundles_opened", package.ResidentBundleCount);
     }
 
     /// <summary>2,000 bundles of one entry of random bytes each, their signed manifest, and a built-in folder that holds
@@ -117,8 +166,9 @@ public sealed class ContentBench : IBenchSuite
         return clock.Elapsed.TotalMilliseconds;
     }
 
-    /// <summary>A first start on an empty cache: initialise, then download everything, stepping frames as fast as they
-    /// come. Memory is the working set's peak above where it started.</summary>
+    /// <summary>A first start on an empty cache: initialise, then download everything, stepping a frame every
+    /// millisecond (downloads do not wait for frames; only their callbacks do). Memory is the working set's peak above
+    /// where it started.</summary>
     private static double Update(ContentSettings settings, string cache, string url, out long extraMemory, out long allocated)
     {
         GC.Collect();
@@ -149,7 +199,7 @@ public sealed class ContentBench : IBenchSuite
                 peak = Math.Max(peak, process.WorkingSet64);
             }
 
-            Thread.Yield();
+            Thread.Sleep(1);
         }
 
         var elapsed = clock.Elapsed.TotalMilliseconds;

@@ -2,7 +2,8 @@ namespace Xeb.Engine;
 
 /// <summary>
 /// The application's state as the window reports it: minimising pauses it, losing the window's focus unfocuses it, and
-/// closing the window (or <see cref="Quit"/>) quits it at the end of the frame. Main thread only.
+/// closing the window (or <see cref="Quit"/>) quits it at the end of the frame. Each change reaches the components'
+/// <c>OnApplicationPause</c>, <c>OnApplicationFocus</c> and <c>OnApplicationQuit</c>, then the events here. Main thread only.
 /// </summary>
 public static class Application
 {
@@ -13,8 +14,10 @@ public static class Application
 
     public static bool IsFocused { get; private set; } = true;
 
-    /// <summary>True once a quit was asked for; the loop ends after the frame in which it was.</summary>
-    public static bool IsQuitting { get; private set; }
+    private static volatile bool quitting;
+
+    /// <summary>True once a quit was asked for; the loop ends after the frame in which it was. Quit may be asked from any thread.</summary>
+    public static bool IsQuitting => quitting;
 
     /// <summary>Where preferences, cache, logs and crash files are kept.</summary>
     public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "xeb");
@@ -29,7 +32,7 @@ public static class Application
 
     public static event Action? LowMemory;
 
-    public static void Quit() => IsQuitting = true;
+    public static void Quit() => quitting = true;
 
     public static void SetPaused(bool paused)
     {
@@ -37,6 +40,7 @@ public static class Application
             return;
 
         IsPaused = paused;
+        GameLoop.NotifyPause(paused);
         PauseChanged?.Invoke(paused);
     }
 
@@ -46,23 +50,29 @@ public static class Application
             return;
 
         IsFocused = focused;
+        GameLoop.NotifyFocus(focused);
         FocusChanged?.Invoke(focused);
     }
 
-    /// <summary>Raises <see cref="Quitting"/>; called by the client once, when the loop ends.</summary>
+    /// <summary>Tells components (<c>OnApplicationQuit</c>) and listeners that the application quits; the client calls it once, when the loop ends.</summary>
     public static void RaiseQuitting()
     {
-        IsQuitting = true;
+        quitting = true;
+        GameLoop.NotifyQuit();
         Quitting?.Invoke();
     }
 
-    public static void RaiseLowMemory() => LowMemory?.Invoke();
+    public static void RaiseLowMemory()
+    {
+        GameLoop.NotifyLowMemory();
+        LowMemory?.Invoke();
+    }
 
     /// <summary>Back to the state of a fresh start, for tests.</summary>
     public static void Reset()
     {
         IsPaused = false;
         IsFocused = true;
-        IsQuitting = false;
+        quitting = false;
     }
 }

@@ -6,11 +6,12 @@ public static class DisplayState
     public static void Reset()
     {
         Input.Reset();
-        Screen.Configure(Screen.DefaultWidth, Screen.DefaultHeight, (0, 0, Screen.DefaultWidth, Screen.DefaultHeight));
+        Screen.Configure(Screen.DefaultWidth, Screen.DefaultHeight, new Rect(0, 0, Screen.DefaultWidth, Screen.DefaultHeight));
         Application.Reset();
         Shader.ResetGlobals();
         RenderTexture.Active = null;
         Renderer.All.Clear();
         Camera.ClearAll();
+        CullingGroup.ClearAll();
     }
 }

@@ -15,8 +15,8 @@ public static class Screen
 
     public static int Height { get; private set; } = DefaultHeight;
 
-    /// <summary>Left, bottom, width and height of the safe area in logical pixels.</summary>
-    public static (float X, float Y, float Width, float Height) SafeAreaRect { get; private set; } = (0, 0, DefaultWidth, DefaultHeight);
+    /// <summary>The part of the screen clear of notches and rounded corners, in logical pixels from the bottom left.</summary>
+    public static Rect SafeArea { get; private set; } = new(0, 0, DefaultWidth, DefaultHeight);
 
     /// <summary>Device pixels the screen is drawn at (the letterboxed area of the window).</summary>
     public static int PixelWidth { get; private set; } = DefaultWidth;
@@ -38,7 +38,7 @@ public static class Screen
     public static event Action? PixelSizeChanged;
 
     /// <summary>Sets the logical size and safe area; the safe area must lie inside the screen.</summary>
-    public static void Configure(int width, int height, (float X, float Y, float Width, float Height) safeArea)
+    public static void Configure(int width, int height, Rect safeArea)
     {
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"screen size {width}x{height} must be positive");
@@ -48,7 +48,7 @@ public static class Screen
 
         Width = width;
         Height = height;
-        SafeAreaRect = safeArea;
+        SafeArea = safeArea;
     }
 
     /// <summary>Called by the window when the drawn size changes.</summary>

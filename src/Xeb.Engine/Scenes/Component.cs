@@ -22,14 +22,22 @@ public abstract class Component : EngineObject
         : base(null)
     {
         // Set while AddComponent runs the constructor, so that field initialisers can reach the object.
-        SceneObject = SceneObject.Adding!;
+        var owner = SceneObject.Adding;
+        SceneObject = owner!;
+        transform = this as Transform ?? owner?.Transform;
         callbacks = ComponentCallbackDetector.For(GetType());
     }
 
     /// <summary>The object this component sits on; still readable once destroyed.</summary>
     public SceneObject SceneObject { get; internal set; }
 
-    public Transform Transform => SceneObject.Transform;
+    /// <summary>The object's transform, kept here so that per-frame code reaches it without the object.</summary>
+    public Transform Transform => transform!;
+
+    private Transform? transform;
+
+    /// <summary>The object's transform was replaced by a layout transform.</summary>
+    internal void RefreshTransform() => transform = this as Transform ?? SceneObject.Transform;
 
     /// <summary>The scene object's name.</summary>
     public override string Name
@@ -81,8 +89,34 @@ public abstract class Component : EngineObject
     /// <summary>How many routines this component owns that are still running.</summary>
     internal int RoutineCount;
 
-    /// <summary>Position of this component in each of the loop's callback lists; -1 when not in it.</summary>
-    internal int[]? CallbackIndices;
+    /// <summary>Positions in the loop's stepping lists; -1 when not in them.</summary>
+    internal int FixedStepIndex = -1;
+
+    internal int FrameIndex = -1;
+
+    internal int LateFrameIndex = -1;
+
+    /// <summary>Positions in the application-event lists, made for the few types that have them.</summary>
+    internal int[]? ApplicationIndices;
+
+    /// <summary>The position of this component in the callback list of <paramref name="slot"/>; -1 when not in it.</summary>
+    internal ref int IndexIn(int slot)
+    {
+        switch (slot)
+        {
+            case CallbackSlot.FixedStep: return ref FixedStepIndex;
+            case CallbackSlot.Frame: return ref FrameIndex;
+            case CallbackSlot.LateFrame: return ref LateFrameIndex;
+        }
+
+        if (ApplicationIndices is null)
+        {
+            ApplicationIndices = new int[CallbackSlot.Count - CallbackSlot.ApplicationPause];
+            Array.Fill(ApplicationIndices, -1);
+        }
+
+        return ref ApplicationIndices[slot - CallbackSlot.ApplicationPause];
+    }
 
     /// <summary>Runs once, when the object is first active, after authored fields are set.</summary>
     protected virtual void OnCreated()

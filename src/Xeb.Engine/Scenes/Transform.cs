@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Xeb.Engine;
 
@@ -10,16 +11,20 @@ namespace Xeb.Engine;
 /// </summary>
 public class Transform : Component
 {
-    private readonly List<Transform> children = [];
+    /// <summary>Shared by every transform without children, most of them, until one is added.</summary>
+    private static readonly List<Transform> NoChildren = [];
+
+    private List<Transform> children = NoChildren;
     private Transform? parent;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
-    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    private StrongBox<Matrix4x4>? worldToLocal;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty;
     private bool inverseDirty;
+    private bool rotationDirty;
     private int version;
 
     public Transform? Parent
@@ -110,8 +115,16 @@ public class Transform : Component
         get
         {
             Refresh();
+            if (rotationDirty)
+            {
+                // Worked out on demand: most transforms are read for their matrix only.
+                worldRotation = parent is null ? localRotation : Quaternion.Concatenate(localRotation, parent.Rotation);
+                rotationDirty = false;
+            }
+
             return worldRotation;
         }
+
         set => LocalRotation = parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(parent.Rotation));
     }
 
@@ -159,13 +172,15 @@ public class Transform : Component
         get
         {
             Refresh();
+            // Kept apart, since few transforms are ever asked for it.
+            worldToLocal ??= new StrongBox<Matrix4x4>();
             if (inverseDirty)
             {
-                worldToLocal = parent is null ? LocalInverse() : parent.WorldToLocalMatrix * LocalInverse();
+                worldToLocal.Value = parent is null ? LocalInverse() : parent.WorldToLocalMatrix * LocalInverse();
                 inverseDirty = false;
             }
 
-            return worldToLocal;
+            return worldToLocal.Value;
         }
     }
 
@@ -308,7 +323,7 @@ public class Transform : Component
             SceneObject.Scene.AddRoot(this);
         else
         {
-            newParent.children.Add(this);
+            newParent.AddChildEntry(this);
             if (newParent.SceneObject.Scene != SceneObject.Scene)
                 MoveToScene(newParent.SceneObject.Scene);
         }
@@ -379,7 +394,7 @@ public class Transform : Component
         foreach (var child in old.children)
         {
             child.parent = this;
-            children.Add(child);
+            AddChildEntry(child);
         }
 
         old.children.Clear();
@@ -393,6 +408,13 @@ public class Transform : Component
 
     /// <summary>The children list or scene root list that holds this transform.</summary>
     private List<Transform>? Siblings => parent?.children ?? SceneObject.Scene?.RootList(this);
+
+    private void AddChildEntry(Transform child)
+    {
+        if (ReferenceEquals(children, NoChildren))
+            children = [];
+        children.Add(child);
+    }
 
     private Transform? FindChild(ReadOnlySpan<char> name)
     {
@@ -435,21 +457,22 @@ public class Transform : Component
     {
         if (!dirty)
             return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
+        // Scale, then rotate, then translate: the rotation's rows scaled by the scale's components.
+        var local = Matrix4x4.CreateFromQuaternion(localRotation);
+        local.M11 *= localScale.X;
+        local.M12 *= localScale.X;
+        local.M13 *= localScale.X;
+        local.M21 *= localScale.Y;
+        local.M22 *= localScale.Y;
+        local.M23 *= localScale.Y;
+        local.M31 *= localScale.Z;
+        local.M32 *= localScale.Z;
+        local.M33 *= localScale.Z;
         local.Translation = localPosition;
-        if (parent is null)
-        {
-            localToWorld = local;
-            worldRotation = localRotation;
-        }
-        else
-        {
-            localToWorld = local * parent.LocalToWorldMatrix;
-            worldRotation = Quaternion.Concatenate(localRotation, parent.Rotation);
-        }
-
+        localToWorld = parent is null ? local : local * parent.LocalToWorldMatrix;
         dirty = false;
         inverseDirty = true;
+        rotationDirty = true;
         version++;
     }
 

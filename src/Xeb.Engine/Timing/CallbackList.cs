@@ -16,22 +16,22 @@ internal sealed class CallbackList(int slot)
 
     public void Add(Component component)
     {
-        var indices = component.CallbackIndices ??= NewIndices();
-        if (indices[slot] >= 0)
+        ref var index = ref component.IndexIn(slot);
+        if (index >= 0)
             return;
         if (count == items.Length)
             Array.Resize(ref items, items.Length * 2);
-        indices[slot] = count;
+        index = count;
         items[count++] = component;
     }
 
     public void Remove(Component component)
     {
-        var indices = component.CallbackIndices;
-        if (indices is null || indices[slot] < 0)
+        ref var index = ref component.IndexIn(slot);
+        if (index < 0)
             return;
-        items[indices[slot]] = null;
-        indices[slot] = -1;
+        items[index] = null;
+        index = -1;
         holes++;
     }
 
@@ -72,8 +72,8 @@ internal sealed class CallbackList(int slot)
     {
         for (var i = 0; i < count; i++)
         {
-            if (items[i]?.CallbackIndices is { } indices)
-                indices[slot] = -1;
+            if (items[i] is { } component)
+                component.IndexIn(slot) = -1;
         }
 
         Array.Clear(items, 0, count);
@@ -92,19 +92,12 @@ internal sealed class CallbackList(int slot)
             var component = items[i];
             if (component is null)
                 continue;
-            component.CallbackIndices![slot] = kept;
+            component.IndexIn(slot) = kept;
             items[kept++] = component;
         }
 
         Array.Clear(items, kept, count - kept);
         count = kept;
         holes = 0;
-    }
-
-    private static int[] NewIndices()
-    {
-        var indices = new int[CallbackSlot.Count];
-        Array.Fill(indices, -1);
-        return indices;
     }
 }

@@ -46,10 +46,12 @@ internal static class ComponentRegistry
     /// <summary>The component stopped being enabled and active.</summary>
     public static void Unregister(Component component)
     {
-        if (component.CallbackIndices is null)
-            return;
-        foreach (var list in Lists)
-            list.Remove(component);
+        var callbacks = (int)component.Callbacks;
+        for (var slot = 0; slot < CallbackSlot.Count; slot++)
+        {
+            if ((callbacks & (1 << slot)) != 0)
+                Lists[slot].Remove(component);
+        }
     }
 
     /// <summary>Runs <c>OnStarted</c> of every waiting component, those enabled by other starts included.</summary>

@@ -1,10 +1,10 @@
 namespace Xeb.Scripting.Binding;
 
-/// <summary>The Lua half of the binding: helpers that the host calls under <c>lua_pcallk</c>, and the base library's limits.</summary>
+/// <summary>The Lua half of the binding: functions that the host calls under <c>lua_pcallk</c>, and the base library's limits.</summary>
 internal static class Bootstrap
 {
     /// <summary>
-    /// Runs with the helper table and the host's module searcher. The failure metatable's <c>__close</c> raises the
+    /// Runs with the support table and the host's module searcher. The failure metatable's <c>__close</c> raises the
     /// message at the first Lua frame above the failed host call, after that call's managed frame has returned.
     /// </summary>
     public const string Source = """

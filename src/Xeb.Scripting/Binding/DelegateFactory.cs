@@ -51,7 +51,7 @@ internal static class DelegateFactory
                     continue;
             }
 
-            body.Add(StubBuilder.PushValue(l, arguments[i].Type.IsByRef ? arguments[i] : arguments[i]));
+            body.Add(StubBuilder.PushValue(l, arguments[i]));
         }
 
         var hasResult = invoke.ReturnType != typeof(void);

@@ -23,7 +23,8 @@ internal sealed class MemberFailure(StubEntry entry, Exception inner) : Exceptio
 internal static unsafe class Stubs
 {
     private static readonly Lock Gate = new();
-    private static StubEntry[] entries = new StubEntry[256];
+    // Replaced whole when it grows, so a reader on another VM's thread sees either array with every id it was given.
+    private static volatile StubEntry[] entries = new StubEntry[256];
     private static int count;
 
     public static delegate* unmanaged[Cdecl]<nint, int> Dispatcher => &Dispatch;

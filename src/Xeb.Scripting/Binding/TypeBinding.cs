@@ -254,7 +254,7 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
             return true;
         }
 
-        if (Type.GetNestedType(name, BindingFlags.Public) is { } nested)
+        if (NestedType(name) is { } nested)
         {
             registry.PushClass(l, nested);
             Cache(l, name);
@@ -264,7 +264,7 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
         int getter;
         if (FindProperty(name, Static) is { GetMethod.IsPublic: true } property)
             getter = MemberStubs.Getter(property, member);
-        else if (Type.GetField(name, Static) is { } field)
+        else if (Type.GetField(name, Static) is { } field && field.FieldType != typeof(Override.OverrideSlot))
             getter = MemberStubs.Getter(field, member);
         else if (Type.GetEvent(name, Static) is { } ev)
             getter = EventGetter(ev, member);
@@ -273,6 +273,20 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
 
         staticGetters[name] = getter;
         return Stubs.Call(getter, l) == 1;
+    }
+
+    /// <summary>A nested type by name; a generic one also without its arity, as namespaces find them.</summary>
+    private Type? NestedType(string name)
+    {
+        if (Type.GetNestedType(name, BindingFlags.Public) is { } exact)
+            return exact;
+        for (var arity = 1; arity <= 8; arity++)
+        {
+            if (Type.GetNestedType(name + "`" + arity, BindingFlags.Public) is { } generic)
+                return generic;
+        }
+
+        return null;
     }
 
     private static void Cache(nint l, string name)
@@ -287,7 +301,8 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
         var member = Name + "." + name;
         if (FindProperty(name, Static) is { SetMethod.IsPublic: true } property)
             return MemberStubs.Setter(property, member);
-        if (Type.GetField(name, Static) is { IsInitOnly: false, IsLiteral: false } field)
+        // Override slots are set through util.override only.
+        if (Type.GetField(name, Static) is { IsInitOnly: false, IsLiteral: false } field && field.FieldType != typeof(Override.OverrideSlot))
             return MemberStubs.Setter(field, member);
         return -1;
     }

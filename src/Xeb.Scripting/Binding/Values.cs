@@ -97,7 +97,7 @@ internal static unsafe class Values
 
     public static object? OurObject(nint l, int index)
     {
-        if (Lua.lua_type(l, index) != Lua.TUserdata || Lua.lua_rawlen(l, index) < 8)
+        if (Lua.lua_type(l, index) != Lua.TUserdata)
             return null;
         return LuaVm.From(l).Objects.Get(Lua.lua_touserdata(l, index));
     }
@@ -133,9 +133,10 @@ internal static unsafe class Values
 
     public static double ReadNumber(nint l, int index)
     {
+        // Like Lua's own libraries, a string that reads as a number is taken too; overloads choose by type first.
         int ok;
         var d = Lua.lua_tonumberx(l, index, &ok);
-        if (ok == 0 || Lua.lua_type(l, index) != Lua.TNumber)
+        if (ok == 0)
             throw Mismatch(l, index, "number");
         return d;
     }
@@ -147,7 +148,7 @@ internal static unsafe class Values
     {
         int ok;
         var n = Lua.lua_tointegerx(l, index, &ok);
-        if (ok == 0 || Lua.lua_type(l, index) != Lua.TNumber)
+        if (ok == 0)
             throw Mismatch(l, index, "integer");
         return n;
     }
@@ -184,15 +185,20 @@ internal static unsafe class Values
     }
 
     /// <summary>A host object of a plain class, from its userdata; nil gives null.</summary>
+    /// <summary>
+    /// A host object of a plain class, from its userdata; nil gives null. A foreign userdata fails the index and address
+    /// check of the object table, whatever its size.
+    /// </summary>
     public static T? ReadClass<T>(nint l, int index)
         where T : class
     {
-        if (Lua.lua_type(l, index) == Lua.TUserdata && Lua.lua_rawlen(l, index) >= 8)
+        var type = Lua.lua_type(l, index);
+        if (type == Lua.TUserdata)
         {
             if (LuaVm.From(l).Objects.Get(Lua.lua_touserdata(l, index)) is T value)
                 return value;
         }
-        else if (Lua.lua_type(l, index) == Lua.TNil)
+        else if (type == Lua.TNil)
         {
             return null;
         }
@@ -204,8 +210,7 @@ internal static unsafe class Values
     public static T ReadSelf<T>(nint l, int index)
         where T : class
     {
-        if (Lua.lua_type(l, index) == Lua.TUserdata && Lua.lua_rawlen(l, index) >= 8
-            && LuaVm.From(l).Objects.Get(Lua.lua_touserdata(l, index)) is T value)
+        if (Lua.lua_type(l, index) == Lua.TUserdata && LuaVm.From(l).Objects.Get(Lua.lua_touserdata(l, index)) is T value)
             return value;
         throw Mismatch(l, index, TypeNames.Of(typeof(T)));
     }

@@ -3,30 +3,27 @@ using Xeb.Engine;
 
 namespace Xeb.Content.Tests.Packages;
 
-public sealed class DownloaderTests : IAsyncLifetime
+public sealed class DownloaderTests : ServedContent
 {
-    private readonly TempFolder temp = new();
-    private ContentServer server = null!;
     private PackageRig rig = null!;
     private AssetPackage package = null!;
 
-    public async Task InitializeAsync()
+    public override async Task InitializeAsync()
     {
         var files = TestContent.Sample("v1");
         for (var i = 0; i < 6; i++)
             files[$"Extra/F{i}/Data.json"] = $$"""{"payload":"{{new string((char)('a' + i), 40_000)}}"}""";
-        TestContent.Pack(temp.Sub("content"), temp.Sub("server"), files, builtinRoot: temp.Sub("builtin"));
-        server = await ContentServer.StartAsync(temp.Sub("server"));
-        rig = new PackageRig(temp.Sub("cache"), temp.Sub("builtin"));
-        package = rig.Start(PackageMode.Host, server.Url);
+        await base.InitializeAsync();
+        TestContent.Pack(Temp.Sub("content"), Temp.Sub("server"), files, builtinRoot: Temp.Sub("builtin"));
+        rig = NewRig();
+        package = rig.Start(PackageMode.Host, Server.Url);
         rig.Succeed(package.UpdateManifest(package.RequestPackageVersionSync(rig)));
     }
 
-    public async Task DisposeAsync()
+    public override async Task DisposeAsync()
     {
         rig.Dispose();
-        await server.DisposeAsync();
-        temp.Dispose();
+        await base.DisposeAsync();
     }
 
     [Fact]
@@ -57,7 +54,7 @@ public sealed class DownloaderTests : IAsyncLifetime
     [Fact]
     public void A_downloader_paused_from_its_own_callback_resumes_where_it_was()
     {
-        server.SetFault("", Fault.Hold);
+        Server.SetFault("", Fault.Hold);
         var downloader = package.CreateDownloaderForAll(concurrency: 1, retries: 0);
         var paused = false;
         downloader.FileBegin = (_, _) =>
@@ -74,7 +71,7 @@ public sealed class DownloaderTests : IAsyncLifetime
         Assert.Equal(0, downloader.CurrentDownloadCount);
         Assert.False(downloader.IsDone);
 
-        server.ClearFaults();
+        Server.ClearFaults();
         downloader.Resume();
         rig.Wait(downloader);
         Assert.Equal(OperationStatus.Succeeded, downloader.Status);
@@ -93,8 +90,8 @@ public sealed class DownloaderTests : IAsyncLifetime
         Assert.Equal(OperationStatus.Succeeded, all.Status);
         Assert.Equal(OperationStatus.Succeeded, panel.Status);
         Assert.Equal(2, panel.CurrentDownloadCount);
-        Assert.Equal(1, server.RequestsFor("UI_Panels_"));
-        Assert.Equal(1, server.RequestsFor("UI_Sprites_"));
+        Assert.Equal(1, Server.RequestsFor("UI_Panels_"));
+        Assert.Equal(1, Server.RequestsFor("UI_Sprites_"));
     }
 
     [Fact]

@@ -5,24 +5,10 @@ using Xeb.Tools.Packing;
 
 namespace Xeb.Content.Tests.Packages;
 
-public sealed class FaultTests : IAsyncLifetime
+public sealed class FaultTests : ServedContent
 {
-    private readonly TempFolder temp = new();
-    private ContentServer server = null!;
 
-    public async Task InitializeAsync()
-    {
-        TestContent.Pack(temp.Sub("content"), temp.Sub("server"), TestContent.Sample("v1"), builtinRoot: temp.Sub("builtin"));
-        server = await ContentServer.StartAsync(temp.Sub("server"));
-    }
-
-    public async Task DisposeAsync()
-    {
-        await server.DisposeAsync();
-        temp.Dispose();
-    }
-
-    private PackageRig Rig() => new(temp.Sub("cache"), temp.Sub("builtin"), TestContent.Settings(stallSeconds: 0.5));
+    private PackageRig Rig() => NewRig(TestContent.Settings(stallSeconds: 2));
 
     [Theory]
     [InlineData(Fault.Http500, "HTTP 500")]
@@ -33,10 +19,10 @@ public sealed class FaultTests : IAsyncLifetime
     public void A_bad_download_is_never_kept_and_a_retry_gets_the_file(Fault fault, string reason)
     {
         using var rig = Rig();
-        var package = rig.Start(PackageMode.Host, server.Url);
+        var package = rig.Start(PackageMode.Host, Server.Url);
         rig.Succeed(package.UpdateManifest(package.RequestPackageVersionSync(rig)));
 
-        server.SetFault("Lua_Game_", fault);
+        Server.SetFault("Lua_Game_", fault);
         var failing = package.CreateDownloaderForAddresses(["Lua/Game/Util.lua.txt"], 1, retries: 0);
         var errors = new List<(string File, string Reason)>();
         failing.FileError = (file, why) => errors.Add((file, why));
@@ -50,7 +36,7 @@ public sealed class FaultTests : IAsyncLifetime
         Assert.Empty(Directory.EnumerateFileSystemEntries(package.Paths.CacheBundleFolder));
         Assert.True(package.NeedsDownload("Lua/Game/Util.lua.txt"));
 
-        server.SetFault("Lua_Game_", fault, times: 1);
+        Server.SetFault("Lua_Game_", fault, times: 1);
         var retrying = package.CreateDownloaderForAddresses(["Lua/Game/Util.lua.txt"], 1, retries: 1);
         retrying.BeginDownload();
         rig.Wait(retrying);
@@ -62,7 +48,7 @@ public sealed class FaultTests : IAsyncLifetime
     public void With_the_main_host_dead_everything_comes_from_the_fallback()
     {
         using var rig = Rig();
-        var package = rig.Start(PackageMode.Host, ContentServer.DeadUrl(), server.Url);
+        var package = rig.Start(PackageMode.Host, ContentServer.DeadUrl(), Server.Url);
         rig.UpdateAll(package);
 
         Assert.Equal("return \"v1\"", TestContent.Decipher(package.LoadAssetSync<TextAsset>("Lua/Main.lua.txt").GetAsset<TextAsset>()!));
@@ -72,13 +58,13 @@ public sealed class FaultTests : IAsyncLifetime
     public void A_manifest_with_a_wrong_signature_is_refused_and_the_old_one_stays()
     {
         using var rig = Rig();
-        var package = rig.Start(PackageMode.Host, server.Url);
+        var package = rig.Start(PackageMode.Host, Server.Url);
         var builtin = package.ActiveVersion;
 
         using var stranger = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        TestContent.Pack(temp.Sub("content"), temp.Sub("forged"), TestContent.Sample("evil"));
-        var forged = Packer.Default().Pack(temp.Sub("content"), temp.Sub("forged"), stranger, TestContent.ScriptKey, TestContent.KeyByte, "V20-forged");
-        server.Folder = temp.Sub("forged");
+        TestContent.Pack(Temp.Sub("content"), Temp.Sub("forged"), TestContent.Sample("evil"));
+        var forged = Packer.Default().Pack(Temp.Sub("content"), Temp.Sub("forged"), stranger, TestContent.ScriptKey, TestContent.KeyByte, "V20-forged");
+        Server.Folder = Temp.Sub("forged");
 
         var update = package.UpdateManifest(forged.Manifest.Version);
         rig.Wait(update);
@@ -92,15 +78,15 @@ public sealed class FaultTests : IAsyncLifetime
     public void A_damaged_cache_file_is_set_aside_and_fetched_again()
     {
         using (var rig = Rig())
-            rig.UpdateAll(rig.Start(PackageMode.Host, server.Url));
-        var cached = Directory.GetFiles(Path.Combine(temp.Sub("cache"), "P1", "Bundles"), "Lua_Game_*").Single();
+            rig.UpdateAll(rig.Start(PackageMode.Host, Server.Url));
+        var cached = Directory.GetFiles(Path.Combine(Temp.Sub("cache"), "P1", "Bundles"), "Lua_Game_*").Single();
         var bytes = File.ReadAllBytes(cached);
         bytes[^1] ^= 0x55;
         File.WriteAllBytes(cached, bytes);
 
         using (var rig = Rig())
         {
-            var package = rig.Start(PackageMode.Host, server.Url);
+            var package = rig.Start(PackageMode.Host, Server.Url);
             var sync = package.LoadAssetSync<TextAsset>("Lua/Game/Util.lua.txt");
             Assert.Equal(OperationStatus.Failed, sync.Status);
             Assert.Contains("does not match", sync.Error);
@@ -110,7 +96,7 @@ public sealed class FaultTests : IAsyncLifetime
             var async = package.LoadAssetAsync<TextAsset>("Lua/Game/Util.lua.txt");
             rig.Wait(async);
             Assert.Equal(OperationStatus.Succeeded, async.Status);
-            Assert.Equal(2, server.RequestsFor("Lua_Game_"));
+            Assert.Equal(2, Server.RequestsFor("Lua_Game_"));
         }
     }
 
@@ -118,9 +104,9 @@ public sealed class FaultTests : IAsyncLifetime
     public void A_failing_write_fails_the_download_or_the_manifest_update_and_changes_nothing()
     {
         using var rig = Rig();
-        var package = rig.Start(PackageMode.Host, server.Url);
+        var package = rig.Start(PackageMode.Host, Server.Url);
         var builtin = package.ActiveVersion;
-        TestContent.Pack(temp.Sub("content"), temp.Sub("server"), TestContent.Sample("v2"));
+        TestContent.Pack(Temp.Sub("content"), Temp.Sub("server"), TestContent.Sample("v2"));
         var version = package.RequestPackageVersionSync(rig);
 
         // A file where the folder should be: nothing can be written under it.
@@ -155,8 +141,8 @@ public sealed class FaultTests : IAsyncLifetime
     public void A_server_version_that_is_not_a_plain_name_is_refused(string served)
     {
         using var rig = Rig();
-        var package = rig.Start(PackageMode.Host, server.Url);
-        File.WriteAllText(Path.Combine(temp.Sub("server"), "P1.version"), served);
+        var package = rig.Start(PackageMode.Host, Server.Url);
+        File.WriteAllText(Path.Combine(Temp.Sub("server"), "P1.version"), served);
 
         var request = package.RequestPackageVersion();
         rig.Wait(request);
@@ -166,15 +152,15 @@ public sealed class FaultTests : IAsyncLifetime
         var update = package.UpdateManifest(served);
         rig.Wait(update);
         Assert.Equal(OperationStatus.Failed, update.Status);
-        Assert.Empty(Directory.EnumerateFiles(temp.Path, "*", SearchOption.TopDirectoryOnly));
+        Assert.Empty(Directory.EnumerateFiles(Temp.Path, "*", SearchOption.TopDirectoryOnly));
     }
 
     [Fact]
     public void An_oversized_version_file_is_refused()
     {
         using var rig = Rig();
-        var package = rig.Start(PackageMode.Host, server.Url);
-        File.WriteAllText(Path.Combine(temp.Sub("server"), "P1.version"), new string('V', 10_000));
+        var package = rig.Start(PackageMode.Host, Server.Url);
+        File.WriteAllText(Path.Combine(Temp.Sub("server"), "P1.version"), new string('V', 10_000));
 
         var request = package.RequestPackageVersion();
         rig.Wait(request);

@@ -5,30 +5,22 @@ using Xeb.Engine;
 namespace Xeb.Content.Tests.Packages;
 
 /// <summary>The update runs in a process of its own, which the test kills while the server holds one of its requests.</summary>
-public sealed class KillTests : IAsyncLifetime
+public sealed class KillTests : ServedContent
 {
-    private readonly TempFolder temp = new();
-    private ContentServer server = null!;
     private string oldVersion = "";
     private string newVersion = "";
 
-    public async Task InitializeAsync()
+    public override async Task InitializeAsync()
     {
-        oldVersion = TestContent.Pack(temp.Sub("content"), temp.Sub("server"), TestContent.Sample("v1"), builtinRoot: temp.Sub("builtin")).Manifest.Version;
-        server = await ContentServer.StartAsync(temp.Sub("server"));
-        using (var rig = new PackageRig(temp.Sub("cache"), temp.Sub("builtin")))
-            rig.UpdateAll(rig.Start(PackageMode.Host, server.Url));
+        await base.InitializeAsync();
+        oldVersion = TestContent.Pack(Temp.Sub("content"), Temp.Sub("server"), TestContent.Sample("v1"), builtinRoot: Temp.Sub("builtin")).Manifest.Version;
+        using (var rig = NewRig())
+            rig.UpdateAll(rig.Start(PackageMode.Host, Server.Url));
 
         var changed = TestContent.Sample("v2");
         changed["Lua/Game/Util.lua"] = "return { v = 2 }";
         changed["UI/Sprites/Button.png"] = "another picture";
-        newVersion = TestContent.Pack(temp.Sub("content"), temp.Sub("server"), changed).Manifest.Version;
-    }
-
-    public async Task DisposeAsync()
-    {
-        await server.DisposeAsync();
-        temp.Dispose();
+        newVersion = TestContent.Pack(Temp.Sub("content"), Temp.Sub("server"), changed).Manifest.Version;
     }
 
     [Theory]
@@ -38,17 +30,17 @@ public sealed class KillTests : IAsyncLifetime
     [InlineData("UI_Sprites_")]
     public async Task A_kill_at_any_point_leaves_old_or_new_content_and_keeps_what_was_verified(string heldFile)
     {
-        server.SetFault(heldFile, Fault.Hold);
+        Server.SetFault(heldFile, Fault.Hold);
         using (var update = StartUpdate())
         {
-            var held = await server.HeldRequest.Task.WaitAsync(TimeSpan.FromSeconds(30));
+            var held = await Server.HeldRequest.Task.WaitAsync(TimeSpan.FromSeconds(30));
             Assert.StartsWith(heldFile, held);
             update.Kill(entireProcessTree: true);
             await update.WaitForExitAsync();
         }
 
         AssertOneVersionRuns();
-        server.ClearFaults();
+        Server.ClearFaults();
         var before = BundleRequestsByName();
         using (var update = StartUpdate())
         {
@@ -61,14 +53,14 @@ public sealed class KillTests : IAsyncLifetime
         foreach (var (name, count) in BundleRequestsByName())
             Assert.True(count - before.GetValueOrDefault(name) <= 1 && count <= (name.StartsWith(heldFile, StringComparison.Ordinal) ? 2 : 1), $"{name} fetched {count} times");
         Assert.Equal(newVersion, AssertOneVersionRuns());
-        Assert.Empty(Directory.EnumerateFiles(temp.Sub("cache"), "*.part", SearchOption.AllDirectories));
+        Assert.Empty(Directory.EnumerateFiles(Temp.Sub("cache"), "*.part", SearchOption.AllDirectories));
     }
 
     /// <summary>Starts the package as the client would and checks that every asset it can load is of its one version.</summary>
     private string AssertOneVersionRuns()
     {
-        using var rig = new PackageRig(temp.Sub("cache"), temp.Sub("builtin"));
-        var package = rig.Start(PackageMode.Host, server.Url);
+        using var rig = NewRig();
+        var package = rig.Start(PackageMode.Host, Server.Url);
         var version = package.ActiveVersion!;
         Assert.True(version == oldVersion || version == newVersion, version);
         var mark = version == oldVersion ? "v1" : "v2";
@@ -88,10 +80,10 @@ public sealed class KillTests : IAsyncLifetime
     private Dictionary<string, int> BundleRequestsByName()
     {
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var bundle in Directory.GetFiles(temp.Sub("server"), "*.bundle"))
+        foreach (var bundle in Directory.GetFiles(Temp.Sub("server"), "*.bundle"))
         {
             var name = Path.GetFileName(bundle);
-            counts[name] = server.RequestsFor(name);
+            counts[name] = Server.RequestsFor(name);
         }
 
         return counts;
@@ -105,7 +97,7 @@ public sealed class KillTests : IAsyncLifetime
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { program, temp.Sub("cache"), temp.Sub("builtin"), server.Url, TestContent.Settings().ContentPublicKey, TestContent.KeyByte.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        foreach (var arg in new[] { program, Temp.Sub("cache"), Temp.Sub("builtin"), Server.Url, TestContent.Settings().ContentPublicKey, TestContent.KeyByte.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(arg);
         return Process.Start(start)!;
     }

@@ -3,27 +3,23 @@ using Xeb.Engine;
 
 namespace Xeb.Content.Tests.Packages;
 
-public sealed class LoadTests : IAsyncLifetime
+public sealed class LoadTests : ServedContent
 {
-    private readonly TempFolder temp = new();
-    private ContentServer server = null!;
     private PackageRig rig = null!;
     private AssetPackage package = null!;
 
-    public async Task InitializeAsync()
+    public override async Task InitializeAsync()
     {
-        TestContent.Pack(temp.Sub("content"), temp.Sub("server"), TestContent.Sample("v1"), builtinRoot: temp.Sub("builtin"));
-        server = await ContentServer.StartAsync(temp.Sub("server"));
-        rig = new PackageRig(temp.Sub("cache"), temp.Sub("builtin"));
-        package = rig.Start(PackageMode.Host, server.Url);
+        await base.InitializeAsync();
+        rig = NewRig();
+        package = rig.Start(PackageMode.Host, Server.Url);
         rig.Succeed(package.UpdateManifest(package.RequestPackageVersionSync(rig)));
     }
 
-    public async Task DisposeAsync()
+    public override async Task DisposeAsync()
     {
         rig.Dispose();
-        await server.DisposeAsync();
-        temp.Dispose();
+        await base.DisposeAsync();
     }
 
     [Fact]
@@ -64,6 +60,18 @@ public sealed class LoadTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_template_loads_with_the_asset_it_refers_to_from_another_bundle()
+    {
+        using var game = new Xeb.Testing.TestGame();
+        var handle = package.LoadAssetAsync<SceneObject>("UI/Panels/Login.template");
+        rig.Wait(handle);
+
+        var template = handle.GetAsset<SceneObject>()!;
+        Assert.Equal("Login", template.Name);
+        Assert.Equal("not really a picture", template.GetComponent<Badge>()!.Picture!.Text);
+    }
+
+    [Fact]
     public void A_load_asked_for_inside_a_frame_waits_for_the_next_one()
     {
         AssetHandle? inner = null;
@@ -86,7 +94,7 @@ public sealed class LoadTests : IAsyncLifetime
         Assert.Equal(OperationStatus.Succeeded, handle.Status);
         Assert.Contains("Login", handle.GetAsset<TextAsset>()!.Text);
         Assert.False(package.NeedsDownload("UI/Sprites/Button.png"));
-        Assert.Equal(1, server.RequestsFor("UI_Sprites_"));
+        Assert.Equal(1, Server.RequestsFor("UI_Sprites_"));
     }
 
     [Theory]
@@ -199,7 +207,7 @@ public sealed class LoadTests : IAsyncLifetime
 
         public bool Throws { get; set; }
 
-        public void LoadScene(string address, byte[] bytes, bool additive)
+        public void LoadScene(string address, byte[] bytes, bool additive, IAssetResolver resolver)
         {
             if (Throws)
                 throw new InvalidDataException("bad scene");

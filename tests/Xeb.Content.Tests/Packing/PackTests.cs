@@ -26,7 +26,7 @@ public sealed class PackTests : IDisposable
         Assert.Equal(signed, File.ReadAllBytes(manifestFile));
 
         var changed = TestContent.Sample("v1");
-        changed["UI/Panels/Login.template"] = """{"name":"Login2","sprite":"UI/Sprites/Button.png"}""";
+        changed["UI/Panels/Login.template"] = """{"name":"Login2","components":[{"$type":"Xeb.Content.Tests.Support.Badge","Picture":"UI/Sprites/Button.png"}]}""";
         var next = TestContent.Pack(temp.Sub("content"), temp.Sub("a"), changed);
         var before = first.Manifest.Bundles.Select(b => b.FileName).ToHashSet();
         var differing = next.Manifest.Bundles.Where(b => !before.Contains(b.FileName)).Select(b => b.Name);
@@ -52,7 +52,10 @@ public sealed class PackTests : IDisposable
     [Theory]
     [InlineData("Lua/Game/Broken.lua", "local = 1", "Lua/Game/Broken.lua:1:")]
     [InlineData("UI/Panels/Broken.template", """{"name": }""", "UI/Panels/Broken.template: line 1")]
-    [InlineData("UI/Panels/Dangling.template", """{"children":[{"sprite":"UI/Sprites/Gone.png"}]}""", "UI/Panels/Dangling.template: $.children[0].sprite: refers to 'UI/Sprites/Gone.png'")]
+    [InlineData("UI/Panels/Dangling.template", """{"children":[{"components":[{"$type":"Xeb.Content.Tests.Support.Badge","Picture":"UI/Sprites/Gone.png"}]}]}""", "UI/Panels/Dangling.template: $.children[0].components[0].Picture: refers to 'UI/Sprites/Gone.png'")]
+    [InlineData("UI/Panels/Unknown.template", """{"components":[{"$type":"NoSuchComponent"}]}""", "UI/Panels/Unknown.template: $.components[0].$type: no Component type is named 'NoSuchComponent'")]
+    [InlineData("UI/Panels/Field.template", """{"components":[{"$type":"Xeb.Content.Tests.Support.Badge","Levl":3}]}""", "UI/Panels/Field.template: $.components[0].Levl: Badge has no authored member 'Levl'")]
+    [InlineData("UI/Panels/Ref.template", """{"components":[{"$type":"Xeb.Content.Tests.Support.Badge","Level":{"$ref":"nobody"}}]}""", "UI/Panels/Ref.template: $.components[0].Level")]
     [InlineData("Load/Preload_Lua.asset", """{"assetNames":["Lua/Gone.lua.txt"]}""", "Load/Preload_Lua.asset: $.assetNames[0]: refers to 'Lua/Gone.lua.txt'")]
     public void A_broken_file_fails_the_pack_with_the_file_the_place_and_the_reason(string address, string text, string message)
     {
@@ -60,7 +63,7 @@ public sealed class PackTests : IDisposable
         files[address] = text;
 
         var error = Assert.Throws<PackException>(() => TestContent.Pack(temp.Sub("content"), temp.Sub("out"), files));
-        Assert.Contains(message, error.Message);
+        Assert.True(error.Message.Contains(message, StringComparison.Ordinal), error.Message);
         Assert.False(Directory.Exists(temp.Sub("out")));
     }
 

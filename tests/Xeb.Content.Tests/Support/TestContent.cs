@@ -45,7 +45,7 @@ public sealed class TestContent
         ["Load/Load.asset"] = """{"assetNames":["Lua/Main.lua.txt","UI/Panels/Login.template"]}""",
         ["Lua/Main.lua"] = $"return \"{mark}\"",
         ["Lua/Game/Util.lua"] = "local M = {} function M.add(a, b) return a + b end return M",
-        ["UI/Panels/Login.template"] = """{"name":"Login","sprite":"UI/Sprites/Button.png"}""",
+        ["UI/Panels/Login.template"] = """{"name":"Login","components":[{"$type":"Xeb.Content.Tests.Support.Badge","Picture":"UI/Sprites/Button.png"}]}""",
         ["UI/Sprites/Button.png"] = "not really a picture",
         ["pack.json"] = """{"tags":{"UI/Sprites/":["patch"]},"shipped":["Json/","Load/"]}""",
     };

@@ -98,7 +98,7 @@ public class CameraTests
         read.ReadPixels(new PixelRect(0, 0, 8, 8), 0, 0);
         RenderTexture.Active = null;
 
-        Assert.Equal(new Vector4(1, 1, 0, 1), read.GetPixel(4, 4));
+        Assert.Equal(new Color(1, 1, 0, 1), read.GetPixel(4, 4));
         Assert.Equal((0, 0, 0, 255), screen.Pixel(8, 8));
     }
 

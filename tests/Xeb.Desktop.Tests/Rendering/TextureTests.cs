@@ -25,7 +25,7 @@ public class TextureTests
 
         var read = new Texture2D(4, 4);
         read.ReadPixels(new PixelRect(0, 0, 4, 4), 0, 0);
-        Assert.Equal(new Vector4(0, 0, 1, 1), read.GetPixel(0, 3));
+        Assert.Equal(new Color(0, 0, 1, 1), read.GetPixel(0, 3));
     }
 
     [Theory]
@@ -52,7 +52,7 @@ public class TextureTests
         var texture = new Texture2D(1, 1, TextureFormat.RGBAHalf) { FilterMode = FilterMode.Point };
         texture.SetPixel(0, 0, new Vector4(2.5f, -1, 0.25f, 1));
         texture.Apply();
-        Assert.Equal(new Vector4(2.5f, -1, 0.25f, 1), texture.GetPixel(0, 0));
+        Assert.Equal(new Color(2.5f, -1, 0.25f, 1), texture.GetPixel(0, 0));
 
         var target = new RenderTexture(2, 2, 0, TextureFormat.RGBAHalf);
         Graphics.Blit(texture, target);
@@ -61,7 +61,7 @@ public class TextureTests
         read.ReadPixels(new PixelRect(0, 0, 2, 2), 0, 0);
         RenderTexture.Active = null;
 
-        Assert.Equal(new Vector4(2.5f, -1, 0.25f, 1), read.GetPixel(1, 1));
+        Assert.Equal(new Color(2.5f, -1, 0.25f, 1), read.GetPixel(1, 1));
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public class TextureTests
         material.SetFloat("_Index", 0);
         Graphics.Blit(null, null, material);
         Assert.Equal((255, 0, 0, 255), screen.Pixel(1, 1));
-        Assert.Equal(new Vector4(0, 1, 0, 1), array.GetPixel(0, 0, 2));
+        Assert.Equal(new Color(0, 1, 0, 1), array.GetPixel(0, 0, 2));
     }
 
     [Fact]
@@ -146,8 +146,8 @@ public class TextureTests
         var decoded = new Texture2D(1, 1);
         Assert.True(decoded.LoadImage(tall.EncodeToPng()));
         Assert.Equal((1, 2), (decoded.Width, decoded.Height));
-        Assert.Equal(new Vector4(1, 0, 0, 1), decoded.GetPixel(0, 0));
-        Assert.Equal(new Vector4(0, 1, 0, 1), decoded.GetPixel(0, 1));
+        Assert.Equal(new Color(1, 0, 0, 1), decoded.GetPixel(0, 0));
+        Assert.Equal(new Color(0, 1, 0, 1), decoded.GetPixel(0, 1));
 
         Assert.False(decoded.LoadImage([1, 2, 3, 4, 5]));
         Assert.Equal((1, 2), (decoded.Width, decoded.Height));

@@ -46,6 +46,11 @@ public sealed class Unit : Component
     [NonSerialized]
     public int RunTimeOnly;
 
+    /// <summary>Members of types that content cannot hold are left out rather than breaking reads and copies.</summary>
+    public Action? OnDone;
+
+    public IComparable? Anything;
+
     public int Secret
     {
         get => secret;

@@ -73,6 +73,7 @@ public sealed class InstantiateTests : IDisposable
         var original = template.GetComponent<Unit>()!;
         var runTimeCalls = 0;
         original.Hit.AddListener(_ => runTimeCalls++);
+        original.OnDone = () => runTimeCalls++;
 
         var unit = EngineObject.Instantiate(template).GetComponent<Unit>()!;
         unit.Hit.Invoke(12);
@@ -81,6 +82,7 @@ public sealed class InstantiateTests : IDisposable
         Assert.Equal(0, original.LastHit);
         Assert.Equal(0, runTimeCalls);
         Assert.Equal(0, unit.Hit.ListenerCount);
+        Assert.Null(unit.OnDone);
     }
 
     [Fact]

@@ -63,6 +63,27 @@ public sealed class ScriptReachTests : IDisposable
     }
 
     [Fact]
+    public void A_static_helper_can_be_replaced_and_the_battle_flags_set()
+    {
+        try
+        {
+            vm.DoString("""
+                require 'host.util'.override(Host.NetworkUtil, 'IsIPAddress', function(text) return text == "gateway" end)
+                Host.DroScripts.Logic.BattleStatus.SetPause()
+                """);
+
+            Assert.True(NetworkUtil.IsIPAddress("gateway"));
+            Assert.False(NetworkUtil.IsIPAddress("10.0.0.1"));
+            Assert.True(DroScripts.Logic.BattleStatus.Pause);
+        }
+        finally
+        {
+            vm.DoString("require 'host.util'.override(Host.NetworkUtil, 'IsIPAddress', nil)");
+            DroScripts.Logic.BattleStatus.Init();
+        }
+    }
+
+    [Fact]
     public void A_script_timer_fires_through_the_binding()
     {
         vm.DoString("""

@@ -61,7 +61,8 @@ public sealed class ParallelTaskTests : IDisposable
     public void Cached_output_is_grouped_by_stream_and_only_error_groups_are_logged()
     {
         var tasks = new ParallelTasks();
-        var run = tasks.BuildProcess("job", "sh", "-c \"echo a; sleep 0.2; echo b >&2; echo c >&2; sleep 0.2; echo d\"", ".", true);
+        // The two streams have readers of their own; the pauses let one deliver its lines before the other's come.
+        var run = tasks.BuildProcess("job", "sh", "-c \"echo a; sleep 0.5; echo b >&2; echo c >&2; sleep 0.5; echo d\"", ".", true);
         tasks.Add("job", run, null);
 
         tasks.Run();

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Xeb.Scripting.Tests.Fixtures;
 
 public class GreeterBase
@@ -39,6 +41,22 @@ public class Greeter : GreeterBase
     }
 
     public void Bump(ref int value) => value++;
+
+    public T Echo<T>(T value) => value;
+
+    public IEnumerable<int> Countdown(int from)
+    {
+        for (var i = from; i > 0; i--)
+            yield return i;
+    }
+
+    public void Explode()
+    {
+        var line = Line();
+        throw new InvalidOperationException(line.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private static int Line([CallerLineNumber] int line = 0) => line;
 
     public string Guarded()
     {

@@ -123,6 +123,11 @@ public class Unit
     {
         public string Label { get; set; } = "part";
     }
+
+    public class Slot<T>
+    {
+        public T? Item { get; set; }
+    }
 }
 
 public static class UnitExtensions

@@ -7,7 +7,7 @@ namespace Xeb.Tools.Packing;
 /// "/" and ends in a content file ending. In object files (templates, scenes, materials, clips and the like) and load
 /// lists it must name a file of the content, else the pack fails with the file, the JSON path and the reason; in object
 /// files it also makes the asset's bundle depend on the target's. Tables (<c>.json</c>) are checked for syntax only.
-/// Component and field checks belong to the engine's serialiser, which plugs in as <see cref="ITemplateValidator"/>.
+/// Components, fields and references inside a file are checked by the engine's serialiser (<see cref="SerializerValidator"/>).
 /// </summary>
 public sealed class JsonStage(ITemplateValidator? validator = null) : IPackStage
 {
@@ -42,9 +42,9 @@ public sealed class JsonStage(ITemplateValidator? validator = null) : IPackStage
             {
                 if (isObject || isList)
                     CheckReferences(context, address, document.RootElement, "$", isObject);
-                if (validator is not null)
+                if (validator is not null && (isObject || isList))
                 {
-                    foreach (var problem in validator.Validate(address, document))
+                    foreach (var problem in validator.Validate(context, address, bytes))
                         context.Errors.Add($"{address}: {problem}");
                 }
             }
@@ -88,8 +88,8 @@ public sealed class JsonStage(ITemplateValidator? validator = null) : IPackStage
     }
 }
 
-/// <summary>The engine serialiser's check of one JSON asset: each problem as "path: reason".</summary>
+/// <summary>A deeper check of one object file or load list: each problem as "place: reason".</summary>
 public interface ITemplateValidator
 {
-    IEnumerable<string> Validate(string address, JsonDocument document);
+    IEnumerable<string> Validate(PackContext context, string address, byte[] json);
 }

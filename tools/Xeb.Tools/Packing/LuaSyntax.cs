@@ -1,40 +1,26 @@
-using System.Runtime.InteropServices;
+using System.Text;
+using Xeb.Scripting;
 
 namespace Xeb.Tools.Packing;
 
-/// <summary>Compiles a Lua chunk without running it, through the Lua library that ships with the scripting layer.</summary>
-public static partial class LuaSyntax
+/// <summary>Compiles Lua chunks without running them, in one VM of the scripting layer for the whole pack run.</summary>
+public sealed class LuaSyntax : IDisposable
 {
-    private const string Library = "lua54";
+    private readonly LuaVm vm = new();
 
     /// <summary>Null when the source compiles; otherwise Lua's message ("chunk:line: reason").</summary>
-    public static string? Check(byte[] source, string chunkName)
+    public string? Check(byte[] source, string chunkName)
     {
-        var state = luaL_newstate();
-        if (state == 0)
-            throw new InvalidOperationException("the Lua library could not make a state");
         try
         {
-            if (luaL_loadbufferx(state, source, (nuint)source.Length, "@" + chunkName, "t") == 0)
-                return null;
-            var message = lua_tolstring(state, -1, out var length);
-            return message == 0 ? "unknown Lua error" : Marshal.PtrToStringUTF8(message, (int)length);
+            vm.Load(Encoding.UTF8.GetString(source), chunkName).Dispose();
+            return null;
         }
-        finally
+        catch (LuaScriptException e)
         {
-            lua_close(state);
+            return e.Message;
         }
     }
 
-    [LibraryImport(Library)]
-    private static partial nint luaL_newstate();
-
-    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int luaL_loadbufferx(nint state, byte[] buffer, nuint size, string name, string mode);
-
-    [LibraryImport(Library)]
-    private static partial nint lua_tolstring(nint state, int index, out nuint length);
-
-    [LibraryImport(Library)]
-    private static partial void lua_close(nint state);
+    public void Dispose() => vm.Dispose();
 }

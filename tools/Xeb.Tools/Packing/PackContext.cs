@@ -12,9 +12,6 @@ public sealed class PackContext(string contentFolder, PackConfig config, byte[] 
     /// <summary>Address to bytes, in ordinal order so that every run walks them alike.</summary>
     public SortedDictionary<string, byte[]> Files { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Where each address came from, relative to the content folder, for error messages.</summary>
-    public Dictionary<string, string> Sources { get; } = new(StringComparer.Ordinal);
-
     /// <summary>Address to the addresses it refers to; a reference across bundles makes a bundle dependency.</summary>
     public Dictionary<string, SortedSet<string>> References { get; } = new(StringComparer.Ordinal);
 

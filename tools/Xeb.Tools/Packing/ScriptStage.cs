@@ -8,12 +8,13 @@ public sealed class ScriptStage : IPackStage
 {
     public void Run(PackContext context)
     {
+        using var lua = new LuaSyntax();
         foreach (var address in new List<string>(context.Files.Keys))
         {
             var bytes = context.Files[address];
             if (address.StartsWith("Lua/", StringComparison.Ordinal) && address.EndsWith(".lua", StringComparison.Ordinal))
             {
-                if (LuaSyntax.Check(bytes, address) is { } error)
+                if (lua.Check(bytes, address) is { } error)
                 {
                     context.Errors.Add($"{address}: {error}");
                     continue;
@@ -23,7 +24,6 @@ public sealed class ScriptStage : IPackStage
                 var enciphered = address + ".txt";
                 if (!context.Files.TryAdd(enciphered, ScriptCipher.Encipher(bytes, context.ScriptKey)))
                     context.Errors.Add($"{address}: its enciphered address {enciphered} is taken by another file");
-                context.Sources[enciphered] = context.Sources[address];
             }
             else if (address.StartsWith("Proto/", StringComparison.Ordinal))
             {

@@ -4,7 +4,7 @@ using Mono.Cecil.Cil;
 namespace Xeb.Weaver.Weaving;
 
 /// <summary>
-/// Writes the entry test of one member: read the slot once; if it holds a replacement that can run here, begin, push
+/// Writes the entry test of a constructor or generic method inline: read the slot once; if it holds a replacement that can run here, begin, push
 /// the object and each argument, call, write back the out and ref arguments, and return the replacement's result.
 /// Otherwise fall through to the member's own body, which is left as it was.
 /// </summary>
@@ -66,7 +66,8 @@ internal static class MethodPrologue
         var position = returns ? 1 : 0;
         foreach (var p in method.Parameters)
         {
-            if (p.ParameterType is not ByReferenceType byRef)
+            // An in argument is passed but never written back.
+            if (p.ParameterType is not ByReferenceType byRef || (p.IsIn && !p.IsOut))
                 continue;
             code.Add(il.Create(OpCodes.Ldarg, p));
             code.Add(il.Create(OpCodes.Ldloc, slotLocal));

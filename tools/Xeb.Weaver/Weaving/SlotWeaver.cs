@@ -7,8 +7,10 @@ namespace Xeb.Weaver.Weaving;
 /// <summary>
 /// Gives every method, property accessor and constructor of a class marked <c>[Replaceable]</c> a static slot named
 /// <c>Name$N</c> (N counts the overloads of one name from 0 in declaration order) and a prologue that reads it once:
-/// when a script installed a replacement, the member calls it instead of its own body. A constructor tests its slot
-/// after its base call. Rewrites the assembly and its symbols in place, once: a marker type prevents a second pass.
+/// when a script installed a replacement, the member calls it instead of its own body. Plain methods hand the call to
+/// a replacement method (<see cref="ReplacementCall"/>); constructors, which test their slot after the base call, and generic
+/// methods carry the protocol inline (<see cref="MethodPrologue"/>). Rewrites the assembly and its symbols in place,
+/// once: a marker type prevents a second pass.
 /// </summary>
 public static class SlotWeaver
 {
@@ -70,9 +72,13 @@ public static class SlotWeaver
                 continue;
             var number = overloads.TryGetValue(method.Name, out var n) ? n : 0;
             overloads[method.Name] = number + 1;
-            var field = new FieldDefinition($"{method.Name}${number}", FieldAttributes.Public | FieldAttributes.Static, protocol.SlotType);
+            var name = $"{method.Name}${number}";
+            var field = new FieldDefinition(name, FieldAttributes.Public | FieldAttributes.Static, protocol.SlotType);
             type.Fields.Add(field);
-            MethodPrologue.Insert(method, SelfReference(field, type), protocol);
+            if (ReplacementCall.Applies(method))
+                ReplacementCall.Weave(method, SelfReference(field, type), protocol, name);
+            else
+                MethodPrologue.Insert(method, SelfReference(field, type), protocol);
             count++;
         }
 

@@ -178,7 +178,7 @@ public sealed partial class AssetPackage
         try
         {
             var bytes = resident[bundle.FileName].Read(handle.Address);
-            value = system.Decoder.Decode(handle.Address, bytes, handle.RequestedType);
+            value = system.Decoder.Decode(handle.Address, bytes, handle.RequestedType, this);
         }
         catch (Exception e)
         {
@@ -209,7 +209,7 @@ public sealed partial class AssetPackage
 
         try
         {
-            loader.LoadScene(handle.Address, resident[bundle.FileName].Read(handle.Address), handle.Additive);
+            loader.LoadScene(handle.Address, resident[bundle.FileName].Read(handle.Address), handle.Additive, this);
         }
         catch (Exception e)
         {

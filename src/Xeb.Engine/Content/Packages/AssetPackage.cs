@@ -8,12 +8,13 @@ namespace Xeb.Engine;
 /// the thread pool and lands in a later frame. Nothing is used that was not verified: manifests by their signature,
 /// bundles by their size and SHA-256 (downloads before they are kept, stored files before their first use in a run).
 /// </summary>
-public sealed partial class AssetPackage : IDisposable
+public sealed partial class AssetPackage : IDisposable, IAssetResolver
 {
     private readonly AssetPackageSystem system;
     private readonly Dictionary<string, LoadedBundle> resident = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Address, Type Type), LoadedAsset> assets = [];
     private readonly List<BundleDownloader> downloaders = [];
+    private readonly Dictionary<(string Address, Type Type), AssetHandle> resolved = [];
     private ECDsa? publicKey;
     private BundleSlots? slots;
     private IBundleDecryption decryption;
@@ -136,6 +137,28 @@ public sealed partial class AssetPackage : IDisposable
         return ClearCache(keep);
     }
 
+    /// <summary>
+    /// The serialiser's way in: the asset at an address, loaded now from the device and kept for the package's life (the
+    /// assets that templates and scenes refer to are shared); null when it is missing or of another type.
+    /// </summary>
+    public EngineObject? Load(string address, Type type)
+    {
+        if (resolved.TryGetValue((address, type), out var held) && held.AssetObject is EngineObject kept && kept.Exists())
+            return kept;
+        var handle = LoadAssetSync(address, type);
+        if (handle.AssetObject is not EngineObject asset)
+        {
+            handle.Release();
+            return null;
+        }
+
+        // A destroyed asset is loaded anew; the handle that held it goes.
+        if (resolved.Remove((address, type), out var old))
+            old.Release();
+        resolved[(address, type)] = handle;
+        return asset;
+    }
+
     public void Dispose()
     {
         foreach (var downloader in downloaders.ToArray())
@@ -145,6 +168,7 @@ public sealed partial class AssetPackage : IDisposable
             bundle.Dispose();
         resident.Clear();
         assets.Clear();
+        resolved.Clear();
         publicKey?.Dispose();
     }
 
@@ -273,14 +297,14 @@ public sealed partial class AssetPackage : IDisposable
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         deadline.CancelAfter(TimeSpan.FromSeconds(Math.Max(timeoutSeconds, 1)));
         var stall = TimeSpan.FromSeconds(Math.Min(Settings.DownloadStallSeconds, Math.Max(timeoutSeconds, 1)));
-        var main = remote.GetRemoteMainUrl(file) + query;
+        var main = remote.GetRemoteMainURL(file) + query;
         try
         {
             return await HttpFetch.GetBytesAsync(system.Http, main, maxBytes, stall, deadline.Token);
         }
         catch (Exception first) when (first is DownloadException or OperationCanceledException && !cancel.IsCancellationRequested)
         {
-            var fallback = remote.GetRemoteFallbackUrl(file) + query;
+            var fallback = remote.GetRemoteFallbackURL(file) + query;
             if (fallback == main || deadline.IsCancellationRequested)
                 throw first is DownloadException ? first : new DownloadException($"{main}: no answer in {timeoutSeconds} s");
             try

@@ -49,11 +49,11 @@ public sealed class AssetPackageSystem : IDisposable, IFrameSystem
     /// <summary>The package that callers without a name use; null until set.</summary>
     public AssetPackage? DefaultPackage { get; private set; }
 
-    /// <summary>Turns bundle entries into asset objects; by default text assets and bytes.</summary>
-    public IAssetDecoder Decoder { get; set; } = new TextAssetDecoder();
+    /// <summary>Turns bundle entries into asset objects; by default the engine's asset readers.</summary>
+    public IAssetDecoder Decoder { get; set; } = new EngineAssetDecoder();
 
-    /// <summary>Loads scene assets into the scenes; scene loads fail while it is not set.</summary>
-    public IPackageSceneLoader? SceneLoader { get; set; }
+    /// <summary>Loads scene assets into the scenes; by default through the scene manager.</summary>
+    public IPackageSceneLoader? SceneLoader { get; set; } = new SceneManagerLoader();
 
     /// <summary>Raised on the main thread or a worker with a line also written to the log as a warning (a damaged file
     /// set aside, say).</summary>

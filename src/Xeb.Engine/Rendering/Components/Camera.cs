@@ -39,48 +39,60 @@ public sealed class Camera : Component
 
     internal static List<Camera> LiveCameras => Live;
 
+    [Authored]
     public bool IsMainCamera { get; set; }
 
     /// <summary>Vertical field of view in degrees, 1 to 179.</summary>
+    [Authored]
     public float FieldOfView
     {
         get => fieldOfView;
         set => fieldOfView = Math.Clamp(value, 1e-5f, 179);
     }
 
+    [Authored]
     public bool Orthographic { get; set; }
 
     /// <summary>Half the view's height in world units, when orthographic.</summary>
+    [Authored]
     public float OrthographicSize
     {
         get => orthographicSize;
         set => orthographicSize = value;
     }
 
+    [Authored]
     public float NearClipPlane
     {
         get => near;
         set => near = value;
     }
 
+    [Authored]
     public float FarClipPlane
     {
         get => far;
         set => far = value;
     }
 
+    [Authored]
     public int CullingMask { get; set; } = Layers.EverythingMask;
 
+    [Authored]
     public float Depth { get; set; }
 
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+    [Authored]
+    public CameraClear Clear { get; set; } = CameraClear.Color;
 
+    [Authored]
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1);
 
     /// <summary>The viewport as fractions of the target, from the bottom left.</summary>
+    [Authored]
     public Rect Rect { get; set; } = new(0, 0, 1, 1);
 
     /// <summary>Where it draws; null is the screen.</summary>
+    [Authored]
     public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>The viewport in logical screen pixels (target pixels for a render texture).</summary>

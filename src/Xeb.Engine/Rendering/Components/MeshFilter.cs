@@ -5,6 +5,7 @@ public sealed class MeshFilter : Component
 {
     private bool owned;
 
+    [Authored]
     public Mesh? SharedMesh { get; set; }
 
     /// <summary>This filter's own copy of the mesh, made on first read, so that changing it leaves the shared one alone.</summary>

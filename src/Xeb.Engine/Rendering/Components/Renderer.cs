@@ -38,6 +38,7 @@ public abstract class Renderer : Component
         }
     }
 
+    [Authored]
     public Material?[] SharedMaterials
     {
         get => (Material?[])materials.Clone();
@@ -67,8 +68,10 @@ public abstract class Renderer : Component
     }
 
     /// <summary>Among transparent draws (queues above 2500), a higher order draws later (on top), before distance is looked at.</summary>
+    [Authored]
     public int SortingOrder { get; set; }
 
+    [Authored]
     public int SortingLayerId { get; set; }
 
     /// <summary>Whether some camera drew it in the last frame.</summary>

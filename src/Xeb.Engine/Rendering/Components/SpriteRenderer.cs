@@ -23,6 +23,7 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>The material sprites draw with when none is given (alpha-blended, shader "Xeb/Sprite").</summary>
     public static Material DefaultMaterial => defaultMaterial ??= new Material(Shader.Find("Xeb/Sprite")!) { Name = "Sprite" };
 
+    [Authored]
     public Sprite? Sprite
     {
         get => sprite;
@@ -33,6 +34,7 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
+    [Authored]
     public Color Color
     {
         get => color;
@@ -43,8 +45,10 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
+    [Authored]
     public bool FlipX { get; set; }
 
+    [Authored]
     public bool FlipY { get; set; }
 
     protected internal override Mesh? RenderMesh => sprite.Exists() ? sprite.QuadMesh : null;

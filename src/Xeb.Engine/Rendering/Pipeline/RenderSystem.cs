@@ -17,8 +17,12 @@ public sealed class RenderSystem : IFrameSystem
 
     public static RenderSystem Instance { get; } = new();
 
-    /// <summary>Adds the system to the loop once.</summary>
-    public static void Install() => GameLoop.AddSystem(FramePhase.Render, Instance);
+    /// <summary>Adds the system to the loop (once), and the rendering assets to the content readers.</summary>
+    public static void Install()
+    {
+        RenderingAssets.Register();
+        GameLoop.AddSystem(FramePhase.Render, Instance);
+    }
 
     public void Step(FramePhase phase)
     {
@@ -27,11 +31,13 @@ public sealed class RenderSystem : IFrameSystem
         var device = Graphics.Device;
         if (device == null)
         {
+            CullingGroup.EvaluateAll(planes);
             queued.Clear();
             return;
         }
 
         device.ResetStats();
+        CullingGroup.EvaluateAll(planes);
         if (!ScreenCoveredByACamera())
         {
             // Nothing clears the whole screen this frame: start it black, so that no old picture stays.
@@ -72,7 +78,7 @@ public sealed class RenderSystem : IFrameSystem
         foreach (var camera in Camera.LiveCameras)
         {
             var r = camera.Rect;
-            if (camera.TargetTexture == null && camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox
+            if (camera.TargetTexture == null && camera.Clear == CameraClear.Color
                 && r.XMin <= 0 && r.YMin <= 0 && r.XMax >= 1 && r.YMax >= 1)
                 return true;
         }
@@ -81,7 +87,12 @@ public sealed class RenderSystem : IFrameSystem
     }
 
     /// <summary>Draws a mesh in this frame's cameras (only <paramref name="camera"/> when given), like a renderer would.</summary>
-    internal void Queue(Mesh mesh, in Matrix4x4 matrix, Material material, int layer, Camera? camera, int subMesh, MaterialPropertyBlock? block)
+    internal void Queue(Mesh mesh, in Matrix4x4 matrix, Material material, int layer, Camera? camera, int subMesh, MaterialPropertyBlock? block) =>
+        Queue(mesh, matrix, material, layer, camera, subMesh, block, 0, 0);
+
+    /// <summary>As above, sorted among transparent renderers by <paramref name="sortingLayer"/> and <paramref name="sortingOrder"/> (canvases).</summary>
+    internal void Queue(Mesh mesh, in Matrix4x4 matrix, Material material, int layer, Camera? camera, int subMesh, MaterialPropertyBlock? block,
+        int sortingLayer, int sortingOrder)
     {
         PropertySheet? values = null;
         if (block != null && !block.IsEmpty)
@@ -90,7 +101,7 @@ public sealed class RenderSystem : IFrameSystem
             values.CopyFrom(block.Sheet);
         }
 
-        queued.Add(new QueuedDraw(mesh, matrix, material, layer, camera, subMesh, values));
+        queued.Add(new QueuedDraw(mesh, matrix, material, layer, camera, subMesh, values, sortingLayer, sortingOrder));
     }
 
     internal void RenderCamera(IGraphicsDevice device, Camera camera)
@@ -105,13 +116,12 @@ public sealed class RenderSystem : IFrameSystem
             return;
         device.SetViewport(new PixelRect(x0, y0, x1 - x0, y1 - y0));
 
-        switch (camera.ClearFlags)
+        switch (camera.Clear)
         {
-            case CameraClearFlags.Skybox:
-            case CameraClearFlags.SolidColor:
+            case CameraClear.Color:
                 device.Clear(true, true, camera.BackgroundColor);
                 break;
-            case CameraClearFlags.Depth:
+            case CameraClear.Depth:
                 device.Clear(false, true, default);
                 break;
         }
@@ -162,7 +172,7 @@ public sealed class RenderSystem : IFrameSystem
             var bounds = Renderer.WorldBounds(draw.Mesh.Bounds, draw.Matrix);
             if (!Visible(bounds))
                 continue;
-            Collect(draw.Mesh, Math.Min(draw.SubMesh, draw.Mesh.SubMeshCount - 1), draw.Material, draw.Matrix, draw.Values, 0, 0,
+            Collect(draw.Mesh, Math.Min(draw.SubMesh, draw.Mesh.SubMeshCount - 1), draw.Material, draw.Matrix, draw.Values, draw.SortingLayer, draw.SortingOrder,
                 Vector3.Dot(bounds.Center - eye, forward));
         }
 
@@ -208,5 +218,6 @@ public sealed class RenderSystem : IFrameSystem
         return true;
     }
 
-    private readonly record struct QueuedDraw(Mesh Mesh, Matrix4x4 Matrix, Material Material, int Layer, Camera? Camera, int SubMesh, PropertySheet? Values);
+    private readonly record struct QueuedDraw(Mesh Mesh, Matrix4x4 Matrix, Material Material, int Layer, Camera? Camera, int SubMesh, PropertySheet? Values,
+        int SortingLayer, int SortingOrder);
 }

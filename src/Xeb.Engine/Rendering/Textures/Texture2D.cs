@@ -14,7 +14,6 @@ public sealed class Texture2D : Texture
     private static Texture2D? normal;
     private byte[] pixels;
     private bool dirty = true;
-    private bool mipmapsDirty;
 
     public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32, bool mipChain = false)
         : base(width, height)
@@ -39,7 +38,7 @@ public sealed class Texture2D : Texture
     /// <summary>A flat normal map: (0.5, 0.5, 1).</summary>
     public static Texture2D NormalTexture => normal ??= Solid("bump", new Vector4(0.5f, 0.5f, 1, 1));
 
-    public Vector4 GetPixel(int x, int y)
+    public Color GetPixel(int x, int y)
     {
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
@@ -47,7 +46,7 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>Bilinear sample at normalised coordinates, clamped to the edges.</summary>
-    public Vector4 GetPixelBilinear(float u, float v)
+    public Color GetPixelBilinear(float u, float v)
     {
         var x = u * Width - 0.5f;
         var y = v * Height - 0.5f;
@@ -60,7 +59,7 @@ public sealed class Texture2D : Texture
         return Vector4.Lerp(bottom, top, fy);
     }
 
-    public void SetPixel(int x, int y, Vector4 color)
+    public void SetPixel(int x, int y, Color color)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
             return;
@@ -69,20 +68,38 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>All pixels, rows from the bottom.</summary>
-    public Vector4[] GetPixels()
+    public Color[] GetPixels()
     {
-        var result = new Vector4[Width * Height];
+        var result = new Color[Width * Height];
         for (var i = 0; i < result.Length; i++)
             result[i] = PixelCodec.Read(pixels, i, Format);
         return result;
     }
 
-    public void SetPixels(ReadOnlySpan<Vector4> colors)
+    public void SetPixels(ReadOnlySpan<Color> colors)
     {
         if (colors.Length != Width * Height)
             throw new ArgumentException($"{colors.Length} colours given for a {Width}x{Height} texture of {Width * Height} pixels", nameof(colors));
         for (var i = 0; i < colors.Length; i++)
             PixelCodec.Write(pixels, i, Format, colors[i]);
+        dirty = true;
+    }
+
+    /// <summary>All pixels as bytes, rows from the bottom (converted when the format is not RGBA32).</summary>
+    public Color32[] GetPixels32()
+    {
+        var result = new Color32[Width * Height];
+        for (var i = 0; i < result.Length; i++)
+            result[i] = (Color)PixelCodec.Read(pixels, i, Format);
+        return result;
+    }
+
+    public void SetPixels32(ReadOnlySpan<Color32> colors)
+    {
+        if (colors.Length != Width * Height)
+            throw new ArgumentException($"{colors.Length} colours given for a {Width}x{Height} texture of {Width * Height} pixels", nameof(colors));
+        for (var i = 0; i < colors.Length; i++)
+            PixelCodec.Write(pixels, i, Format, (Color)colors[i]);
         dirty = true;
     }
 
@@ -98,11 +115,10 @@ public sealed class Texture2D : Texture
         dirty = true;
     }
 
-    /// <summary>Sends the pixels to the GPU now when a device is open, else when first drawn.</summary>
-    public void Apply(bool updateMipmaps = true)
+    /// <summary>Sends the pixels to the GPU now when a device is open, else when first drawn; a mip chain is rebuilt with them.</summary>
+    public void Apply()
     {
         dirty = true;
-        mipmapsDirty |= updateMipmaps;
         if (Graphics.Device is { } device)
             Prepare(device);
     }
@@ -209,7 +225,6 @@ public sealed class Texture2D : Texture
         if (MipChain)
             device.GenerateMipmaps(Handle);
         dirty = false;
-        mipmapsDirty = false;
     }
 
     internal static void FlipRows(ReadOnlySpan<byte> source, Span<byte> destination, int rowBytes, int rows)

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Xeb.Engine;
 
 /// <summary>Slices of one size and format sampled as one texture (<c>sampler2DArray</c>); each slice keeps a readable copy.</summary>
@@ -33,10 +31,10 @@ public sealed class Texture2DArray : Texture
 
     public override TextureDimension Dimension => TextureDimension.Tex2DArray;
 
-    public Vector4 GetPixel(int x, int y, int slice) =>
+    public Color GetPixel(int x, int y, int slice) =>
         PixelCodec.Read(Slice(slice), Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1), Format);
 
-    public void SetPixels(ReadOnlySpan<Vector4> colors, int slice)
+    public void SetPixels(ReadOnlySpan<Color> colors, int slice)
     {
         var data = Slice(slice);
         if (colors.Length != Width * Height)

@@ -37,8 +37,8 @@ internal sealed class FetchJob
 
     private async Task RunAsync(HttpClient http, IRemoteServices remote, int retries, TimeSpan stall)
     {
-        var main = remote.GetRemoteMainUrl(Bundle.FileName);
-        var fallback = remote.GetRemoteFallbackUrl(Bundle.FileName);
+        var main = remote.GetRemoteMainURL(Bundle.FileName);
+        var fallback = remote.GetRemoteFallbackURL(Bundle.FileName);
         string? lastError = null;
         for (var round = 0; round <= retries; round++)
         {

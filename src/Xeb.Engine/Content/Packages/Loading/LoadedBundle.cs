@@ -26,8 +26,6 @@ internal sealed class LoadedBundle : IDisposable
 
     public int References { get; set; }
 
-    public bool Contains(string address) => entries.ContainsKey(address);
-
     public byte[] Read(string address)
     {
         if (!entries.TryGetValue(address, out var entry))

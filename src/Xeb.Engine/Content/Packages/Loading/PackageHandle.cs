@@ -9,8 +9,7 @@ namespace Xeb.Engine;
 /// </summary>
 public abstract class PackageHandle : IEnumerator
 {
-    private readonly TaskCompletionSource completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private Action<PackageHandle>? completed;
+    private readonly CompletionCallbacks<PackageHandle> completion = new();
 
     private protected PackageHandle(string address) => Address = address;
 
@@ -31,14 +30,8 @@ public abstract class PackageHandle : IEnumerator
 
     public event Action<PackageHandle> Completed
     {
-        add
-        {
-            if (IsDone)
-                value(this);
-            else
-                completed += value;
-        }
-        remove => completed -= value;
+        add => completion.Add(this, IsDone, value);
+        remove => completion.Remove(value);
     }
 
     /// <summary>Gives up this handle's count; a second call does nothing. A handle released before it finished releases
@@ -75,15 +68,6 @@ public abstract class PackageHandle : IEnumerator
         Error = error;
         if (!IsValid)
             OnReleased();
-        var callbacks = completed;
-        completed = null;
-        try
-        {
-            callbacks?.Invoke(this);
-        }
-        finally
-        {
-            completion.TrySetResult();
-        }
+        completion.Fire(this);
     }
 }

@@ -9,8 +9,7 @@ namespace Xeb.Engine;
 /// </summary>
 public abstract class PackageOperation : IEnumerator
 {
-    private readonly TaskCompletionSource completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private Action<PackageOperation>? completed;
+    private readonly CompletionCallbacks<PackageOperation> completion = new();
 
     public OperationStatus Status { get; private set; }
 
@@ -29,14 +28,8 @@ public abstract class PackageOperation : IEnumerator
 
     public event Action<PackageOperation> Completed
     {
-        add
-        {
-            if (IsDone)
-                value(this);
-            else
-                completed += value;
-        }
-        remove => completed -= value;
+        add => completion.Add(this, IsDone, value);
+        remove => completion.Remove(value);
     }
 
     /// <summary>Ends the operation as failed ("aborted") unless it is done already.</summary>
@@ -74,9 +67,6 @@ public abstract class PackageOperation : IEnumerator
         Error = error;
         if (status == OperationStatus.Succeeded)
             Progress = 1;
-        var callbacks = completed;
-        completed = null;
-        callbacks?.Invoke(this);
-        completion.TrySetResult();
+        completion.Fire(this);
     }
 }

@@ -11,9 +11,3 @@ public interface IBundleDecryption
 
 /// <summary>What a decryption service is told about the file it opens.</summary>
 public readonly record struct BundleFileInfo(string BundleName, string FilePath, long Size);
-
-/// <summary>The service used when none is given: the file unscrambled with the package's key byte.</summary>
-public sealed class ScrambledBundleDecryption(byte key) : IBundleDecryption
-{
-    public Stream OpenBundle(BundleFileInfo file) => new ScrambledFileStream(file.FilePath, key);
-}

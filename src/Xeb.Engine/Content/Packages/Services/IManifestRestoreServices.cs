@@ -5,9 +5,3 @@ public interface IManifestRestoreServices
 {
     byte[] RestoreManifest(byte[] fileData);
 }
-
-/// <summary>The service used when none is given: gzip decompression.</summary>
-public sealed class GzipManifestRestore : IManifestRestoreServices
-{
-    public byte[] RestoreManifest(byte[] fileData) => ManifestCompression.Decompress(fileData);
-}

@@ -45,8 +45,6 @@ internal sealed class BundleSlots
         verified[bundle] = isVerified;
     }
 
-    public void MarkVerified(int bundle) => verified[bundle] = true;
-
     private static Dictionary<string, long> ListSizes(string folder)
     {
         var sizes = new Dictionary<string, long>(StringComparer.Ordinal);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Xeb.Engine;
+using Xeb.Engine.UI;
 
 /// <summary>
 /// Work on scene objects in plain numbers, for the host and the scripts: hierarchy, activation, components, layers and
@@ -317,6 +318,23 @@ public static class SceneObjectExtention
             obj.Transform.Position = point;
         else
             obj.Transform.LocalPosition = point;
+    }
+
+    /// <summary>The rect's anchored position; nothing for an object without a rect.</summary>
+    public static void SetAnchorPosition(this SceneObject obj, float x, float y)
+    {
+        if (obj.Transform is RectTransform rect)
+            rect.AnchoredPosition = new Vector2(x, y);
+    }
+
+    /// <summary>The rect's anchored position; (−1, −1) for an object without a rect.</summary>
+    public static Vector2 GetAnchorPosition(this SceneObject obj) =>
+        obj.Transform is RectTransform rect ? rect.AnchoredPosition : new Vector2(-1, -1);
+
+    public static void SetSizeDelta(this SceneObject obj, float width, float height)
+    {
+        if (obj.Transform is RectTransform rect)
+            rect.SizeDelta = new Vector2(width, height);
     }
 
     private static Vector3 Direction(Vector3 vector) => vector.Length() <= ZeroLength ? Vector3.Zero : Vector3.Normalize(vector);

@@ -1,0 +1,50 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Xeb.Client;
+
+/// <summary>The client's command line: <c>--settings FILE</c>, <c>--data-dir DIR</c>, <c>--headless</c>, <c>--frame-time S</c>.</summary>
+internal sealed record ClientOptions(string? SettingsFile, string? DataDir, bool Headless, float? FrameTime)
+{
+    /// <summary>The options, or null after printing what is wrong (or the help) to <paramref name="error"/>.</summary>
+    public static ClientOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var settings = new Option<string?>("--settings") { Description = "JSON laid over the default settings" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "preferences, cache, logs and crash files (default: the user's data folder)" };
+        var headless = new Option<bool>("--headless") { Description = "draw offscreen, no sound device" };
+        var frameTime = new Option<string?>("--frame-time") { Description = "every frame lasts S seconds of game time and frames are not paced" };
+        var root = new RootCommand("The Xeb game client") { settings, dataDir, headless, frameTime };
+        var result = root.Parse(args);
+        exitCode = 0;
+
+        if (result.Errors.Count > 0)
+        {
+            foreach (var problem in result.Errors)
+                error.WriteLine(problem.Message);
+            error.WriteLine("Try --help.");
+            exitCode = 2;
+            return null;
+        }
+
+        if (result.Action != null && result.Action.GetType().Name.Contains("Help", StringComparison.Ordinal))
+        {
+            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+
+        float? seconds = null;
+        if (result.GetValue(frameTime) is { } text)
+        {
+            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !(value > 0) || value > 10)
+            {
+                error.WriteLine($"--frame-time: '{text}' is not a number of seconds above 0 and at most 10");
+                exitCode = 2;
+                return null;
+            }
+
+            seconds = value;
+        }
+
+        return new ClientOptions(result.GetValue(settings), result.GetValue(dataDir), result.GetValue(headless), seconds);
+    }
+}

@@ -1,0 +1,31 @@
+using Xeb.Engine;
+
+namespace Xeb.Client;
+
+/// <summary>The settings the client itself applies: screen, safe area, frame rate, window title, first scene.</summary>
+internal sealed record ClientSettings(int Width, int Height, Rect SafeArea, int TargetFrameRate, string WindowTitle, string FirstScene)
+{
+    /// <summary>Reads and checks the values; throws <see cref="SettingsException"/> naming the file and key of a bad one.</summary>
+    public static ClientSettings From(Settings settings)
+    {
+        var width = settings.GetInt("screen.width", 1, 16384);
+        var height = settings.GetInt("screen.height", 1, 16384);
+        var x = settings.GetFloat("screen.safeArea.x", 0, width);
+        var y = settings.GetFloat("screen.safeArea.y", 0, height);
+        var safeWidth = settings.GetFloat("screen.safeArea.width", 1, width);
+        var safeHeight = settings.GetFloat("screen.safeArea.height", 1, height);
+        if (x + safeWidth > width)
+            throw settings.Bad("screen.safeArea.width", $"the safe area reaches x = {x + safeWidth}, past the screen's width {width}");
+        if (y + safeHeight > height)
+            throw settings.Bad("screen.safeArea.height", $"the safe area reaches y = {y + safeHeight}, past the screen's height {height}");
+
+        return new ClientSettings(width, height, new Rect(x, y, safeWidth, safeHeight), settings.GetInt("targetFrameRate", 1, 240), settings.GetString("windowTitle"),
+            settings.GetString("firstScene"));
+    }
+
+    public void Apply()
+    {
+        Screen.Configure(Width, Height, SafeArea);
+        Application.TargetFrameRate = TargetFrameRate;
+    }
+}

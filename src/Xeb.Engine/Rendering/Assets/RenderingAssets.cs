@@ -1,0 +1,212 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Xeb.Engine;
+
+/// <summary>
+/// Teaches the content readers the rendering assets: <c>.shader</c> (GLSL, see <see cref="Shader"/>), <c>.png</c> and
+/// <c>.jpg</c> pictures (textures, or sprites of the whole picture when a sprite is asked for), <c>.material</c> and
+/// <c>.mesh</c> JSON, and <c>.glb</c> models (see <see cref="ModelReader"/>). A malformed file fails with the file, the place in it and the reason.
+/// <code>
+/// material: { "shader": "Xeb/Lit", "queue": 2000, "keywords": ["_FOG_ON"], "floats": { "_ZWrite": 1 },
+///             "colors": { "_Color": "#FF8000" or [1, 0.5, 0, 1] }, "vectors": { "_Wind": [1, 0, 0, 0] },
+///             "textures": { "_MainTex": "Textures/Grass.png" } }
+/// mesh:     { "primitive": "Cube" | "Quad" }  or  { "vertices": [[x, y, z], ...], "normals": [...], "uv": [[u, v], ...],
+///             "colors": [[r, g, b, a], ...], "triangles": [0, 1, 2, ...] }   (front faces wind clockwise)
+/// </code>
+/// </summary>
+public static class RenderingAssets
+{
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static bool registered;
+
+    /// <summary>Registers the readers once; safe to call again.</summary>
+    public static void Register()
+    {
+        if (registered)
+            return;
+        registered = true;
+        AssetReaders.Register(typeof(Shader), ReadShader, ".shader");
+        AssetReaders.Register(typeof(Texture2D), ReadTexture, ".png", ".jpg", ".jpeg");
+        AssetReaders.Register(typeof(Sprite), static data => ReadTexture(data) is Texture2D texture ? Sprite.Create(texture) : null);
+        AssetReaders.Register(typeof(Material), ReadMaterial, ".material");
+        AssetReaders.Register(typeof(Mesh), static data => data.Address.EndsWith(".glb", StringComparison.OrdinalIgnoreCase) ? ModelReader.Read(data) : ReadMesh(data), ".mesh", ".glb");
+    }
+
+    private static Shader ReadShader(AssetData data)
+    {
+        try
+        {
+            return Shader.FromSource(data.Text, data.Address);
+        }
+        catch (ShaderException e)
+        {
+            throw new ContentFormatException(data.Address, $"line {e.Line}", e.Reason, e);
+        }
+    }
+
+    private static EngineObject ReadTexture(AssetData data)
+    {
+        var texture = new Texture2D(1, 1) { Name = data.Name };
+        if (!texture.LoadImage(data.Bytes))
+            throw new ContentFormatException(data.Address, "(file)", "not a PNG or JPEG picture");
+        return texture;
+    }
+
+    private static Material ReadMaterial(AssetData data)
+    {
+        using var document = Parse(data);
+        var root = document.RootElement;
+        var shaderName = root.TryGetProperty("shader", out var s) && s.ValueKind == JsonValueKind.String
+            ? s.GetString()!
+            : throw new ContentFormatException(data.Address, "$.shader", "a material names its shader");
+        var shader = Shader.Find(shaderName)
+            ?? data.Resolver.Load<Shader>(shaderName.EndsWith(".shader", StringComparison.Ordinal) ? shaderName : shaderName + ".shader")
+            ?? throw new ContentFormatException(data.Address, "$.shader", $"no shader named '{shaderName}'");
+        var material = new Material(shader) { Name = data.Name };
+
+        foreach (var property in root.EnumerateObject())
+        {
+            var place = "$." + property.Name;
+            switch (property.Name)
+            {
+                case "shader":
+                    break;
+                case "queue":
+                    material.RenderQueue = property.Value.TryGetInt32(out var queue) ? queue : throw new ContentFormatException(data.Address, place, "must be a whole number");
+                    break;
+                case "keywords":
+                    foreach (var keyword in Array(property.Value, data, place))
+                        material.EnableKeyword(keyword.GetString() ?? throw new ContentFormatException(data.Address, place, "keywords are texts"));
+                    break;
+                case "floats":
+                    foreach (var entry in Object(property.Value, data, place))
+                        material.SetFloat(entry.Name, Number(entry.Value, data, $"{place}.{entry.Name}"));
+                    break;
+                case "colors":
+                    foreach (var entry in Object(property.Value, data, place))
+                        material.SetColor(entry.Name, ColorOf(entry.Value, data, $"{place}.{entry.Name}"));
+                    break;
+                case "vectors":
+                    foreach (var entry in Object(property.Value, data, place))
+                        material.SetVector(entry.Name, VectorOf(entry.Value, data, $"{place}.{entry.Name}"));
+                    break;
+                case "textures":
+                    foreach (var entry in Object(property.Value, data, place))
+                    {
+                        var address = entry.Value.GetString() ?? throw new ContentFormatException(data.Address, $"{place}.{entry.Name}", "a texture is its address");
+                        var texture = data.Resolver.Load<Texture2D>(address)
+                            ?? throw new ContentFormatException(data.Address, $"{place}.{entry.Name}", $"no texture at '{address}'");
+                        material.SetTexture(entry.Name, texture);
+                    }
+
+                    break;
+                default:
+                    throw new ContentFormatException(data.Address, place, "unknown material field; fields: shader, queue, keywords, floats, colors, vectors, textures");
+            }
+        }
+
+        return material;
+    }
+
+    private static Mesh ReadMesh(AssetData data)
+    {
+        using var document = Parse(data);
+        var root = document.RootElement;
+        if (root.TryGetProperty("primitive", out var primitive))
+        {
+            var mesh = primitive.GetString() switch
+            {
+                "Cube" => Primitives.Cube(),
+                "Quad" => Primitives.Quad(),
+                _ => throw new ContentFormatException(data.Address, "$.primitive", "primitives: Cube, Quad"),
+            };
+            mesh.Name = data.Name;
+            return mesh;
+        }
+
+        var result = new Mesh { Name = data.Name };
+        try
+        {
+            result.Vertices = Vectors(root, "vertices", 3, data).Select(v => new Vector3(v[0], v[1], v[2])).ToArray();
+            if (root.TryGetProperty("normals", out _))
+                result.Normals = Vectors(root, "normals", 3, data).Select(v => new Vector3(v[0], v[1], v[2])).ToArray();
+            if (root.TryGetProperty("uv", out _))
+                result.Uv = Vectors(root, "uv", 2, data).Select(v => new Vector2(v[0], v[1])).ToArray();
+            if (root.TryGetProperty("colors", out _))
+                result.Colors = Vectors(root, "colors", 4, data).Select(v => new Vector4(v[0], v[1], v[2], v[3])).ToArray();
+            var triangles = root.TryGetProperty("triangles", out var t) ? Array(t, data, "$.triangles").Select(i => i.GetInt32()).ToArray() : [];
+            result.Triangles = triangles;
+        }
+        catch (ArgumentException e)
+        {
+            throw new ContentFormatException(data.Address, "$", e.Message);
+        }
+
+        return result;
+    }
+
+    private static JsonDocument Parse(AssetData data)
+    {
+        try
+        {
+            return JsonDocument.Parse(data.Bytes, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentFormatException(data.Address, $"line {(e.LineNumber ?? 0) + 1}", "not valid JSON", e);
+        }
+    }
+
+    private static List<float[]> Vectors(JsonElement root, string name, int size, AssetData data)
+    {
+        var list = new List<float[]>();
+        var place = "$." + name;
+        if (!root.TryGetProperty(name, out var array))
+            throw new ContentFormatException(data.Address, place, "missing");
+        var index = 0;
+        foreach (var item in Array(array, data, place))
+        {
+            var values = Array(item, data, $"{place}[{index}]").Select(v => Number(v, data, $"{place}[{index}]")).ToArray();
+            if (values.Length != size)
+                throw new ContentFormatException(data.Address, $"{place}[{index}]", $"takes {size} numbers");
+            list.Add(values);
+            index++;
+        }
+
+        return list;
+    }
+
+    private static JsonElement.ArrayEnumerator Array(JsonElement element, AssetData data, string place) =>
+        element.ValueKind == JsonValueKind.Array ? element.EnumerateArray() : throw new ContentFormatException(data.Address, place, "must be a list");
+
+    private static JsonElement.ObjectEnumerator Object(JsonElement element, AssetData data, string place) =>
+        element.ValueKind == JsonValueKind.Object ? element.EnumerateObject() : throw new ContentFormatException(data.Address, place, "must be an object");
+
+    private static float Number(JsonElement element, AssetData data, string place) =>
+        element.ValueKind == JsonValueKind.Number ? element.GetSingle() : throw new ContentFormatException(data.Address, place, "must be a number");
+
+    private static Vector4 VectorOf(JsonElement element, AssetData data, string place)
+    {
+        var values = Array(element, data, place).Select(v => Number(v, data, place)).ToArray();
+        return values.Length == 4 ? new Vector4(values[0], values[1], values[2], values[3]) : throw new ContentFormatException(data.Address, place, "takes 4 numbers");
+    }
+
+    private static Color ColorOf(JsonElement element, AssetData data, string place)
+    {
+        if (element.ValueKind == JsonValueKind.String)
+        {
+            return Color.TryParseHtml(element.GetString(), out var color)
+                ? color
+                : throw new ContentFormatException(data.Address, place, $"'{element.GetString()}' is not a colour such as #FF8000");
+        }
+
+        var values = Array(element, data, place).Select(v => Number(v, data, place)).ToArray();
+        return values.Length switch
+        {
+            3 => new Color(values[0], values[1], values[2]),
+            4 => new Color(values[0], values[1], values[2], values[3]),
+            _ => throw new ContentFormatException(data.Address, place, "takes 3 or 4 numbers, or #RRGGBB"),
+        };
+    }
+}

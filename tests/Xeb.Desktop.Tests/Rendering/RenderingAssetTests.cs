@@ -1,0 +1,116 @@
+using Xeb.Engine;
+using Xeb.Testing;
+
+namespace Xeb.Desktop.Tests.Rendering;
+
+public sealed class RenderingAssetTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("xeb-assets-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [Fact]
+    public void A_scene_of_json_with_camera_mesh_and_material_draws()
+    {
+        using var game = new TestGame();
+        using var screen = OffscreenScreen.Open(32, 32);
+        Write("Meshes/Cube.mesh", """{ "primitive": "Cube" }""");
+        Write("Materials/Red.material", """{ "shader": "Xeb/Unlit", "colors": { "_Color": "#FF0000" }, "floats": { "_Cull": 0 } }""");
+        Write("Scenes/Test.scene", """
+            { "objects": [
+              { "name": "Camera", "components": [ { "$type": "Xeb.Engine.Camera", "BackgroundColor": [0, 0, 1, 1], "FarClipPlane": 20 } ] },
+              { "name": "Cube", "transform": { "position": [0, 0, 5] }, "components": [
+                { "$type": "Xeb.Engine.MeshFilter", "SharedMesh": "Meshes/Cube.mesh" },
+                { "$type": "Xeb.Engine.MeshRenderer", "SharedMaterials": ["Materials/Red.material"] } ] } ] }
+            """);
+        SceneManager.AssetResolver = new FolderAssetResolver(folder);
+
+        SceneManager.LoadScene("Scenes/Test.scene");
+        game.Step(2);
+
+        Assert.Equal((255, 0, 0, 255), screen.Pixel(16, 16));
+        Assert.Equal((0, 0, 255, 255), screen.Pixel(1, 1));
+        var shot = ScreenCapture.ToTexture();
+        Assert.Equal((32, 32), (shot.Width, shot.Height));
+        Assert.Equal(new Color(1, 0, 0, 1), shot.GetPixel(16, 16));
+    }
+
+    [Theory]
+    [InlineData("Bad.material", """{ "shader": "Xeb/Nothing" }""", "$.shader", "no shader named 'Xeb/Nothing'")]
+    [InlineData("Bad.material", """{ "shader": "Xeb/Unlit", "colours": {} }""", "$.colours", "unknown material field")]
+    [InlineData("Bad.material", """{ "shader": "Xeb/Unlit", "colors": { "_Color": "#GG0000" } }""", "$.colors._Color", "is not a colour")]
+    [InlineData("Bad.mesh", """{ "vertices": [[0, 0, 0]], "triangles": [0, 0, 1] }""", "$", "outside the 1 vertices")]
+    [InlineData("Bad.shader", "#shader X\n#pass P\n#vertex\nvoid main(){}", "line 2", "pass P has no #fragment")]
+    [InlineData("Bad.png", "not a picture", "(file)", "not a PNG or JPEG picture")]
+    public void A_malformed_asset_names_the_file_the_place_and_the_reason(string file, string text, string place, string reason)
+    {
+        RenderingAssets.Register();
+        Write(file, text);
+        var resolver = new FolderAssetResolver(folder);
+
+        var error = Assert.Throws<ContentFormatException>(() => resolver.Load(file, typeof(EngineObject)));
+
+        Assert.Equal(file, error.File);
+        Assert.Equal(place, error.Place);
+        Assert.Contains(reason, error.Reason);
+    }
+
+    [Fact]
+    public void A_binary_gltf_model_becomes_a_left_handed_mesh_with_clockwise_fronts()
+    {
+        RenderingAssets.Register();
+        File.WriteAllBytes(Path.Combine(folder, "Triangle.glb"), Glb());
+
+        var mesh = new FolderAssetResolver(folder).Load<Mesh>("Triangle.glb")!;
+
+        Assert.Equal([new(0, 0, -1), new(1, 0, -1), new(0, 1, -1)], mesh.Vertices);
+        Assert.Equal([0, 2, 1], mesh.Triangles);
+        Assert.Equal([new(0, 1), new(1, 1), new(0, 0)], mesh.Uv);
+        mesh.RecalculateNormals();
+        Assert.Equal(-System.Numerics.Vector3.UnitZ, mesh.Normals[0]);
+        Assert.Throws<ContentFormatException>(() => new FolderAssetResolver(folder).Load<Mesh>(Write("Bad.glb", "glTF?")));
+    }
+
+    /// <summary>One triangle, counter-clockwise seen from +z, on a node moved 1 along z, with uvs and 16-bit indices.</summary>
+    private static byte[] Glb()
+    {
+        var bin = new List<byte>();
+        foreach (var f in new float[] { 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 1 })
+            bin.AddRange(BitConverter.GetBytes(f));
+        foreach (var i in new ushort[] { 0, 1, 2 })
+            bin.AddRange(BitConverter.GetBytes(i));
+        while (bin.Count % 4 != 0)
+            bin.Add(0);
+        var json = $$"""
+            {"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],"nodes":[{"mesh":0,"translation":[0,0,1]}],
+             "meshes":[{"primitives":[{"attributes":{"POSITION":0,"TEXCOORD_0":1},"indices":2}]}],
+             "buffers":[{"byteLength":{{bin.Count}}}],
+             "bufferViews":[{"buffer":0,"byteOffset":0,"byteLength":36},{"buffer":0,"byteOffset":36,"byteLength":24},{"buffer":0,"byteOffset":60,"byteLength":6}],
+             "accessors":[{"bufferView":0,"componentType":5126,"count":3,"type":"VEC3","min":[0,0,0],"max":[1,1,0]},
+                          {"bufferView":1,"componentType":5126,"count":3,"type":"VEC2"},
+                          {"bufferView":2,"componentType":5123,"count":3,"type":"SCALAR"}]}
+            """;
+        var text = new List<byte>(System.Text.Encoding.UTF8.GetBytes(json));
+        while (text.Count % 4 != 0)
+            text.Add((byte)' ');
+        var glb = new List<byte>();
+        glb.AddRange(BitConverter.GetBytes(0x46546C67));
+        glb.AddRange(BitConverter.GetBytes(2));
+        glb.AddRange(BitConverter.GetBytes(12 + 8 + text.Count + 8 + bin.Count));
+        glb.AddRange(BitConverter.GetBytes(text.Count));
+        glb.AddRange(BitConverter.GetBytes(0x4E4F534A));
+        glb.AddRange(text);
+        glb.AddRange(BitConverter.GetBytes(bin.Count));
+        glb.AddRange(BitConverter.GetBytes(0x004E4942));
+        glb.AddRange(bin);
+        return [.. glb];
+    }
+
+    private string Write(string address, string text)
+    {
+        var path = Path.Combine(folder, address);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return address;
+    }
+}
