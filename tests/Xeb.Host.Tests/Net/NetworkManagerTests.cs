@@ -30,7 +30,7 @@ public sealed class NetworkManagerTests : IDisposable
         server.Dispose();
 
         // Receive loops end on their own threads; drained here so that none reports into the next test.
-        SpinWait.SpinUntil(() => Loom.RunningThreads == 0, TimeSpan.FromSeconds(10));
+        SpinWait.SpinUntil(() => NetworkManager.LiveLoops == 0 && Loom.RunningThreads == 0, TimeSpan.FromSeconds(10));
         game.Step();
         log.Dispose();
         game.Dispose();

@@ -17,7 +17,7 @@ public sealed class NetworkPingTests : IDisposable
         NetworkPing.StartPing = static address => new IcmpPing(address);
         NetworkPing.NetworkError = NetworkUtil.NetworkError;
         NetworkManager.Instance.DisConnect(DisconnectType.None);
-        SpinWait.SpinUntil(() => Loom.RunningThreads == 0, TimeSpan.FromSeconds(10));
+        SpinWait.SpinUntil(() => NetworkManager.LiveLoops == 0 && Loom.RunningThreads == 0, TimeSpan.FromSeconds(10));
         log.Dispose();
         analytics.Dispose();
         game.Dispose();

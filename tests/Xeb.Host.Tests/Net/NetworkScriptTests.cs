@@ -26,7 +26,7 @@ public sealed class NetworkScriptTests : IDisposable
         NetworkManager.Instance.RegisterEvent(null, null, null, null);
         NetworkManager.Instance.DisConnect(DisconnectType.None);
         server.Dispose();
-        SpinWait.SpinUntil(() => Loom.RunningThreads == 0, TimeSpan.FromSeconds(10));
+        SpinWait.SpinUntil(() => NetworkManager.LiveLoops == 0 && Loom.RunningThreads == 0, TimeSpan.FromSeconds(10));
         game.Step();
         vm.Dispose();
         game.Dispose();
