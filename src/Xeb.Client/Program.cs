@@ -18,6 +18,7 @@ public static class Program
             var overlays = options.SettingsFile == null ? Array.Empty<string>() : [options.SettingsFile];
             Settings.Current = Settings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), overlays);
             settings = ClientSettings.From(Settings.Current);
+            HostSettings.Apply(Settings.Current);
         }
         catch (SettingsException e)
         {
@@ -29,7 +30,8 @@ public static class Program
         var dataDir = options.DataDir ?? DefaultDataDir();
         Directory.CreateDirectory(dataDir);
         Application.PersistentDataPath = Path.GetFullPath(dataDir);
-        Log.Subscribe(new ConsoleLog());
+        Preferences.Open(Path.Combine(Application.PersistentDataPath, "preferences.json"));
+        Log.Subscribe(new ConsoleLogWriter(Console.Out));
 
         SdlWindow window;
         try
