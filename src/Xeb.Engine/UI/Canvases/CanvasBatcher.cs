@@ -85,7 +85,7 @@ internal sealed class CanvasBatcher
             drawn.Add(graphic);
             if (masking)
             {
-                // Until the device has a stencil, a mask's children are also cut to its rectangle.
+                // The stencil gives the shape; cutting to the rectangle as well saves drawing what it would drop.
                 if (node is RectTransform shapeRect)
                     maskClip = Intersect(clip, CanvasRect(shapeRect, toCanvas, Vector4.Zero));
                 stencil++;
