@@ -73,6 +73,8 @@ internal sealed class CanvasBatcher
             clip = Intersect(clip, CanvasRect(maskRect, toCanvas, rectMask.Padding));
 
         var graphic = obj.GetComponent<Graphic>();
+        if (graphic is not null)
+            graphic.BatchedIn = null;
         var mask = obj.GetComponent<Mask>();
         var masking = mask is not null && mask.IsActiveAndEnabled && graphic is not null && graphic.IsActiveAndEnabled;
         var maskClip = clip;
@@ -117,12 +119,34 @@ internal sealed class CanvasBatcher
         Bounds(mesh, matrix, out var minX, out var minY, out var maxX, out var maxY);
         if (maxX < clip.X || minX > clip.Z || maxY < clip.Y || minY > clip.W)
             return;
+
+        // The rectangle counts too, so that a new text within it can be rewritten in place without a new overlap test.
+        if (graphic.Transform is RectTransform ownRect)
+        {
+            var r = CanvasRect(ownRect, toCanvas, Vector4.Zero);
+            minX = MathF.Min(minX, r.X);
+            minY = MathF.Min(minY, r.Y);
+            maxX = MathF.Max(maxX, r.Z);
+            maxY = MathF.Max(maxY, r.W);
+        }
+
+        graphic.BatchedBounds = new Vector4(minX, minY, maxX, maxY);
         if (minX >= clip.X && maxX <= clip.Z && minY >= clip.Y && maxY <= clip.W)
             clip = NoClip;
         var parts = graphic.Parts;
         if (parts.Count == 0)
         {
-            AddPart(graphic.Material, graphic.MainTexture, mesh, 0, mesh.CurrentIndexCount, matrix, batches, stencil, clip, alpha, minX, minY, maxX, maxY);
+            var batch = AddPart(graphic.Material, graphic.MainTexture, mesh, 0, mesh.CurrentIndexCount, matrix, batches, stencil, clip, alpha, minX, minY, maxX, maxY);
+            if (clip == NoClip && batch is not null)
+            {
+                graphic.BatchedIn = batch;
+                graphic.BatchedVertexStart = batch.VertexCount - mesh.CurrentVertCount;
+                graphic.BatchedVertexCount = mesh.CurrentVertCount;
+                graphic.BatchedIndexCount = mesh.CurrentIndexCount;
+                graphic.BatchedAlpha = alpha;
+                graphic.BatchedTint = tint;
+            }
+
             return;
         }
 
@@ -133,10 +157,10 @@ internal sealed class CanvasBatcher
         }
     }
 
-    private void AddPart(Material? material, Texture? texture, VertexHelper mesh, int indexStart, int indexCount, Matrix4x4 matrix, List<CanvasBatch> batches, int stencil, Vector4 clip, float alpha, float minX, float minY, float maxX, float maxY)
+    private CanvasBatch? AddPart(Material? material, Texture? texture, VertexHelper mesh, int indexStart, int indexCount, Matrix4x4 matrix, List<CanvasBatch> batches, int stencil, Vector4 clip, float alpha, float minX, float minY, float maxX, float maxY)
     {
         if (indexCount <= 0)
-            return;
+            return null;
         // The latest batch of this state may take the graphic unless a graphic of another state drawn after that batch
         // began overlaps it; the overlap test is per graphic, so distant neighbours do not split batches.
         var floor = FloorUnder(material, texture, stencil, batches, minX, minY, maxX, maxY);
@@ -163,6 +187,7 @@ internal sealed class CanvasBatcher
 
         Place(new Placed(minX, minY, maxX, maxY, targetIndex));
         Append(target, mesh, indexStart, indexCount, matrix, clip, alpha);
+        return target;
     }
 
     private void AddBarrier(Graphic graphic, Matrix4x4 toCanvas, List<CanvasBatch> batches, int stencil, StencilOperation op, bool writesColor, Vector4 clip, float alpha)
@@ -343,6 +368,39 @@ internal sealed class CanvasBatcher
         }
 
         return new Vector4(min.X + padding.X, min.Y + padding.Y, max.X - padding.Z, max.Y - padding.W);
+    }
+
+    /// <summary>
+    /// Rewrites a rebuilt graphic's vertices where the last batching put them, when nothing else about it changed: same
+    /// vertex and triangle counts, texture, material, place and tint. False when the canvas must be batched again.
+    /// </summary>
+    public bool TryPatch(Graphic graphic, Matrix4x4 toCanvas)
+    {
+        var batch = graphic.BatchedIn;
+        if (batch is null || graphic.Parts.Count > 0 || graphic.StateTint != graphic.BatchedTint)
+            return false;
+        var mesh = graphic.Mesh;
+        if (mesh.CurrentVertCount != graphic.BatchedVertexCount || mesh.CurrentIndexCount != graphic.BatchedIndexCount
+            || !batch.SameState(graphic.Material, graphic.MainTexture, batch.StencilRef))
+            return false;
+        var matrix = graphic.Transform.LocalToWorldMatrix * toCanvas;
+        Bounds(mesh, matrix, out var minX, out var minY, out var maxX, out var maxY);
+        var was = graphic.BatchedBounds;
+        if (minX < was.X || minY < was.Y || maxX > was.Z || maxY > was.W)
+            return false;
+        tint = graphic.BatchedTint;
+        var vertices = mesh.Vertices;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            v.Position = Vector3.Transform(v.Position, matrix);
+            if (graphic.BatchedAlpha < 1f || tint != Color.White)
+                v.Color = Tinted(v.Color, graphic.BatchedAlpha);
+            batch.Vertices[graphic.BatchedVertexStart + i] = v;
+        }
+
+        batch.Touch();
+        return true;
     }
 
     /// <summary>
