@@ -16,7 +16,8 @@ public static class Program
         try
         {
             var overlays = options.SettingsFile == null ? Array.Empty<string>() : [options.SettingsFile];
-            settings = ClientSettings.From(Settings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), overlays));
+            Settings.Current = Settings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), overlays);
+            settings = ClientSettings.From(Settings.Current);
         }
         catch (SettingsException e)
         {
@@ -42,7 +43,7 @@ public static class Program
         }
 
         using (window)
-            return new ClientLoop(window, options.FrameTime).Run();
+            return new ClientLoop(window, options.FrameTime, settings.FirstScene).Run();
     }
 
     /// <summary>The user's data folder: $XDG_DATA_HOME/xeb, else ~/.local/share/xeb.</summary>

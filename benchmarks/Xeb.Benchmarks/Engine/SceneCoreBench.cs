@@ -16,16 +16,27 @@ public sealed class SceneCoreBench : IBenchSuite
     private const int MeasuredFrames = 100;
 
     /// <summary>Timed blocks of frames; the fastest counts, since other work on a shared machine only ever adds time.</summary>
-    private const int Blocks = 7;
+    private const int Blocks = 5;
+
+    private const int Rounds = 3;
 
     public string Name => "engine";
 
     public void Run(Report report)
     {
-        // A first pass brings every frame method to its final code, so that neither size is timed on early code.
+        // A first pass brings every frame method to its final code, so that neither size is timed on early code. The sizes
+        // then take turns, and each keeps its best round, so that a burst of other work on the machine hits both alike.
         Measure(10_000);
-        var (baseMs, baseBytes) = Measure(10_000);
-        var (largeMs, largeBytes) = Measure(40_000);
+        double baseMs = double.MaxValue, largeMs = double.MaxValue, baseBytes = 0, largeBytes = 0;
+        for (var round = 0; round < Rounds; round++)
+        {
+            var (smallTime, smallBytes) = Measure(10_000);
+            var (bigTime, bigBytes) = Measure(40_000);
+            baseMs = Math.Min(baseMs, smallTime);
+            largeMs = Math.Min(largeMs, bigTime);
+            baseBytes = Math.Max(baseBytes, smallBytes);
+            largeBytes = Math.Max(largeBytes, bigBytes);
+        }
 
         report.Figure("scene_10k_frame", baseMs, "ms");
         report.Figure("scene_10k_frame_bytes", baseBytes, "bytes");

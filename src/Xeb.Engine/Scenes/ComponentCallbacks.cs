@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Xeb.Engine;
@@ -32,22 +34,10 @@ internal static class CallbackSlot
 /// <summary>Finds, once per component type, which callbacks the type overrides.</summary>
 internal static class ComponentCallbackDetector
 {
-    private static readonly Dictionary<Type, ComponentCallbacks> Known = [];
-    private static readonly Lock Gate = new();
+    private static readonly ConcurrentDictionary<Type, ComponentCallbacks> Known = new();
 
-    public static ComponentCallbacks For(Type type)
-    {
-        lock (Gate)
-        {
-            if (!Known.TryGetValue(type, out var callbacks))
-            {
-                callbacks = Detect(type);
-                Known.Add(type, callbacks);
-            }
-
-            return callbacks;
-        }
-    }
+    public static ComponentCallbacks For(Type type) =>
+        Known.TryGetValue(type, out var callbacks) ? callbacks : Known.GetOrAdd(type, Detect(type));
 
     private static ComponentCallbacks Detect(Type type)
     {
@@ -73,5 +63,21 @@ internal static class ComponentCallbackDetector
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return method is not null && method.DeclaringType != typeof(Component);
+    }
+}
+
+/// <summary>Makes components of a type through a constructor compiled once per type, much cheaper than reflection.</summary>
+internal static class ComponentFactory
+{
+    private static readonly ConcurrentDictionary<Type, Func<Component>> Factories = new();
+
+    public static Component Create(Type type) =>
+        (Factories.TryGetValue(type, out var factory) ? factory : Factories.GetOrAdd(type, Compile(type)))();
+
+    private static Func<Component> Compile(Type type)
+    {
+        var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new ArgumentException($"{type.FullName} has no constructor without parameters", nameof(type));
+        return Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(constructor), typeof(Component))).Compile();
     }
 }

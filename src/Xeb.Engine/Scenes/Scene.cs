@@ -41,7 +41,13 @@ public sealed class Scene
 
     internal void AddRoot(Transform root) => roots.Add(root);
 
-    internal void RemoveRoot(Transform root) => roots.Remove(root);
+    /// <summary>Searches from the end, since the root most often removed is one just made and then given a parent.</summary>
+    internal void RemoveRoot(Transform root)
+    {
+        var index = roots.LastIndexOf(root);
+        if (index >= 0)
+            roots.RemoveAt(index);
+    }
 
     /// <summary>The root list, when <paramref name="transform"/> is one of its roots.</summary>
     internal List<Transform>? RootList(Transform transform) => roots.Contains(transform) ? roots : null;

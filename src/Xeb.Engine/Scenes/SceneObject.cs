@@ -94,21 +94,10 @@ public class SceneObject : EngineObject
     public T AddComponent<T>()
         where T : Component, new()
     {
-        if (typeof(T).IsSubclassOf(typeof(Transform)))
+        if (typeof(Transform).IsAssignableFrom(typeof(T)))
             return (T)(Component)ReplaceTransform(typeof(T));
 
-        var previous = Adding;
-        Adding = this;
-        T component;
-        try
-        {
-            component = new T();
-        }
-        finally
-        {
-            Adding = previous;
-        }
-
+        var component = (T)Construct(typeof(T));
         Attach(component);
         return component;
     }
@@ -331,7 +320,7 @@ public class SceneObject : EngineObject
         Adding = this;
         try
         {
-            return (Component)Activator.CreateInstance(type, nonPublic: true)!;
+            return ComponentFactory.Create(type);
         }
         finally
         {

@@ -54,14 +54,18 @@ public class RendererTests
             renderer.SetPropertyBlock(block);
         }
 
-        game.Step();
-
-        Assert.Equal(1, Graphics.LastFrameDrawCalls);
-        for (var i = 0; i < 10; i++)
+        foreach (var instancing in new[] { true, false })
         {
-            var (r, _, b, _) = screen.Pixel(i * 8 + 4, 4);
-            Assert.InRange(r, i * 255 / 10 - 1, i * 255 / 10 + 1);
-            Assert.InRange(b, 255 - i * 255 / 10 - 1, 255 - i * 255 / 10 + 1);
+            material.EnableInstancing = instancing;
+            game.Step();
+
+            Assert.Equal(instancing ? 1 : 10, Graphics.LastFrameDrawCalls);
+            for (var i = 0; i < 10; i++)
+            {
+                var (r, _, b, _) = screen.Pixel(i * 8 + 4, 4);
+                Assert.InRange(r, i * 255 / 10 - 1, i * 255 / 10 + 1);
+                Assert.InRange(b, 255 - i * 255 / 10 - 1, 255 - i * 255 / 10 + 1);
+            }
         }
     }
 

@@ -71,8 +71,16 @@ internal sealed class ObjectCopier
     private void CopyMembers()
     {
         foreach (var (source, copy) in pairs)
+            CopyMembersOf(source, copy);
+    }
+
+    private void CopyMembersOf(object source, object copy)
+    {
+        foreach (var member in TypeModel.For(source.GetType()).Members)
         {
-            foreach (var member in TypeModel.For(source.GetType()).Members)
+            if (member.Kind is ValueKind.Plain or ValueKind.Asset)
+                member.CopyPlain(source, copy);
+            else
                 member.Set(copy, CopyValue(member.Get(source), member.Kind, member.Get(copy)));
         }
     }

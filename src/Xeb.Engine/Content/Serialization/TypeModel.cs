@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 
@@ -6,8 +8,7 @@ namespace Xeb.Engine;
 /// <summary>The authored members of a type, found once per type, with how to treat each value. Thread-safe.</summary>
 internal sealed class TypeModel
 {
-    private static readonly Dictionary<Type, TypeModel> Known = [];
-    private static readonly Lock Gate = new();
+    private static readonly ConcurrentDictionary<Type, TypeModel> Known = new();
 
     private readonly Dictionary<string, AuthoredMember> byName;
 
@@ -27,21 +28,8 @@ internal sealed class TypeModel
 
     public AuthoredMember? Find(string name) => byName.GetValueOrDefault(name);
 
-    public static TypeModel For(Type type)
-    {
-        lock (Gate)
-        {
-            if (Known.TryGetValue(type, out var model))
-                return model;
-        }
-
-        var built = new TypeModel(type, CollectMembers(type));
-        lock (Gate)
-        {
-            Known.TryAdd(type, built);
-            return Known[type];
-        }
-    }
+    public static TypeModel For(Type type) =>
+        Known.TryGetValue(type, out var model) ? model : Known.GetOrAdd(type, new TypeModel(type, CollectMembers(type)));
 
     /// <summary>
     /// Whether values of the type can be authored: not a delegate, an interface, <c>object</c>, an abstract or open
@@ -136,11 +124,17 @@ internal sealed class TypeModel
             : throw new NotSupportedException($"{member.DeclaringType?.Name}.{member.Name} is marked authored, but a {type.Name} cannot be");
 }
 
-/// <summary>One authored field or property: its name in content, its type, how to treat its value, and access to it.</summary>
+/// <summary>
+/// One authored field or property: its name in content, its type, how to treat its value, and access to it. On classes
+/// the access is compiled once, so that copies do not pay for reflection; members of structs use reflection.
+/// </summary>
 internal sealed class AuthoredMember
 {
     private readonly FieldInfo? field;
     private readonly PropertyInfo? property;
+    private Func<object, object?>? getter;
+    private Action<object, object?>? setter;
+    private Action<object, object>? copier;
 
     private AuthoredMember(string name, Type type, FieldInfo? field, PropertyInfo? property)
     {
@@ -161,13 +155,69 @@ internal sealed class AuthoredMember
 
     public static AuthoredMember Of(PropertyInfo property) => new(property.Name, property.PropertyType, null, property);
 
-    public object? Get(object target) => field is not null ? field.GetValue(target) : property!.GetValue(target);
+    private MemberInfo Member => (MemberInfo?)this.field ?? property!;
+
+    private bool Compilable => Member.DeclaringType is { IsValueType: false };
+
+    public object? Get(object target)
+    {
+        if (!Compilable)
+            return field is not null ? field.GetValue(target) : property!.GetValue(target);
+        getter ??= CompileGetter();
+        return getter(target);
+    }
 
     public void Set(object target, object? value)
     {
-        if (field is not null)
-            field.SetValue(target, value);
-        else
-            property!.SetValue(target, value);
+        if (!Compilable)
+        {
+            if (field is not null)
+                field.SetValue(target, value);
+            else
+                property!.SetValue(target, value);
+            return;
+        }
+
+        setter ??= CompileSetter();
+        setter(target, value);
+    }
+
+    /// <summary>Copies a plain value from one object to another of the same type without boxing it.</summary>
+    public void CopyPlain(object source, object target)
+    {
+        if (!Compilable)
+        {
+            Set(target, Get(source));
+            return;
+        }
+
+        copier ??= CompileCopier();
+        copier(source, target);
+    }
+
+    private Expression Access(ParameterExpression target) =>
+        Expression.MakeMemberAccess(Expression.Convert(target, Member.DeclaringType!), Member);
+
+    private Func<object, object?> CompileGetter()
+    {
+        var target = Expression.Parameter(typeof(object));
+        return Expression.Lambda<Func<object, object?>>(Expression.Convert(Access(target), typeof(object)), target).Compile();
+    }
+
+    private Action<object, object?> CompileSetter()
+    {
+        var target = Expression.Parameter(typeof(object));
+        var value = Expression.Parameter(typeof(object));
+        var converted = Type.IsValueType && Nullable.GetUnderlyingType(Type) is null
+            ? Expression.Unbox(value, Type)
+            : (Expression)Expression.Convert(value, Type);
+        return Expression.Lambda<Action<object, object?>>(Expression.Assign(Access(target), converted), target, value).Compile();
+    }
+
+    private Action<object, object> CompileCopier()
+    {
+        var source = Expression.Parameter(typeof(object));
+        var target = Expression.Parameter(typeof(object));
+        return Expression.Lambda<Action<object, object>>(Expression.Assign(Access(target), Access(source)), source, target).Compile();
     }
 }
