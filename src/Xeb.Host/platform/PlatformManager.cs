@@ -54,9 +54,12 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
         isFirstLaunch = Preferences.GetInt(PLAYER_PREF_GAME_FIRST_LAUNCH, 0) <= 0;
         Preferences.SetInt(PLAYER_PREF_GAME_FIRST_LAUNCH, 1);
 
+        LogPointManager.Instance.SendLogPoint(LogPointEvent.Event_SDKInitStart, null);
         mSDKBright = AndroidBright.Instance;
         if (mSDKBright.Exists())
             mSDKBright.Init();
+
+        LogPointManager.Instance.SendLogPoint(LogPointEvent.Event_SDKInitEnd, null);
 
         TrackGameEventFirst("custom_loss", "launchgame_new", "launchgame_new", "1");
         if (mSDKBright.Exists())
@@ -121,6 +124,7 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
     /// <summary>Asks the SDK for the automatic login, which answers later with "loginSuccess" or "loginFail".</summary>
     public void Login()
     {
+        LogPointManager.Instance.SendLogPoint(LogPointEvent.Event_SDKLoginStart, null);
         TrackGameEventFirst("custom_loss", "sdk_callup", "sdk_callup", "1");
         if (DebugUtils.IntranetMode)
             return;
@@ -142,6 +146,7 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
             return;
         }
 
+        LogPointManager.Instance.SendLogPoint(LogPointEvent.Event_SDKLoginEnd, null);
         TrackGameEventFirst("custom_loss", "sdk_login_succeed", "sdk_login_succeed", "1");
         IsLoginSuccess = true;
         mLoginData = record;
@@ -151,8 +156,10 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
             DoAssetProcess();
     }
 
+    /// <summary>The retry is the prompt box's button.</summary>
     public void LoginFail(string? data)
     {
+        LogPointManager.Instance.SendLogPoint(LogPointEvent.Event_SDKLoginEndFail, "client_event_fail_code", data ?? string.Empty);
         IsLoginSuccess = false;
         Debuger.LogError("LoginFail ---------- " + data);
     }

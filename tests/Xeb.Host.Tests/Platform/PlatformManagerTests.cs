@@ -20,6 +20,7 @@ public sealed class PlatformManagerTests : IDisposable
     {
         Application.Reset();
         CrashReporter.Reset();
+        DebugUtils.Reload();
         PlatformManager.AssetProcessStarter = () => assetStarts++;
     }
 
@@ -27,6 +28,7 @@ public sealed class PlatformManagerTests : IDisposable
     {
         PlatformManager.AssetProcessStarter = null;
         PlatformManager.MusicReplayer = null;
+        DebugUtils.Reload();
         Application.Reset();
         preferences.Dispose();
         game.Dispose();
@@ -74,6 +76,35 @@ public sealed class PlatformManagerTests : IDisposable
         Assert.DoesNotContain(game.Logged, e => e.Message.Contains("TOP-SECRET"));
         Assert.False(manager.IsAccountBind());
         Assert.False(manager.IsFbBind);
+    }
+
+    [Fact]
+    public void The_analytics_file_holds_the_sdk_funnel_in_order()
+    {
+        using var data = new TempFolder();
+        AnalyticsRecorder.Start(AnalyticsSettings.DefaultAppId, "", data.Path);
+        try
+        {
+            var manager = PlatformManager.Instance;
+            manager.Init();
+            manager.LoginSuccess(Record);
+            manager.LoginFail("-1");
+
+            var steps = new List<string>();
+            foreach (var line in File.ReadAllLines(AnalyticsRecorder.EventsFile!))
+            {
+                using var json = System.Text.Json.JsonDocument.Parse(line);
+                var properties = json.RootElement.GetProperty("properties");
+                var step = properties.GetProperty("client_event_id").GetString()!;
+                steps.Add(properties.TryGetProperty("client_event_fail_code", out var code) ? step + ":" + code.GetString() : step);
+            }
+
+            Assert.Equal(["10000", "10010", "10020", "10030", "10031:-1"], steps);
+        }
+        finally
+        {
+            AnalyticsRecorder.Stop();
+        }
     }
 
     [Fact]
