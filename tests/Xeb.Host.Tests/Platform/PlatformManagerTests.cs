@@ -21,6 +21,7 @@ public sealed class PlatformManagerTests : IDisposable
         Application.Reset();
         CrashReporter.Reset();
         DebugUtils.Reload();
+        Debuger.logLevel = Debuger.LogLevel.Log | Debuger.LogLevel.LogWarning | Debuger.LogLevel.LogError;
         PlatformManager.AssetProcessStarter = () => assetStarts++;
     }
 
