@@ -29,7 +29,7 @@ public static class Program
         var dataDir = options.DataDir ?? DefaultDataDir();
         Directory.CreateDirectory(dataDir);
         Application.PersistentDataPath = Path.GetFullPath(dataDir);
-        Log.Subscribe(new ConsoleLog());
+        Log.Subscribe(new ConsoleLogWriter(Console.Out));
 
         SdlWindow window;
         try

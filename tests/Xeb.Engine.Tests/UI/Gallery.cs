@@ -21,7 +21,7 @@ internal static class Gallery
         root.AddComponent<GraphicRaycaster>();
         camera.Orthographic = true;
         camera.OrthographicSize = 12;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.Clear = CameraClear.Color;
 
         var json = File.ReadAllText(TemplatePath);
         var template = ContentSerializer.ReadTemplate(json, "UI/Gallery/Controls.template", new FolderAssetResolver(Path.GetTempPath()), strict: true);

@@ -108,7 +108,10 @@ public sealed class NetworkManagerTests : IDisposable
         var peer = ConnectToServer();
 
         peer.Close();
-        game.StepUntilArrived(() => log.Infos.Any(i => i.Contains("Tcp接收线程退出", StringComparison.Ordinal)));
+        // The exit line and the disconnect are handed to the main thread separately: wait for both, then a frame more.
+        game.StepUntilArrived(() => log.Infos.Any(i => i.Contains("Tcp接收线程退出", StringComparison.Ordinal))
+            && side.Count("disconnected ReceiveMessage") > 0);
+        game.Step();
 
         Assert.Equal(1, side.Count("disconnected ReceiveMessage"));
         Assert.False(side.Manager.isRunning);
