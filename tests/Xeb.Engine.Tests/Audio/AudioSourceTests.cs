@@ -71,6 +71,25 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_device_that_disappears_is_logged_and_playback_goes_on_with_game_time()
+    {
+        AudioSystem.Instance.Output = output;
+        var source = AudioFixture.Source(AudioFixture.Level(0.5f, 2f));
+        source.Play();
+        game.Step();
+        BufferOutput.Pull(0.5f);
+        game.Step();
+        Assert.Equal(0.5f, source.Time, 2);
+
+        output.IsActive = false;
+        game.Step(3);
+
+        Assert.Contains(game.Logged, entry => entry.Level == LogLevel.Warning && entry.Message.Contains("sound device stopped"));
+        Assert.Equal(0.8f, source.Time, 2);
+        Assert.True(source.IsPlaying);
+    }
+
+    [Fact]
     public void A_clip_at_another_rate_is_resampled_to_the_output_rate()
     {
         AudioSystem.Instance.Output = output;
