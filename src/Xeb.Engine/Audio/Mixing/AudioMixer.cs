@@ -3,7 +3,7 @@ namespace Xeb.Engine;
 /// <summary>
 /// A mixer asset (<c>.mixer</c> JSON): groups in a tree, volumes exposed by name in decibels, and snapshots that the
 /// groups move to over time. A transition fades each group's linear gain evenly, so a cross-fade has no step in it.
-/// Main thread only.
+/// A mixer's top groups feed <see cref="output"/>, a group of another mixer, when it is set. Main thread only.
 /// <code>
 /// { "$type": "Xeb.Engine.AudioMixer",
 ///   "groups": [ { "name": "Master" }, { "name": "Music", "parent": "Master", "volume": -6 } ],
@@ -19,6 +19,9 @@ public sealed class AudioMixer : EngineObject
     public AudioMixerGroupSetting[] groups = [];
     public AudioMixerExposedSetting[] exposed = [];
     public AudioMixerSnapshotSetting[] snapshots = [];
+
+    /// <summary>A group of another mixer that this mixer's top groups feed; null for the device.</summary>
+    public AudioMixerGroup? output;
 
     private AudioMixerGroup[]? built;
     private AudioMixerSnapshot[] builtSnapshots = [];
@@ -143,6 +146,8 @@ public sealed class AudioMixer : EngineObject
         {
             if (groups[i].parent.Length > 0)
                 made[i].Parent = FindGroup(groups[i].parent) ?? throw new InvalidDataException($"mixer '{Name}': group '{groups[i].name}' feeds unknown group '{groups[i].parent}'");
+            else if (output.Exists() && output.Mixer != this)
+                made[i].Parent = output;
         }
 
         foreach (var parameter in exposed)
