@@ -30,15 +30,16 @@ public static class VoiceMixer
     private static void MixVoice(ref Voice voice, Span<float> output, int frames)
     {
         var samples = voice.Samples!;
-        var channels = voice.Channels;
         var length = voice.FrameCount;
+        var step = voice.Step;
         var position = voice.Position;
         var left = voice.GainLeft;
         var right = voice.GainRight;
         var stepLeft = (voice.TargetLeft - left) / frames;
         var stepRight = (voice.TargetRight - right) / frames;
         var silent = left == 0 && right == 0 && stepLeft == 0 && stepRight == 0;
-        for (var i = 0; i < frames; i++)
+        var i = 0;
+        while (i < frames)
         {
             if (position >= length)
             {
@@ -51,31 +52,31 @@ public static class VoiceMixer
                 position %= length;
             }
 
-            if (!silent)
+            // Frames whose next sample is still inside the clip run without a check; the last one wraps or holds.
+            var run = position < length - 1 ? (int)Math.Min(frames - i, Math.Ceiling((length - 1 - position) / step)) : 0;
+            if (run == 0)
             {
-                var index = (int)position;
-                var frac = (float)(position - index);
-                var next = index + 1 < length ? index + 1 : voice.Loop ? 0 : index;
-                float l, r;
-                if (channels == 1)
-                {
-                    l = r = samples[index] + (samples[next] - samples[index]) * frac;
-                }
-                else
-                {
-                    var a = index * 2;
-                    var b = next * 2;
-                    l = samples[a] + (samples[b] - samples[a]) * frac;
-                    r = samples[a + 1] + (samples[b + 1] - samples[a + 1]) * frac;
-                }
-
-                output[i * 2] += l * left;
-                output[i * 2 + 1] += r * right;
+                if (!silent)
+                    AddEdge(ref voice, samples, output, i, position, left, right);
                 left += stepLeft;
                 right += stepRight;
+                position += step;
+                i++;
+                continue;
             }
 
-            position += voice.Step;
+            if (!silent)
+            {
+                if (voice.Channels == 1)
+                    AddMono(samples, output.Slice(i * 2, run * 2), position, step, left, right, stepLeft, stepRight);
+                else
+                    AddStereo(samples, output.Slice(i * 2, run * 2), position, step, left, right, stepLeft, stepRight);
+            }
+
+            left += stepLeft * run;
+            right += stepRight * run;
+            position += step * run;
+            i += run;
         }
 
         if (!voice.Ended && position >= length && !voice.Loop)
@@ -83,5 +84,58 @@ public static class VoiceMixer
         voice.Position = position;
         voice.GainLeft = voice.TargetLeft;
         voice.GainRight = voice.TargetRight;
+    }
+
+    private static void AddMono(float[] samples, Span<float> output, double position, double step, float left, float right, float stepLeft, float stepRight)
+    {
+        for (var o = 0; o < output.Length; o += 2)
+        {
+            var index = (int)position;
+            var a = samples[index];
+            var value = a + (samples[index + 1] - a) * (float)(position - index);
+            output[o] += value * left;
+            output[o + 1] += value * right;
+            left += stepLeft;
+            right += stepRight;
+            position += step;
+        }
+    }
+
+    private static void AddStereo(float[] samples, Span<float> output, double position, double step, float left, float right, float stepLeft, float stepRight)
+    {
+        for (var o = 0; o < output.Length; o += 2)
+        {
+            var index = (int)position;
+            var frac = (float)(position - index);
+            var a = index * 2;
+            var l = samples[a];
+            var r = samples[a + 1];
+            output[o] += (l + (samples[a + 2] - l) * frac) * left;
+            output[o + 1] += (r + (samples[a + 3] - r) * frac) * right;
+            left += stepLeft;
+            right += stepRight;
+            position += step;
+        }
+    }
+
+    /// <summary>The last frame of a clip: interpolates towards the first when looping, else holds the last sample.</summary>
+    private static void AddEdge(ref Voice voice, float[] samples, Span<float> output, int at, double position, float left, float right)
+    {
+        var index = Math.Min((int)position, voice.FrameCount - 1);
+        var frac = (float)(position - index);
+        var next = index + 1 < voice.FrameCount ? index + 1 : voice.Loop ? 0 : index;
+        float l, r;
+        if (voice.Channels == 1)
+        {
+            l = r = samples[index] + (samples[next] - samples[index]) * frac;
+        }
+        else
+        {
+            l = samples[index * 2] + (samples[next * 2] - samples[index * 2]) * frac;
+            r = samples[index * 2 + 1] + (samples[next * 2 + 1] - samples[index * 2 + 1]) * frac;
+        }
+
+        output[at * 2] += l * left;
+        output[at * 2 + 1] += r * right;
     }
 }
