@@ -40,7 +40,8 @@ public sealed class AudioMixBench : IBenchSuite
                 seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
                 allocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 Volatile.Write(ref done, 1);
-            }) { Name = "audio bench" };
+            })
+            { Name = "audio bench" };
 
             thread.Start();
             var frames = 0;
