@@ -102,6 +102,13 @@ public class BatchingTests
         Assert.Equal(
             [(StencilOperation.Push, 1, false), (StencilOperation.Test, 1, true), (StencilOperation.Pop, 1, false), (StencilOperation.Test, 0, true)],
             ops);
+
+        // The child is also cut to the mask's rectangle, for a device without a stencil.
+        var child = ui.Canvas.Batches[1];
+        var maxX = 0f;
+        foreach (var v in child.VertexSpan)
+            maxX = MathF.Max(maxX, v.Position.X);
+        Assert.Equal(50f, maxX, 3);
     }
 
     [Fact]

@@ -31,11 +31,13 @@ public sealed class RenderSystem : IFrameSystem
         var device = Graphics.Device;
         if (device == null)
         {
+            CullingGroup.EvaluateAll(planes);
             queued.Clear();
             return;
         }
 
         device.ResetStats();
+        CullingGroup.EvaluateAll(planes);
         if (!ScreenCoveredByACamera())
         {
             // Nothing clears the whole screen this frame: start it black, so that no old picture stays.
@@ -76,7 +78,7 @@ public sealed class RenderSystem : IFrameSystem
         foreach (var camera in Camera.LiveCameras)
         {
             var r = camera.Rect;
-            if (camera.TargetTexture == null && camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox
+            if (camera.TargetTexture == null && camera.Clear == CameraClear.Color
                 && r.XMin <= 0 && r.YMin <= 0 && r.XMax >= 1 && r.YMax >= 1)
                 return true;
         }
@@ -114,13 +116,12 @@ public sealed class RenderSystem : IFrameSystem
             return;
         device.SetViewport(new PixelRect(x0, y0, x1 - x0, y1 - y0));
 
-        switch (camera.ClearFlags)
+        switch (camera.Clear)
         {
-            case CameraClearFlags.Skybox:
-            case CameraClearFlags.SolidColor:
+            case CameraClear.Color:
                 device.Clear(true, true, camera.BackgroundColor);
                 break;
-            case CameraClearFlags.Depth:
+            case CameraClear.Depth:
                 device.Clear(false, true, default);
                 break;
         }

@@ -18,7 +18,9 @@ internal sealed class CanvasBatcher
     private readonly Vector4[] uvOut = new Vector4[12];
     private readonly Vector4[] colorIn = new Vector4[12];
     private readonly Vector4[] colorOut = new Vector4[12];
+    private readonly List<Placed> placed = [];
     private int barrier;
+    private Color tint = Color.White;
 
     public List<Graphic> Drawn => drawn;
 
@@ -33,6 +35,7 @@ internal sealed class CanvasBatcher
         drawn.Clear();
         nested.Clear();
         barrier = 0;
+        placed.Clear();
         var toCanvas = canvas.Transform.WorldToLocalMatrix;
         var rebuilt = 0;
         Walk(canvas, canvas.Transform, toCanvas, batches, 0, NoClip, 1f, ref rebuilt, isRoot: true);
@@ -67,8 +70,10 @@ internal sealed class CanvasBatcher
         var graphic = obj.GetComponent<Graphic>();
         var mask = obj.GetComponent<Mask>();
         var masking = mask is not null && mask.IsActiveAndEnabled && graphic is not null && graphic.IsActiveAndEnabled;
+        var maskClip = clip;
         if (graphic is not null && graphic.IsActiveAndEnabled)
         {
+            tint = graphic.StateTint;
             if (graphic.VerticesDirty)
             {
                 graphic.Rebuild();
@@ -80,15 +85,19 @@ internal sealed class CanvasBatcher
             drawn.Add(graphic);
             if (masking)
             {
+                // Until the device has a stencil, a mask's children are also cut to its rectangle.
+                if (node is RectTransform shapeRect)
+                    maskClip = Intersect(clip, CanvasRect(shapeRect, toCanvas, Vector4.Zero));
                 stencil++;
                 AddBarrier(graphic, toCanvas, batches, stencil, StencilOperation.Push, mask!.ShowMaskGraphic, clip, alpha);
             }
             else
                 Add(graphic, toCanvas, batches, stencil, clip, alpha);
+
         }
 
         for (var i = 0; i < node.ChildCount; i++)
-            Walk(canvas, node.GetChild(i), toCanvas, batches, stencil, clip, alpha, ref rebuilt, isRoot: false);
+            Walk(canvas, node.GetChild(i), toCanvas, batches, stencil, masking ? maskClip : clip, alpha, ref rebuilt, isRoot: false);
 
         if (masking)
             AddBarrier(graphic!, toCanvas, batches, stencil, StencilOperation.Pop, false, clip, alpha);
@@ -123,18 +132,26 @@ internal sealed class CanvasBatcher
     {
         if (indexCount <= 0)
             return;
-        CanvasBatch? target = null;
-        for (var i = batches.Count - 1; i >= barrier; i--)
+        // The latest batch of this state may take the graphic unless a graphic of another state drawn after that batch
+        // began overlaps it; the overlap test is per graphic, so distant neighbours do not split batches.
+        var floor = barrier - 1;
+        for (var i = 0; i < placed.Count; i++)
         {
-            var b = batches[i];
-            if (b.SameState(material, texture, stencil))
+            var p = placed[i];
+            if (p.Batch > floor && p.MinX < maxX && p.MaxX > minX && p.MinY < maxY && p.MaxY > minY && !batches[p.Batch].SameState(material, texture, stencil))
+                floor = p.Batch;
+        }
+
+        CanvasBatch? target = null;
+        var targetIndex = -1;
+        for (var i = batches.Count - 1; i > floor; i--)
+        {
+            if (batches[i].SameState(material, texture, stencil))
             {
-                target = b;
+                target = batches[i];
+                targetIndex = i;
                 break;
             }
-
-            if (b.Overlaps(minX, minY, maxX, maxY))
-                break;
         }
 
         if (target is null)
@@ -142,8 +159,10 @@ internal sealed class CanvasBatcher
             target = Rent();
             target.Reset(material, texture, stencil, StencilOperation.Test, true);
             batches.Add(target);
+            targetIndex = batches.Count - 1;
         }
 
+        placed.Add(new Placed(minX, minY, maxX, maxY, targetIndex));
         Append(target, mesh, indexStart, indexCount, matrix, clip, alpha);
     }
 
@@ -187,8 +206,8 @@ internal sealed class CanvasBatcher
             {
                 var v = vertices[i];
                 v.Position = Vector3.Transform(v.Position, matrix);
-                if (alpha < 1f)
-                    v.Color = v.Color with { A = (byte)(v.Color.A * alpha) };
+                if (alpha < 1f || tint != Color.White)
+                    v.Color = Tinted(v.Color, alpha);
                 batch.Vertices[start + i] = v;
                 batch.Grow(v.Position.X, v.Position.Y, v.Position.X, v.Position.Y);
             }
@@ -226,7 +245,7 @@ internal sealed class CanvasBatcher
             v.Position = new Vector3(clipIn[i], z);
             v.Uv0 = uvIn[i];
             var col = colorIn[i];
-            v.Color = new Color32((byte)col.X, (byte)col.Y, (byte)col.Z, (byte)(col.W * alpha));
+            v.Color = Tinted(new Color32((byte)col.X, (byte)col.Y, (byte)col.Z, (byte)col.W), alpha);
             batch.Vertices[start + i] = v;
             batch.Grow(v.Position.X, v.Position.Y, v.Position.X, v.Position.Y);
         }
@@ -240,6 +259,12 @@ internal sealed class CanvasBatcher
 
         batch.VertexCount += count;
     }
+
+    private Color32 Tinted(Color32 c, float alpha) => new(
+        (byte)(c.R * Maths.Clamp01(tint.R)),
+        (byte)(c.G * Maths.Clamp01(tint.G)),
+        (byte)(c.B * Maths.Clamp01(tint.B)),
+        (byte)(c.A * Maths.Clamp01(tint.A) * alpha));
 
     private void Load(int i, in UIVertex v, Matrix4x4 matrix)
     {
@@ -320,6 +345,9 @@ internal sealed class CanvasBatcher
 
         return new Vector4(min.X + padding.X, min.Y + padding.Y, max.X - padding.Z, max.Y - padding.W);
     }
+
+    /// <summary>Where a graphic (or part of one) went: its canvas bounds and its batch.</summary>
+    private readonly record struct Placed(float MinX, float MinY, float MaxX, float MaxY, int Batch);
 
     private static Vector4 Intersect(Vector4 a, Vector4 b) =>
         new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Min(a.Z, b.Z), MathF.Min(a.W, b.W));

@@ -20,10 +20,15 @@ internal sealed class CanvasUpdateSystem : IFrameSystem
 
     internal static List<Graphic> GraphicScratch { get; } = [];
 
-    public static void Add(Canvas canvas)
+    public static void Install()
     {
         GameLoop.AddSystem(FramePhase.Layout, Instance);
         GameLoop.AddSystem(FramePhase.Meshes, Instance);
+    }
+
+    public static void Add(Canvas canvas)
+    {
+        Install();
         if (!Canvases.Contains(canvas))
             Canvases.Add(canvas);
     }
@@ -46,6 +51,7 @@ internal sealed class CanvasUpdateSystem : IFrameSystem
             for (var i = 0; i < Canvases.Count; i++)
                 Canvases[i].PlaceRoot();
             LayoutRebuilder.RebuildDirty();
+            ClipperRegistry.Cull();
             return;
         }
 

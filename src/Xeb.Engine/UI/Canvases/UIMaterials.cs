@@ -29,7 +29,6 @@ public static class UIMaterials
             gl_Position = xeb_MatrixVP * xeb_ObjectToWorld * vec4(xeb_Position, 1.0);
         }
         #fragment
-        uniform float _Premultiplied;
         void main()
         {
             vec4 t = texture(_MainTex, v_uv);

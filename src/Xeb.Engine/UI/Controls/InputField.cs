@@ -140,6 +140,8 @@ public class InputField : Selectable, IPointerClickHandler, IDragHandler, IBegin
             return;
         focused = true;
         blinkStart = Time.UnscaledTime;
+        if (EventSystem.Current is { AlreadySelecting: false } es && es.CurrentSelectedObject != SceneObject)
+            es.SetSelectedObject(SceneObject);
         if (TextComponent.Exists() && TextComponent!.Transform is RectTransform r)
         {
             Span<Vector3> corners = stackalloc Vector3[4];

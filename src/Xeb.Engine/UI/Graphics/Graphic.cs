@@ -121,20 +121,27 @@ public abstract class Graphic : Component
         SetMaterialDirty();
     }
 
-    /// <summary>Sets the colour at once; the duration is for tweens, which belong to the animation library.</summary>
+    /// <summary>
+    /// A tint over <see cref="Color"/> that controls use to show their state; it multiplies the drawn colours without
+    /// changing <see cref="Color"/>. Set at once: the duration is for tweens, which belong to the animation library.
+    /// </summary>
     public void CrossFadeColor(Color target, float duration, bool ignoreTimeScale, bool useAlpha)
     {
         _ = duration;
         _ = ignoreTimeScale;
-        Color = useAlpha ? target : target with { A = color.A };
+        var next = useAlpha ? target : target with { A = StateTint.A };
+        if (next == StateTint)
+            return;
+        StateTint = next;
+        Canvas?.MarkDirty();
     }
 
-    public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale)
-    {
-        _ = duration;
-        _ = ignoreTimeScale;
-        Alpha = alpha;
-    }
+    /// <summary>Multiplies the drawn alpha like <see cref="CrossFadeColor"/> does the colour.</summary>
+    public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale) =>
+        CrossFadeColor(StateTint with { A = alpha }, duration, ignoreTimeScale, true);
+
+    /// <summary>The state tint set by <see cref="CrossFadeColor"/>; white when none.</summary>
+    public Color StateTint { get; private set; } = Color.White;
 
     /// <summary>Rebuilds the mesh now: population, then every enabled mesh modifier on the object in component order.</summary>
     public void Rebuild()
