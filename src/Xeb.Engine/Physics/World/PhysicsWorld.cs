@@ -114,6 +114,8 @@ internal sealed class PhysicsWorld : IFrameSystem
         Sync();
         if (Bodies.Count > 0)
         {
+            for (var i = 0; i < Bodies.Count; i++)
+                Bodies[i].PrepareStep(Time.FixedDeltaTime);
             world.Step(Time.FixedDeltaTime, false);
             for (var i = 0; i < Bodies.Count; i++)
                 Bodies[i].WriteToTransform();

@@ -15,6 +15,8 @@ public sealed class RigidBody : Component
     private bool isKinematic;
     private bool useGravity = true;
     private int syncedVersion = -1;
+    private Vector3 steppedPosition;
+    private Vector3 kinematicTarget;
 
     internal Jitter2.Dynamics.RigidBody? Body;
 
@@ -39,6 +41,7 @@ public sealed class RigidBody : Component
         set
         {
             isKinematic = value;
+            steppedPosition = kinematicTarget = Transform.Position;
             if (Body is not null)
                 Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
         }
@@ -121,11 +124,35 @@ public sealed class RigidBody : Component
         Body.Orientation = rotation;
     }
 
-    /// <summary>Moves the transform to where the solver put the body.</summary>
+    /// <summary>
+    /// Gives a kinematic body the velocity that carries it from where the last step left it to its transform in one step of
+    /// <paramref name="seconds"/>, so that it pushes what lies in its way instead of jumping through it.
+    /// </summary>
+    internal void PrepareStep(float seconds)
+    {
+        if (Body is null || !isKinematic)
+            return;
+        kinematicTarget = Transform.Position;
+        if (!float.IsFinite(kinematicTarget.X + kinematicTarget.Y + kinematicTarget.Z))
+            return;
+        Body.Position = steppedPosition;
+        Body.Velocity = (kinematicTarget - steppedPosition) / seconds;
+    }
+
+    /// <summary>Moves the transform to where the solver put the body; a kinematic body is put exactly on its target.</summary>
     internal void WriteToTransform()
     {
-        if (Body is null || isKinematic)
+        if (Body is null)
             return;
+        if (isKinematic)
+        {
+            if (float.IsFinite(kinematicTarget.X + kinematicTarget.Y + kinematicTarget.Z))
+                Body.Position = kinematicTarget;
+            Body.Velocity = JVector.Zero;
+            steppedPosition = Body.Position;
+            return;
+        }
+
         Transform.SetPositionAndRotation(Body.Position, Body.Orientation);
         syncedVersion = Transform.ChangeVersion;
     }
@@ -141,6 +168,8 @@ public sealed class RigidBody : Component
         syncedVersion = -1;
         ApplyMass();
         SyncFromTransform();
+        steppedPosition = Transform.Position;
+        kinematicTarget = steppedPosition;
         PhysicsWorld.AddBody(this);
     }
 
