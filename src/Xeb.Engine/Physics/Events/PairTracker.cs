@@ -17,14 +17,14 @@ internal sealed class PairTracker(bool contacts)
     public static readonly PairTracker Triggers = new(false);
     public static readonly PairTracker Contacts = new(true);
 
-    private readonly List<ColliderShape> candidates = [];
-    private readonly List<Pair> entered = [];
-    private readonly List<Pair> stayed = [];
-    private readonly List<Pair> exited = [];
-    private readonly List<ITriggerListener> triggerListeners = [];
-    private readonly List<IContactListener> contactListeners = [];
-    private Dictionary<long, Pair> current = [];
-    private Dictionary<long, Pair> previous = [];
+    private readonly List<ColliderShape> candidates = new(256);
+    private readonly List<Pair> entered = new(256);
+    private readonly List<Pair> stayed = new(1024);
+    private readonly List<Pair> exited = new(256);
+    private readonly List<ITriggerListener> triggerListeners = new(8);
+    private readonly List<IContactListener> contactListeners = new(8);
+    private Dictionary<long, Pair> current = new(1024);
+    private Dictionary<long, Pair> previous = new(1024);
 
     public void Step()
     {

@@ -130,11 +130,13 @@ internal sealed class PhysicsWorld : IFrameSystem
     internal static void RefreshShapes(Collider collider)
     {
         var tree = World.DynamicTree;
+        var moving = collider.AttachedBody is not null;
         for (var i = 0; i < collider.Shapes.Length; i++)
         {
-            var shape = collider.Shapes[i];
-            shape.UpdateWorldBoundingBox(0f);
-            tree.Update(shape);
+            if (moving)
+                collider.Shapes[i].RefreshMoving(tree);
+            else
+                collider.Shapes[i].RefreshFixed(tree);
         }
     }
 
@@ -226,8 +228,10 @@ internal sealed class PhysicsWorld : IFrameSystem
         var body = c.Body!;
         if (c.AttachedBody is null)
         {
-            body.Position = position;
-            body.Orientation = rotation;
+            // Written straight into the body's data: the setters would move the tree entries a second time below.
+            ref var data = ref body.Data;
+            data.Position = position;
+            data.Orientation = rotation;
         }
 
         if (c.ShapeDirty || scale != c.SyncedScale || c.Shapes.Length == 0)
