@@ -90,11 +90,11 @@ public sealed class LoginPeerTests : IDisposable
     public void Options_are_read_from_the_settings_and_a_bad_value_names_its_key()
     {
         var settings = Settings.FromText(
-            """{ "peers": { "account": "", "loginFailure": "", "freeSpaceMb": -1 } }""",
-            """{ "peers": { "account": "a1", "freeSpaceMb": 300 } }""");
+            """{ "peers": { "account": "", "loginFailure": "", "freeSpaceMb": -1, "picture": "" } }""",
+            """{ "peers": { "account": "a1", "freeSpaceMb": 300, "picture": "p.png" } }""");
 
         var options = DesktopPeerOptions.FromSettings(settings, folder, "app");
-        Assert.Equal(("a1", "", 300), (options.Account, options.LoginFailure, options.FreeSpaceMb));
+        Assert.Equal(("a1", "", 300, "p.png"), (options.Account, options.LoginFailure, options.FreeSpaceMb, options.Picture));
 
         Assert.Equal(-1, DesktopPeerOptions.FromSettings(Settings.FromText("{}"), folder, "app").FreeSpaceMb);
         var bad = Assert.Throws<SettingsException>(() =>
