@@ -60,6 +60,23 @@ public sealed class LoginPeerTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_written_still_logs_in_and_says_why()
+    {
+        var blocked = Path.Combine(folder, "a-file");
+        File.WriteAllText(blocked, "x");
+        var receiver = new SceneObject(LoginPeer.ReceiverObject).AddComponent<SdkReceiver>();
+        DesktopPeers.Register(new DesktopPeerOptions(blocked, "app.id"), process);
+
+        new JavaClass(LoginPeer.ClassName).CallStatic("lumSDKAutoLogin");
+        new JavaClass(PushPeer.ClassName).CallStatic("ClosePush");
+        game.Step(2);
+
+        Assert.StartsWith("desktop-", Record(Assert.Single(receiver.Messages)).GetProperty("userId").GetString());
+        Assert.Contains(game.Errors, e => e.Contains(LocalAccount.FileName) && e.Contains("this run only"));
+        Assert.Contains(game.Errors, e => e.Contains(PushPeer.FileName));
+    }
+
+    [Fact]
     public void A_named_account_and_a_configured_failure_are_answered_as_the_options_say()
     {
         var receiver = new SceneObject(LoginPeer.ReceiverObject).AddComponent<SdkReceiver>();
