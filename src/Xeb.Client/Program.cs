@@ -1,5 +1,6 @@
 using Xeb.Desktop;
 using Xeb.Engine;
+using Xeb.Network;
 
 namespace Xeb.Client;
 
@@ -18,6 +19,9 @@ public static class Program
             var overlays = options.SettingsFile == null ? Array.Empty<string>() : [options.SettingsFile];
             Settings.Current = Settings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), overlays);
             settings = ClientSettings.From(Settings.Current);
+            HostSettings.Apply(Settings.Current);
+            NetworkSettings.Load(Settings.Current);
+            AnalyticsSettings.Load(Settings.Current);
         }
         catch (SettingsException e)
         {
@@ -29,6 +33,7 @@ public static class Program
         var dataDir = options.DataDir ?? DefaultDataDir();
         Directory.CreateDirectory(dataDir);
         Application.PersistentDataPath = Path.GetFullPath(dataDir);
+        Preferences.Open(Path.Combine(Application.PersistentDataPath, "preferences.json"));
         Log.Subscribe(new ConsoleLogWriter(Console.Out));
 
         SdlWindow window;

@@ -20,6 +20,8 @@ public sealed class NetworkManager : ComponentSingleton<NetworkManager>, IFrameR
     /// <summary>An asynchronous connect is under way. Shared by all threads without a lock.</summary>
     public volatile bool isConnecting;
 
+    private static int liveLoops;
+
     private readonly NetworkAnalyze analyze;
     private volatile NetworkConnection? current;
     private Action? onConnectSuccessed;
@@ -34,6 +36,9 @@ public sealed class NetworkManager : ComponentSingleton<NetworkManager>, IFrameR
 
     /// <summary>The port of the last <see cref="Connect"/>.</summary>
     public int Port { get; private set; }
+
+    /// <summary>Receive loops of all managers that were started and have not yet handed off their last line.</summary>
+    internal static int LiveLoops => Volatile.Read(ref liveLoops);
 
     /// <summary>The codec, kept for the component's life.</summary>
     public NetworkAnalyze Analyze => analyze;
@@ -214,6 +219,7 @@ public sealed class NetworkManager : ComponentSingleton<NetworkManager>, IFrameR
 
         if (succeeded)
         {
+            Interlocked.Increment(ref liveLoops);
             MainThreadHandoff.Queue(() =>
             {
                 if (current == connection)
@@ -267,5 +273,6 @@ public sealed class NetworkManager : ComponentSingleton<NetworkManager>, IFrameR
         }
 
         MainThreadHandoff.Queue(static () => NetworkHelper.Log("Tcp接收线程退出"));
+        Interlocked.Decrement(ref liveLoops);
     }
 }

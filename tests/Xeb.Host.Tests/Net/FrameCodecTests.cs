@@ -5,6 +5,8 @@ namespace Xeb.Host.Tests.Net;
 
 public sealed class FrameCodecTests : IDisposable
 {
+    private readonly LogLevels levels = new();
+
     // Worked by hand with the default constants. Frame 1 uses counter 1: key 37·1+11 = 0x30, second byte
     // rotl3(0x30) ^ 0x5A = 0x81 ^ 0x5A = 0xDB; payload 01 02 03 becomes (b+0x30)^0xDB = EA E9 E8; the plain sum 6
     // becomes (6+0x30)^0xDB = 0xED. Frame 2 uses counter 2: key 0x55, second rotl3(0x55) ^ 0x5A = 0xAA ^ 0x5A = 0xF0;
@@ -14,6 +16,7 @@ public sealed class FrameCodecTests : IDisposable
 
     public void Dispose()
     {
+        levels.Dispose();
         NetworkSettings.Scrambler = ScramblerConstants.Default;
         NetworkSettings.FrameSizeLimit = NetworkSettings.DefaultFrameSizeLimit;
     }

@@ -11,6 +11,7 @@ namespace Xeb.Host.Tests.Net;
 public sealed class GameServerTests : IDisposable
 {
     private readonly TestGame game = new();
+    private readonly LogLevels levels = new();
     private readonly ScriptSide first;
     private readonly ScriptSide second;
     private GameServer server = GameServer.Start(IPAddress.Loopback, 0);
@@ -27,9 +28,10 @@ public sealed class GameServerTests : IDisposable
         first.Manager.DisConnect(DisconnectType.None);
         second.Manager.DisConnect(DisconnectType.None);
         server.Dispose();
-        SpinWait.SpinUntil(() => Loom.RunningThreads == 0, TimeSpan.FromSeconds(10));
+        SpinWait.SpinUntil(() => NetworkManager.LiveLoops == 0 && Loom.RunningThreads == 0, TimeSpan.FromSeconds(10));
         game.Step();
         game.Dispose();
+        levels.Dispose();
     }
 
     [Fact]
@@ -77,7 +79,7 @@ public sealed class GameServerTests : IDisposable
 
         server.Dispose();
         game.StepUntilArrived(() => first.Count("disconnected ReceiveMessage") == 1 && second.Count("disconnected ReceiveMessage") == 1);
-        SpinWait.SpinUntil(() => Loom.RunningThreads == 0, TimeSpan.FromSeconds(10));
+        SpinWait.SpinUntil(() => NetworkManager.LiveLoops == 0 && Loom.RunningThreads == 0, TimeSpan.FromSeconds(10));
         game.Step(3);
         Assert.Equal(1, first.Count("disconnected ReceiveMessage"));
         Assert.Equal(1, second.Count("disconnected ReceiveMessage"));

@@ -12,6 +12,7 @@ public sealed class NetworkManagerTests : IDisposable
     private static readonly byte[] FirstFrame = [0x70, 0xA3, 0x00, 0xED, 0x00, 0x02, 0x61, 0x62, 0x00, 0x00, 0x00, 0x03, 0xEA, 0xE9, 0xE8];
 
     private readonly TestGame game = new();
+    private readonly LogLevels levels = new();
     private readonly LoopbackFrameServer server = new();
     private readonly LogCapture log = new();
     private readonly ScriptSide side;
@@ -29,10 +30,11 @@ public sealed class NetworkManagerTests : IDisposable
         server.Dispose();
 
         // Receive loops end on their own threads; drained here so that none reports into the next test.
-        SpinWait.SpinUntil(() => Loom.RunningThreads == 0, TimeSpan.FromSeconds(10));
+        SpinWait.SpinUntil(() => NetworkManager.LiveLoops == 0 && Loom.RunningThreads == 0, TimeSpan.FromSeconds(10));
         game.Step();
         log.Dispose();
         game.Dispose();
+        levels.Dispose();
     }
 
     [Fact]

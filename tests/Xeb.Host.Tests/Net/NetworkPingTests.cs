@@ -8,6 +8,7 @@ namespace Xeb.Host.Tests.Net;
 public sealed class NetworkPingTests : IDisposable
 {
     private readonly TestGame game = new(frameTime: 0.25f);
+    private readonly LogLevels levels = new();
     private readonly AnalyticsScope analytics = new();
     private readonly LogCapture log = new();
 
@@ -16,10 +17,11 @@ public sealed class NetworkPingTests : IDisposable
         NetworkPing.StartPing = static address => new IcmpPing(address);
         NetworkPing.NetworkError = NetworkUtil.NetworkError;
         NetworkManager.Instance.DisConnect(DisconnectType.None);
-        SpinWait.SpinUntil(() => Loom.RunningThreads == 0, TimeSpan.FromSeconds(10));
+        SpinWait.SpinUntil(() => NetworkManager.LiveLoops == 0 && Loom.RunningThreads == 0, TimeSpan.FromSeconds(10));
         log.Dispose();
         analytics.Dispose();
         game.Dispose();
+        levels.Dispose();
     }
 
     public static TheoryData<int[], string> Answers() => new()
