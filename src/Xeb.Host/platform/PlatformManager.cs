@@ -22,9 +22,6 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
     /// </summary>
     public static Action? AssetProcessStarter;
 
-    /// <summary>What replays the current music track after a phone call; set by the audio service.</summary>
-    public static Action? MusicReplayer;
-
     public bool isFirstLaunch;
     public SdkBrightBase? mSDKBright;
 
@@ -224,6 +221,6 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
     private void ReplayMusic(object?[] _)
     {
         musicTimer = null;
-        MusicReplayer?.Invoke();
+        AudioManager.Instance.ReplayMusic();
     }
 }

@@ -28,7 +28,6 @@ public sealed class PlatformManagerTests : IDisposable
     public void Dispose()
     {
         PlatformManager.AssetProcessStarter = null;
-        PlatformManager.MusicReplayer = null;
         DebugUtils.Reload();
         Application.Reset();
         preferences.Dispose();
@@ -194,8 +193,7 @@ public sealed class PlatformManagerTests : IDisposable
     public void A_second_phone_call_within_three_seconds_replays_the_music_once_three_seconds_after_it()
     {
         game.FrameTime = 0.5f;
-        var replays = new List<float>();
-        PlatformManager.MusicReplayer = () => replays.Add(Time.GameTime);
+        var replays = new SceneObject("audio").AddComponent<ReplayRecorder>().Replays;
         var manager = PlatformManager.Instance;
 
         manager.AddPhoneCallListener();
@@ -260,6 +258,13 @@ public sealed class PlatformManagerTests : IDisposable
     [InlineData(PlatformInfo.QualityPlatform.Other, 99999, 99999, PlatformInfo.DeviceQualityLevel.Medium)]
     public void Device_quality_follows_the_memory_table(PlatformInfo.QualityPlatform platform, int graphics, int system, PlatformInfo.DeviceQualityLevel expected) =>
         Assert.Equal(expected, PlatformInfo.GetDeviceQuality(platform, graphics, system));
+
+    private sealed class ReplayRecorder : AudioManager
+    {
+        public List<float> Replays { get; } = [];
+
+        public override void ReplayMusic() => Replays.Add(Time.GameTime);
+    }
 
     private sealed class Player(JavaPeer activity) : JavaPeer
     {
