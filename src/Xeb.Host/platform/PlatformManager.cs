@@ -1,4 +1,5 @@
 using System.Collections;
+using Xeb.Asset;
 using Xeb.Engine;
 using Xeb.Scripting;
 
@@ -48,6 +49,8 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
     /// <summary>Called once by the start-up; catches nothing.</summary>
     public override void Init()
     {
+        // The policy request's "account" is the login record's id; a null record or id sends none.
+        PolicyUtil.accountProvider = AccountOfLogin;
         isFirstLaunch = Preferences.GetInt(PLAYER_PREF_GAME_FIRST_LAUNCH, 0) <= 0;
         Preferences.SetInt(PLAYER_PREF_GAME_FIRST_LAUNCH, 1);
 
@@ -217,6 +220,8 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
             Application.Quit();
         }
     }
+
+    private static string? AccountOfLogin() => Instance.mLoginData?.userId;
 
     private void ReplayMusic(object?[] _)
     {

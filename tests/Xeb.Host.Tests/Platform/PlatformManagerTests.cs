@@ -1,3 +1,4 @@
+using Xeb.Asset;
 using Xeb.Engine;
 using Xeb.Testing;
 
@@ -70,6 +71,7 @@ public sealed class PlatformManagerTests : IDisposable
         Assert.Equal("TOP-SECRET", manager.mLoginData.sign);
         Assert.Equal(1, assetStarts);
         Assert.Equal("u-42", CrashReporter.UserId);
+        Assert.Equal("u-42", PolicyUtil.accountProvider());
         Assert.Contains(game.Logged, e => e.Message == "sign --- " + SdkLogMask.Mask);
         Assert.Contains(game.Logged, e => e.Message == "is_fb_bind --- 2");
         Assert.DoesNotContain(game.Logged, e => e.Message.StartsWith("afid", StringComparison.Ordinal));
