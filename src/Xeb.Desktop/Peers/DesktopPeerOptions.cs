@@ -4,7 +4,8 @@ namespace Xeb.Desktop.Peers;
 
 /// <summary>
 /// What the desktop peers answer. <see cref="Account"/> empty: a generated account kept in <see cref="DataFolder"/>;
-/// <see cref="LoginFailure"/> not empty: every login fails with that code; <see cref="FreeSpaceMb"/> negative: the disk's.
+/// <see cref="LoginFailure"/> not empty: every login fails with that code; <see cref="FreeSpaceMb"/> negative: the disk's;
+/// <see cref="Picture"/> empty: picks go through the system's file dialog.
 /// </summary>
 public sealed record DesktopPeerOptions(string DataFolder, string ApplicationId)
 {
@@ -14,8 +15,11 @@ public sealed record DesktopPeerOptions(string DataFolder, string ApplicationId)
 
     public int FreeSpaceMb { get; init; } = -1;
 
+    /// <summary>A picture file that every pick answers with; empty: the system's file dialog.</summary>
+    public string Picture { get; init; } = "";
+
     /// <summary>
-    /// Reads "peers.account", "peers.loginFailure" and "peers.freeSpaceMb" where the settings have them (the defaults
+    /// Reads "peers.account", "peers.loginFailure", "peers.freeSpaceMb" and "peers.picture" where the settings have them (the defaults
     /// above otherwise); a bad value throws the settings' error naming file and key.
     /// </summary>
     public static DesktopPeerOptions FromSettings(Settings settings, string dataFolder, string applicationId) => new(dataFolder, applicationId)
@@ -23,5 +27,6 @@ public sealed record DesktopPeerOptions(string DataFolder, string ApplicationId)
         Account = settings.Has("peers.account") ? settings.GetString("peers.account") : "",
         LoginFailure = settings.Has("peers.loginFailure") ? settings.GetString("peers.loginFailure") : "",
         FreeSpaceMb = settings.Has("peers.freeSpaceMb") ? settings.GetInt("peers.freeSpaceMb", -1) : -1,
+        Picture = settings.Has("peers.picture") ? settings.GetString("peers.picture") : "",
     };
 }

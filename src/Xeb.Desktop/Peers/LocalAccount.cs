@@ -7,6 +7,7 @@ namespace Xeb.Desktop.Peers;
 /// <summary>
 /// The desktop's login account: an id and a signing secret made on first use and kept in the data folder, so that the
 /// same player logs in on every run. Written by temporary file and rename; an unreadable file is set aside and replaced.
+/// A folder that cannot be written is logged, and the account then lasts only for this run.
 /// </summary>
 public sealed class LocalAccount
 {
@@ -32,18 +33,36 @@ public sealed class LocalAccount
             if (loaded != null)
                 return loaded;
             var aside = file + ".bad";
-            File.Move(file, aside, true);
             Log.Warning($"login account file {file} could not be read; set aside as {aside} and replaced");
+            if (!Try(() => File.Move(file, aside, true), file))
+                return Make();
         }
 
-        var made = new LocalAccount("desktop-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)), RandomNumberGenerator.GetBytes(32));
-        made.Write(file);
+        var made = Make();
+        Try(() => made.Write(file), file);
         return made;
     }
 
     /// <summary>The signature of a login of <paramref name="userId"/> at <paramref name="timeStamp"/>: HMAC-SHA256 under the account's secret, in hexadecimal.</summary>
     public string Sign(string userId, string timeStamp) =>
         Convert.ToHexStringLower(HMACSHA256.HashData(Secret, System.Text.Encoding.UTF8.GetBytes(userId + "|" + timeStamp)));
+
+    private static LocalAccount Make() =>
+        new("desktop-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)), RandomNumberGenerator.GetBytes(32));
+
+    private static bool Try(Action write, string file)
+    {
+        try
+        {
+            write();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"login account file {file} cannot be written, so the account lasts for this run only: {e.Message}");
+            return false;
+        }
+    }
 
     private static LocalAccount? TryRead(string file)
     {

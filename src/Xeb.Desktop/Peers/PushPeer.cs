@@ -102,12 +102,20 @@ public sealed class PushPeer(string dataFolder) : JavaPeer
         return made;
     }
 
+    /// <summary>A folder that cannot be written is logged; the state then lasts for this run only.</summary>
     private void Save()
     {
-        Directory.CreateDirectory(dataFolder);
         var file = Path.Combine(dataFolder, FileName);
-        File.WriteAllText(file + ".tmp", JsonSerializer.Serialize(state));
-        File.Move(file + ".tmp", file, true);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            File.WriteAllText(file + ".tmp", JsonSerializer.Serialize(state));
+            File.Move(file + ".tmp", file, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"push state {file} cannot be written: {e.Message}");
+        }
     }
 
     private sealed class State

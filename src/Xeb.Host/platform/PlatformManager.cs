@@ -1,4 +1,5 @@
 using System.Collections;
+using Xeb.Asset;
 using Xeb.Engine;
 using Xeb.Scripting;
 
@@ -21,9 +22,6 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
     /// logged as an error.
     /// </summary>
     public static Action? AssetProcessStarter;
-
-    /// <summary>What replays the current music track after a phone call; set by the audio service.</summary>
-    public static Action? MusicReplayer;
 
     public bool isFirstLaunch;
     public SdkBrightBase? mSDKBright;
@@ -51,6 +49,8 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
     /// <summary>Called once by the start-up; catches nothing.</summary>
     public override void Init()
     {
+        // The policy request's "account" is the login record's id; a null record or id sends none.
+        PolicyUtil.accountProvider = AccountOfLogin;
         isFirstLaunch = Preferences.GetInt(PLAYER_PREF_GAME_FIRST_LAUNCH, 0) <= 0;
         Preferences.SetInt(PLAYER_PREF_GAME_FIRST_LAUNCH, 1);
 
@@ -221,9 +221,11 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
         }
     }
 
+    private static string? AccountOfLogin() => Instance.mLoginData?.userId;
+
     private void ReplayMusic(object?[] _)
     {
         musicTimer = null;
-        MusicReplayer?.Invoke();
+        AudioManager.Instance.ReplayMusic();
     }
 }

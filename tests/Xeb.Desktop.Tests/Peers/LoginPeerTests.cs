@@ -60,6 +60,23 @@ public sealed class LoginPeerTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_written_still_logs_in_and_says_why()
+    {
+        var blocked = Path.Combine(folder, "a-file");
+        File.WriteAllText(blocked, "x");
+        var receiver = new SceneObject(LoginPeer.ReceiverObject).AddComponent<SdkReceiver>();
+        DesktopPeers.Register(new DesktopPeerOptions(blocked, "app.id"), process);
+
+        new JavaClass(LoginPeer.ClassName).CallStatic("lumSDKAutoLogin");
+        new JavaClass(PushPeer.ClassName).CallStatic("ClosePush");
+        game.Step(2);
+
+        Assert.StartsWith("desktop-", Record(Assert.Single(receiver.Messages)).GetProperty("userId").GetString());
+        Assert.Contains(game.Errors, e => e.Contains(LocalAccount.FileName) && e.Contains("this run only"));
+        Assert.Contains(game.Errors, e => e.Contains(PushPeer.FileName));
+    }
+
+    [Fact]
     public void A_named_account_and_a_configured_failure_are_answered_as_the_options_say()
     {
         var receiver = new SceneObject(LoginPeer.ReceiverObject).AddComponent<SdkReceiver>();
@@ -90,11 +107,11 @@ public sealed class LoginPeerTests : IDisposable
     public void Options_are_read_from_the_settings_and_a_bad_value_names_its_key()
     {
         var settings = Settings.FromText(
-            """{ "peers": { "account": "", "loginFailure": "", "freeSpaceMb": -1 } }""",
-            """{ "peers": { "account": "a1", "freeSpaceMb": 300 } }""");
+            """{ "peers": { "account": "", "loginFailure": "", "freeSpaceMb": -1, "picture": "" } }""",
+            """{ "peers": { "account": "a1", "freeSpaceMb": 300, "picture": "p.png" } }""");
 
         var options = DesktopPeerOptions.FromSettings(settings, folder, "app");
-        Assert.Equal(("a1", "", 300), (options.Account, options.LoginFailure, options.FreeSpaceMb));
+        Assert.Equal(("a1", "", 300, "p.png"), (options.Account, options.LoginFailure, options.FreeSpaceMb, options.Picture));
 
         Assert.Equal(-1, DesktopPeerOptions.FromSettings(Settings.FromText("{}"), folder, "app").FreeSpaceMb);
         var bad = Assert.Throws<SettingsException>(() =>

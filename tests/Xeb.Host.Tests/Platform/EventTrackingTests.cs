@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
+using Xeb.Asset;
 using Xeb.Host.Tests.Servers;
 using Xeb.Testing;
 
@@ -87,6 +88,15 @@ public sealed class EventTrackingTests : IDisposable
         game.StepUntilArrived(() => !manager.isDoSending);
 
         Assert.Equal(["first", "second"], Posted().Select(r => r.GetProperty("event_type").GetString()));
+    }
+
+    [Fact]
+    public void Init_fixes_the_url_at_the_selected_policy_servers_log_path()
+    {
+        manager.Init();
+
+        Assert.Equal(PolicyUtil.GetPolicyUrl() + "/log", manager.logUrl);
+        Assert.Equal(NetworkUtil.GetMacAddress(), manager.DeviceId);
     }
 
     [Fact]

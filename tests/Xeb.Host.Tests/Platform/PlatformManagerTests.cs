@@ -1,3 +1,4 @@
+using Xeb.Asset;
 using Xeb.Engine;
 using Xeb.Testing;
 
@@ -28,7 +29,6 @@ public sealed class PlatformManagerTests : IDisposable
     public void Dispose()
     {
         PlatformManager.AssetProcessStarter = null;
-        PlatformManager.MusicReplayer = null;
         DebugUtils.Reload();
         Application.Reset();
         preferences.Dispose();
@@ -71,6 +71,7 @@ public sealed class PlatformManagerTests : IDisposable
         Assert.Equal("TOP-SECRET", manager.mLoginData.sign);
         Assert.Equal(1, assetStarts);
         Assert.Equal("u-42", CrashReporter.UserId);
+        Assert.Equal("u-42", PolicyUtil.accountProvider());
         Assert.Contains(game.Logged, e => e.Message == "sign --- " + SdkLogMask.Mask);
         Assert.Contains(game.Logged, e => e.Message == "is_fb_bind --- 2");
         Assert.DoesNotContain(game.Logged, e => e.Message.StartsWith("afid", StringComparison.Ordinal));
@@ -194,8 +195,7 @@ public sealed class PlatformManagerTests : IDisposable
     public void A_second_phone_call_within_three_seconds_replays_the_music_once_three_seconds_after_it()
     {
         game.FrameTime = 0.5f;
-        var replays = new List<float>();
-        PlatformManager.MusicReplayer = () => replays.Add(Time.GameTime);
+        var replays = new SceneObject("audio").AddComponent<ReplayRecorder>().Replays;
         var manager = PlatformManager.Instance;
 
         manager.AddPhoneCallListener();
@@ -260,6 +260,13 @@ public sealed class PlatformManagerTests : IDisposable
     [InlineData(PlatformInfo.QualityPlatform.Other, 99999, 99999, PlatformInfo.DeviceQualityLevel.Medium)]
     public void Device_quality_follows_the_memory_table(PlatformInfo.QualityPlatform platform, int graphics, int system, PlatformInfo.DeviceQualityLevel expected) =>
         Assert.Equal(expected, PlatformInfo.GetDeviceQuality(platform, graphics, system));
+
+    private sealed class ReplayRecorder : AudioManager
+    {
+        public List<float> Replays { get; } = [];
+
+        public override void ReplayMusic() => Replays.Add(Time.GameTime);
+    }
 
     private sealed class Player(JavaPeer activity) : JavaPeer
     {

@@ -148,7 +148,10 @@ public static class GameExceptionHandle
         CrashReporter.Report(type.ToString(), condition, stackTrace);
     }
 
-    /// <summary>Turns the engine's log entries into recordings: an entry with an exception is an Exception, a plain error an Error.</summary>
+    /// <summary>
+    /// Turns the engine's log entries into recordings: an entry with an exception is an Exception; a plain error is an
+    /// Error whose message also stands for its stack trace, since the log keeps none for it.
+    /// </summary>
     private sealed class LogHook : ILogListener
     {
         public void OnLog(LogEntry entry)

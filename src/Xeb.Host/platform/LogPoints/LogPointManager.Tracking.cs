@@ -10,7 +10,7 @@ public sealed partial class LogPointManager
 {
     private const int DeviceNameLength = 150;
 
-    /// <summary>The event-tracking URL: the policy server's base URL and "/log". The start-up sets it.</summary>
+    /// <summary>The event-tracking URL: the selected policy server's base URL and "/log", fixed by <see cref="Init"/>.</summary>
     public string logUrl = string.Empty;
 
     /// <summary>True while the sending loop runs.</summary>

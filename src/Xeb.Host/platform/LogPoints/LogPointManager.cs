@@ -1,3 +1,5 @@
+using Xeb.Asset;
+
 /// <summary>
 /// Sends the start-up funnel's log points as analytics events. Reports no failure to its callers; the analytics
 /// recorder keeps and uploads the events by itself.
@@ -7,8 +9,12 @@ public sealed partial class LogPointManager : Singleton<LogPointManager>
     /// <summary>The device's identifier, stored by <see cref="Init"/>.</summary>
     public string DeviceId { get; private set; } = string.Empty;
 
-    /// <summary>Stores the device's identifier; called first among the services by the start-up.</summary>
-    public override void Init() => DeviceId = NetworkUtil.GetMacAddress();
+    /// <summary>Stores the device's identifier and the event-tracking URL; called first among the services by the start-up.</summary>
+    public override void Init()
+    {
+        DeviceId = NetworkUtil.GetMacAddress();
+        logUrl = PolicyUtil.GetEventTrackingUrl_Full();
+    }
 
     /// <summary>Reports the row's step with <paramref name="content"/> (may be null) as the event "client_start".</summary>
     public void SendLogPoint(LogPointEventData data, Dictionary<string, string>? content) =>
