@@ -1,5 +1,6 @@
 using Xeb.Desktop;
 using Xeb.Engine;
+using Xeb.Network;
 
 namespace Xeb.Client;
 
@@ -19,6 +20,8 @@ public static class Program
             Settings.Current = Settings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), overlays);
             settings = ClientSettings.From(Settings.Current);
             HostSettings.Apply(Settings.Current);
+            NetworkSettings.Load(Settings.Current);
+            AnalyticsSettings.Load(Settings.Current);
         }
         catch (SettingsException e)
         {

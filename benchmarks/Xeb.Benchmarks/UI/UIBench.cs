@@ -64,6 +64,16 @@ public sealed class UIBench : IBenchSuite
         });
         report.Figure("one_image_change.ms", imageTime, "ms");
 
+        // A label whose length changes cannot be rewritten in place: its screen is batched again.
+        var grown = texts[211];
+        var grownTime = Best(20, () =>
+        {
+            grown.Text = grown.Text.Length > 12 ? grown.Text[..10] : grown.Text + " +99";
+            Step(clock);
+        });
+        report.Figure("one_label_length_change.ms", grownTime, "ms");
+        report.Figure("one_change.patched_in_place", Sum(canvases, static c => c.PatchCount) > 0 ? 1 : 0);
+
         // Everything changes: every graphic's mesh, every text's layout, every canvas's batches.
         var round = 0;
         var fullTime = Best(20, () =>
@@ -73,11 +83,14 @@ public sealed class UIBench : IBenchSuite
                 image.SetVerticesDirty();
             for (var i = 0; i < texts.Count; i++)
                 texts[i].Text = Label(i, round);
+            foreach (var canvas in canvases)
+                canvas.MarkForRebuild();
             Step(clock);
         });
         report.Figure("one_label_change.ms", labelTime, "ms");
         report.Figure("full_rebuild.ms", fullTime, "ms");
         report.Figure("one_label_change.ratio_to_full_rebuild", labelTime / fullTime);
+        report.Figure("one_label_length_change.ratio_to_full_rebuild", grownTime / fullTime);
     }
 
     private static (RectTransform Root, List<Image> Images, List<Engine.UI.Text> Texts) Build()

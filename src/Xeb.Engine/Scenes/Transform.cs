@@ -184,6 +184,9 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Grows whenever any transform anywhere is moved; a reader that saw no growth can skip its own walk.</summary>
+    internal static int MoveCount;
+
     /// <summary>Grows each time the world matrix is recomputed after a change here or above; compare it to see a change.</summary>
     public int ChangeVersion
     {
@@ -449,6 +452,7 @@ public class Transform : Component
             return;
         dirty = true;
         inverseDirty = true;
+        MoveCount++;
         for (var i = 0; i < children.Count; i++)
             children[i].MarkDirty();
     }

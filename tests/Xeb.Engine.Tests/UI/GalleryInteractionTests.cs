@@ -60,6 +60,19 @@ public class GalleryInteractionTests
         Release(game, At(0, 690));
         Input.Enqueue(InputEvent.TextTyped("Hello 世界"));
         game.Step();
+        input.SelectionAnchorPosition = 0;
+        input.SelectionFocusPosition = 5;
+        game.Step();
+        screen.Save(Path.Combine(Path.GetTempPath(), "xeb-ui-typing.png"));
+        var highlighted = 0;
+        for (var x = -240; x < -150; x += 4)
+        {
+            var p = screen.Pixel((int)At(x, 690).X, (int)At(x, 690).Y);
+            if (p.B > p.R + 20)
+                highlighted++;
+        }
+
+        Assert.True(highlighted > 5, $"selection shows in {highlighted} probes");
         Input.Enqueue(InputEvent.KeyDown(KeyCode.Return));
         game.Step();
         Assert.Equal("Hello 世界", input.Text);

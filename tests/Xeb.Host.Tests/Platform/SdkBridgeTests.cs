@@ -9,7 +9,11 @@ public sealed class SdkBridgeTests : IDisposable
     private readonly TestGame game = new();
     private readonly TempFolder folder = new();
 
-    public SdkBridgeTests() => Application.Reset();
+    public SdkBridgeTests()
+    {
+        Application.Reset();
+        Debuger.logLevel = Debuger.LogLevel.Log | Debuger.LogLevel.LogWarning | Debuger.LogLevel.LogError;
+    }
 
     public void Dispose()
     {

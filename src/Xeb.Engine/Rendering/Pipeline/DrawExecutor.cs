@@ -170,6 +170,8 @@ internal sealed class DrawExecutor
             (CullMode)(int)State(pass.Cull, values, material));
         if (forced is { } f)
             state = state with { DepthWrite = f.DepthWrite, DepthTest = f.DepthTest, Cull = f.Cull };
+        if (item.Stencil != StencilMode.Off || item.NoColor)
+            state = state with { Stencil = item.Stencil, StencilRef = item.StencilRef, ColorWrite = !item.NoColor };
         device.ApplyState(state);
         device.UseProgram(variant.Program.Handle);
 

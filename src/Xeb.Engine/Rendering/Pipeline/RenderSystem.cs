@@ -90,9 +90,13 @@ public sealed class RenderSystem : IFrameSystem
     internal void Queue(Mesh mesh, in Matrix4x4 matrix, Material material, int layer, Camera? camera, int subMesh, MaterialPropertyBlock? block) =>
         Queue(mesh, matrix, material, layer, camera, subMesh, block, 0, 0);
 
+    internal void Queue(Mesh mesh, in Matrix4x4 matrix, Material material, int layer, Camera? camera, int subMesh, MaterialPropertyBlock? block,
+        int sortingLayer, int sortingOrder) =>
+        Queue(mesh, matrix, material, layer, camera, subMesh, block, sortingLayer, sortingOrder, StencilMode.Off, 0, false);
+
     /// <summary>As above, sorted among transparent renderers by <paramref name="sortingLayer"/> and <paramref name="sortingOrder"/> (canvases).</summary>
     internal void Queue(Mesh mesh, in Matrix4x4 matrix, Material material, int layer, Camera? camera, int subMesh, MaterialPropertyBlock? block,
-        int sortingLayer, int sortingOrder)
+        int sortingLayer, int sortingOrder, StencilMode stencil, int stencilRef, bool noColor)
     {
         PropertySheet? values = null;
         if (block != null && !block.IsEmpty)
@@ -101,7 +105,7 @@ public sealed class RenderSystem : IFrameSystem
             values.CopyFrom(block.Sheet);
         }
 
-        queued.Add(new QueuedDraw(mesh, matrix, material, layer, camera, subMesh, values, sortingLayer, sortingOrder));
+        queued.Add(new QueuedDraw(mesh, matrix, material, layer, camera, subMesh, values, sortingLayer, sortingOrder, stencil, stencilRef, noColor));
     }
 
     internal void RenderCamera(IGraphicsDevice device, Camera camera)
@@ -172,8 +176,11 @@ public sealed class RenderSystem : IFrameSystem
             var bounds = Renderer.WorldBounds(draw.Mesh.Bounds, draw.Matrix);
             if (!Visible(bounds))
                 continue;
+            var first = items.Count;
             Collect(draw.Mesh, Math.Min(draw.SubMesh, draw.Mesh.SubMeshCount - 1), draw.Material, draw.Matrix, draw.Values, draw.SortingLayer, draw.SortingOrder,
                 Vector3.Dot(bounds.Center - eye, forward));
+            for (var i = first; i < items.Count; i++)
+                items[i] = items[i] with { Stencil = draw.Stencil, StencilRef = draw.StencilRef, NoColor = draw.NoColor };
         }
 
         items.Sort(DrawItemOrder.Comparison);
@@ -219,5 +226,5 @@ public sealed class RenderSystem : IFrameSystem
     }
 
     private readonly record struct QueuedDraw(Mesh Mesh, Matrix4x4 Matrix, Material Material, int Layer, Camera? Camera, int SubMesh, PropertySheet? Values,
-        int SortingLayer, int SortingOrder);
+        int SortingLayer, int SortingOrder, StencilMode Stencil, int StencilRef, bool NoColor);
 }

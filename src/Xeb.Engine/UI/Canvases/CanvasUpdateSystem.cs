@@ -83,11 +83,18 @@ internal sealed class CanvasUpdateSystem : IFrameSystem
         {
             var batch = Draws[i];
 
-            // The device has no stencil: a hidden mask shape draws nothing, and mask children are cut to the mask's rectangle.
-            if (!batch.WritesColor || batch.StencilOperation == StencilOperation.Pop || batch.IndexCount == 0)
+            if (batch.IndexCount == 0)
                 continue;
+            var stencil = batch.StencilOperation switch
+            {
+                StencilOperation.Push => StencilMode.Increment,
+                StencilOperation.Pop => StencilMode.Decrement,
+                _ => batch.StencilRef > 0 ? StencilMode.Equal : StencilMode.Off,
+            };
             var material = UIMaterials.For(batch.Material ?? UIMaterials.Default, batch.Texture);
-            RenderSystem.Instance.Queue(batch.Mesh, batch.World, material, batch.Layer, null, 0, null, batch.SortingLayer, batch.SortingOrder);
+            var noColor = !batch.WritesColor || batch.StencilOperation == StencilOperation.Pop;
+            RenderSystem.Instance.Queue(batch.Mesh, batch.World, material, batch.Layer, null, 0, null, batch.SortingLayer, batch.SortingOrder,
+                stencil, batch.StencilRef, noColor);
         }
 
         Draws.Clear();

@@ -548,7 +548,8 @@ public class InputField : Selectable, IPointerClickHandler, IDragHandler, IBegin
         var obj = new SceneObject("Caret");
         var rect = obj.AddComponent<RectTransform>();
         rect.SetParent(textRect.Parent ?? textRect, false);
-        rect.SiblingIndex = textRect.SiblingIndex + 1;
+        // Under the text, so that a selection does not wash the glyphs out.
+        rect.SiblingIndex = textRect.SiblingIndex;
         rect.AnchorMin = textRect.AnchorMin;
         rect.AnchorMax = textRect.AnchorMax;
         rect.Pivot = textRect.Pivot;

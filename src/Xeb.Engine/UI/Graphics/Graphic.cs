@@ -98,11 +98,27 @@ public abstract class Graphic : Component
 
     internal int SeenRectVersion { get; set; } = -1;
 
+    /// <summary>Where the last batching put this graphic's vertices, when it can be rewritten in place; else null.</summary>
+    internal CanvasBatch? BatchedIn { get; set; }
+
+    internal int BatchedVertexStart { get; set; }
+
+    internal int BatchedVertexCount { get; set; }
+
+    internal int BatchedIndexCount { get; set; }
+
+    internal float BatchedAlpha { get; set; }
+
+    internal Color BatchedTint { get; set; }
+
+    /// <summary>The canvas-space box the last batching filed this graphic under.</summary>
+    internal System.Numerics.Vector4 BatchedBounds { get; set; }
+
     /// <summary>Asks for the mesh to be rebuilt before the next draw.</summary>
     public virtual void SetVerticesDirty()
     {
         verticesDirty = true;
-        Canvas?.MarkDirty();
+        Canvas?.MarkGraphicDirty();
     }
 
     public virtual void SetMaterialDirty() => Canvas?.MarkDirty();

@@ -2,7 +2,7 @@
 /// Sends the start-up funnel's log points as analytics events. Reports no failure to its callers; the analytics
 /// recorder keeps and uploads the events by itself.
 /// </summary>
-public sealed class LogPointManager : Singleton<LogPointManager>
+public sealed partial class LogPointManager : Singleton<LogPointManager>
 {
     /// <summary>The device's identifier, stored by <see cref="Init"/>.</summary>
     public string DeviceId { get; private set; } = string.Empty;

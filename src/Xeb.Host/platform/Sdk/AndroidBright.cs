@@ -9,7 +9,7 @@ using Xeb.Scripting;
 [Replaceable]
 public sealed class AndroidBright : SdkBrightBase
 {
-    public const string EnginePlayerClass = "com.xeb.engine.GamePlayer";
+    public const string EnginePlayerClass = "com.xeb.player.XebPlayer";
     public const string SdkCallClass = "com.qelo.morva.velmsdk.LumUtil";
     public const string SdkToolsClass = "com.qelo.morva.mysdk.SdkTools";
 
