@@ -50,6 +50,7 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput, IDisposable
     /// </summary>
     public static SdlAudioOutput? Open(bool headless)
     {
+        AudioSystem.Install();
         if (headless)
         {
             Log.Info("audio: headless, no sound device");
@@ -71,7 +72,6 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput, IDisposable
         }
 
         current = output;
-        AudioSystem.Install();
         AudioSystem.Instance.Output = output;
         Log.Info($"audio: playing through the '{output.Driver}' driver");
         return output;

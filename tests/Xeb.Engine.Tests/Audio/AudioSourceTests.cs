@@ -160,7 +160,10 @@ public sealed class AudioSourceTests : IDisposable
             AudioFixture.Source(AudioFixture.Sine(220 + i, 2f, i % 2 == 0 ? 44100 : 48000), loop: true).Play();
         game.Step();
         var block = new float[960];
-        AudioSystem.Instance.Render(block, 48000);
+
+        // Past the runtime's first compilations of the mixing code, which count as this thread's bytes.
+        for (var i = 0; i < 500; i++)
+            AudioSystem.Instance.Render(block, 48000);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)

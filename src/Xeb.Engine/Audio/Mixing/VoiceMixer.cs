@@ -88,6 +88,21 @@ public static class VoiceMixer
 
     private static void AddMono(float[] samples, Span<float> output, double position, double step, float left, float right, float stepLeft, float stepRight)
     {
+        if (step == 1 && position == Math.Floor(position))
+        {
+            // At the output rate and on a sample: nothing to interpolate.
+            var source = samples.AsSpan((int)position, output.Length / 2);
+            for (var i = 0; i < source.Length; i++)
+            {
+                output[i * 2] += source[i] * left;
+                output[i * 2 + 1] += source[i] * right;
+                left += stepLeft;
+                right += stepRight;
+            }
+
+            return;
+        }
+
         for (var o = 0; o < output.Length; o += 2)
         {
             var index = (int)position;
@@ -103,6 +118,20 @@ public static class VoiceMixer
 
     private static void AddStereo(float[] samples, Span<float> output, double position, double step, float left, float right, float stepLeft, float stepRight)
     {
+        if (step == 1 && position == Math.Floor(position))
+        {
+            var source = samples.AsSpan((int)position * 2, output.Length);
+            for (var i = 0; i < source.Length; i += 2)
+            {
+                output[i] += source[i] * left;
+                output[i + 1] += source[i + 1] * right;
+                left += stepLeft;
+                right += stepRight;
+            }
+
+            return;
+        }
+
         for (var o = 0; o < output.Length; o += 2)
         {
             var index = (int)position;

@@ -84,13 +84,15 @@ public sealed class AudioSource : Component
 
     internal double PositionFrames { get; set; }
 
-    /// <summary>Plays the clip from its start; without a clip, nothing.</summary>
+    /// <summary>Plays the clip from its start; without a clip, or when every voice is taken (logged), nothing.</summary>
     public void Play()
     {
         if (clip == null)
             return;
         if (slot < 0)
             slot = AudioSystem.Instance.Acquire(this);
+        if (slot < 0)
+            return; // every voice is taken; the system logged it
         playing = true;
         paused = false;
         PositionFrames = 0;
