@@ -48,6 +48,7 @@ public static class Program
         }
 
         using (window)
+        using (SdlAudioOutput.Open(options.Headless))
             return new ClientLoop(window, options.FrameTime, settings.FirstScene).Run();
     }
 
