@@ -1,5 +1,6 @@
 using Xeb.Desktop;
 using Xeb.Engine;
+using Xeb.Network;
 
 namespace Xeb.Client;
 
@@ -16,7 +17,11 @@ public static class Program
         try
         {
             var overlays = options.SettingsFile == null ? Array.Empty<string>() : [options.SettingsFile];
-            settings = ClientSettings.From(Settings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), overlays));
+            Settings.Current = Settings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), overlays);
+            settings = ClientSettings.From(Settings.Current);
+            HostSettings.Apply(Settings.Current);
+            NetworkSettings.Load(Settings.Current);
+            AnalyticsSettings.Load(Settings.Current);
         }
         catch (SettingsException e)
         {
@@ -28,7 +33,8 @@ public static class Program
         var dataDir = options.DataDir ?? DefaultDataDir();
         Directory.CreateDirectory(dataDir);
         Application.PersistentDataPath = Path.GetFullPath(dataDir);
-        Log.Subscribe(new ConsoleLog());
+        Preferences.Open(Path.Combine(Application.PersistentDataPath, "preferences.json"));
+        Log.Subscribe(new ConsoleLogWriter(Console.Out));
 
         SdlWindow window;
         try
@@ -42,7 +48,7 @@ public static class Program
         }
 
         using (window)
-            return new ClientLoop(window, options.FrameTime).Run();
+            return new ClientLoop(window, options.FrameTime, settings.FirstScene).Run();
     }
 
     /// <summary>The user's data folder: $XDG_DATA_HOME/xeb, else ~/.local/share/xeb.</summary>

@@ -68,7 +68,7 @@ public sealed class OffscreenScreen : IDisposable
     }
 
     /// <summary>Writes the drawn screen as a PNG file, for looking at.</summary>
-    public void Save(string path) => ScreenCapture.CaptureScreenshot(path);
+    public void Save(string path) => ScreenCapture.SavePng(path);
 
     public void Dispose()
     {

@@ -17,17 +17,21 @@ public sealed class ClipBench : IBenchSuite
         EngineState.Reset(clock);
         try
         {
-            var emptyUs = Measure(clock).Microseconds;
             var clip = new CurveClip("bob") { Length = 1f, WrapMode = ClipWrapMode.Loop };
             clip.Curves.Add(new ClipCurve { Member = "LocalPosition.Y", Curve = Curve.EaseInOut(0, 0, 1, 1) });
             clip.Curves.Add(new ClipCurve { Member = "LocalScale.X", Curve = Curve.Linear(0, 1, 1, 2) });
             clip.Curves.Add(new ClipCurve { Member = "LocalEulerAngles.Z", Curve = Curve.Linear(0, 0, 1, 90) });
+            var players = new ClipPlayer[Players];
             for (var i = 0; i < Players; i++)
             {
-                var player = new SceneObject("clip " + i).AddComponent<ClipPlayer>();
-                player.AddClip(clip, "bob");
-                player.Play("bob");
+                players[i] = new SceneObject("clip " + i).AddComponent<ClipPlayer>();
+                players[i].AddClip(clip, "bob");
             }
+
+            // The same objects standing still: what is left over is the clips' cost.
+            var emptyUs = Measure(clock).Microseconds;
+            foreach (var player in players)
+                player.Play("bob");
 
             var (frameUs, bytesPerFrame) = Measure(clock);
             report.Figure("clips.players_200_frame_us", frameUs, "us");

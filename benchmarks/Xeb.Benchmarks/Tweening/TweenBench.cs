@@ -21,12 +21,13 @@ public sealed class TweenBench : IBenchSuite
         EngineState.Reset(clock);
         try
         {
-            var emptyUs = MeasureFrames(clock, Frames).Microseconds;
-
             var sink = 0f;
             var objects = new SceneObject[LiveTweens];
             for (var i = 0; i < LiveTweens; i++)
                 objects[i] = new SceneObject("tweened " + i);
+
+            // The same objects standing still: what is left over is the tweens' cost.
+            var emptyUs = MeasureFrames(clock, Frames).Microseconds;
             for (var i = 0; i < 200; i++)
                 objects[i].Transform.TweenLocalMove(new Vector3(i, 1, 0), 1f + (i % 7 * 0.1f)).SetLoops(-1, LoopKind.Yoyo);
             for (var i = 200; i < 300; i++)
@@ -51,6 +52,15 @@ public sealed class TweenBench : IBenchSuite
 
             Tweens.KillAll();
             GameLoop.Step();
+
+            // Tweens of plain numbers: the library's own cost, without the transforms' bookkeeping.
+            for (var i = 0; i < LiveTweens; i++)
+                VirtualTweens.Float(0, 1, 1f + (i % 5 * 0.1f), v => sink += v).SetLoops(-1, LoopKind.Yoyo);
+            var valueUs = MeasureFrames(clock, Frames).Microseconds;
+            report.Figure("tweens.cost_per_number_tween_ns", (valueUs - emptyUs) * 1000.0 / LiveTweens, "ns");
+            Tweens.KillAll();
+            GameLoop.Step();
+
             Tweens.DefaultRecyclable = true;
             var churn = new ChurnSystem(objects);
             GameLoop.AddSystem(FramePhase.Frame, churn);

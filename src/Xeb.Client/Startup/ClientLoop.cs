@@ -8,10 +8,8 @@ namespace Xeb.Client;
 /// Runs frames until the application quits: step the loop, show the frame, wait for the next one. With a fixed frame time
 /// every frame lasts that much game time and none waits. While minimised (paused) only the window's events are read.
 /// </summary>
-internal sealed class ClientLoop(SdlWindow window, float? frameTime)
+internal sealed class ClientLoop(SdlWindow window, float? frameTime, string firstScene)
 {
-    private const string FirstScene = "Scenes/First.scene";
-
     public int Run()
     {
         var manual = frameTime.HasValue ? new ManualClock() : null;
@@ -25,8 +23,8 @@ internal sealed class ClientLoop(SdlWindow window, float? frameTime)
 
         try
         {
-            var scene = BuiltinResources.Load<SceneAsset>(FirstScene)
-                ?? throw new ContentFormatException(Path.Combine(BuiltinResources.Folder, FirstScene), "(file)", "the client's first scene is missing");
+            var scene = BuiltinResources.Load<SceneAsset>(firstScene)
+                ?? throw new ContentFormatException(Path.Combine(BuiltinResources.Folder, firstScene), "(file)", "the first scene named by the setting firstScene is missing");
             SceneManager.LoadScene(scene);
         }
         catch (ContentFormatException e)

@@ -2,8 +2,8 @@ using Xeb.Engine;
 
 namespace Xeb.Client;
 
-/// <summary>The settings the client itself applies before the window opens: screen, safe area, frame rate, title.</summary>
-internal sealed record ClientSettings(int Width, int Height, Rect SafeArea, int TargetFrameRate, string WindowTitle)
+/// <summary>The settings the client itself applies: screen, safe area, frame rate, window title, first scene.</summary>
+internal sealed record ClientSettings(int Width, int Height, Rect SafeArea, int TargetFrameRate, string WindowTitle, string FirstScene)
 {
     /// <summary>Reads and checks the values; throws <see cref="SettingsException"/> naming the file and key of a bad one.</summary>
     public static ClientSettings From(Settings settings)
@@ -19,7 +19,8 @@ internal sealed record ClientSettings(int Width, int Height, Rect SafeArea, int 
         if (y + safeHeight > height)
             throw settings.Bad("screen.safeArea.height", $"the safe area reaches y = {y + safeHeight}, past the screen's height {height}");
 
-        return new ClientSettings(width, height, new Rect(x, y, safeWidth, safeHeight), settings.GetInt("targetFrameRate", 1, 240), settings.GetString("windowTitle"));
+        return new ClientSettings(width, height, new Rect(x, y, safeWidth, safeHeight), settings.GetInt("targetFrameRate", 1, 240), settings.GetString("windowTitle"),
+            settings.GetString("firstScene"));
     }
 
     public void Apply()

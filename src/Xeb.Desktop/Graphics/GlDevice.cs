@@ -434,7 +434,35 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
         }
 
         gl.ColorMask(state.ColorWrite, state.ColorWrite, state.ColorWrite, state.ColorWrite);
+        ApplyStencil(state.Stencil, state.StencilRef);
         appliedState = state;
+    }
+
+    private void ApplyStencil(StencilMode mode, int reference)
+    {
+        if (mode == StencilMode.Off)
+        {
+            gl.Disable(EnableCap.StencilTest);
+            return;
+        }
+
+        gl.Enable(EnableCap.StencilTest);
+        gl.StencilMask(0xFF);
+        switch (mode)
+        {
+            case StencilMode.Increment:
+                gl.StencilFunc(StencilFunction.Equal, reference - 1, 0xFF);
+                gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Incr);
+                break;
+            case StencilMode.Decrement:
+                gl.StencilFunc(StencilFunction.Equal, reference, 0xFF);
+                gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Decr);
+                break;
+            default:
+                gl.StencilFunc(StencilFunction.Equal, reference, 0xFF);
+                gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Keep);
+                break;
+        }
     }
 
     public void UseProgram(int program)

@@ -63,7 +63,7 @@ public sealed unsafe class SdlWindow : IInputSource, IDisposable
         SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "1");
 
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
-            throw new PlatformUnavailableException($"No display: {SDL_GetError()}. Start the client inside a desktop session (or under xvfb-run), or pass --headless.");
+            throw new PlatformUnavailableException($"No display: {SDL_GetError()}. Start the client on a desktop (or under xvfb-run), or pass --headless.");
 
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3);

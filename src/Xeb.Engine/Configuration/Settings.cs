@@ -48,6 +48,9 @@ public sealed class Settings
         return settings;
     }
 
+    /// <summary>The settings the client started with, for the parts that read keys of their own; null before the start.</summary>
+    public static Settings? Current { get; set; }
+
     public bool Has(string key) => Find(key) != null;
 
     /// <summary>A whole number in [<paramref name="min"/>, <paramref name="max"/>].</summary>

@@ -12,5 +12,6 @@ public static class DisplayState
         RenderTexture.Active = null;
         Renderer.All.Clear();
         Camera.ClearAll();
+        CullingGroup.ClearAll();
     }
 }

@@ -410,6 +410,6 @@ public static class Input
     {
         if ((uint)button > 2)
             throw new ArgumentOutOfRangeException(nameof(button), button, "mouse buttons are 0 (primary), 1 (secondary) and 2 (middle)");
-        return (int)KeyCode.Mouse0 + button;
+        return (int)KeyCode.MousePrimary + button;
     }
 }

@@ -54,14 +54,18 @@ public class RendererTests
             renderer.SetPropertyBlock(block);
         }
 
-        game.Step();
-
-        Assert.Equal(1, Graphics.LastFrameDrawCalls);
-        for (var i = 0; i < 10; i++)
+        foreach (var instancing in new[] { true, false })
         {
-            var (r, _, b, _) = screen.Pixel(i * 8 + 4, 4);
-            Assert.InRange(r, i * 255 / 10 - 1, i * 255 / 10 + 1);
-            Assert.InRange(b, 255 - i * 255 / 10 - 1, 255 - i * 255 / 10 + 1);
+            material.EnableInstancing = instancing;
+            game.Step();
+
+            Assert.Equal(instancing ? 1 : 10, Graphics.LastFrameDrawCalls);
+            for (var i = 0; i < 10; i++)
+            {
+                var (r, _, b, _) = screen.Pixel(i * 8 + 4, 4);
+                Assert.InRange(r, i * 255 / 10 - 1, i * 255 / 10 + 1);
+                Assert.InRange(b, 255 - i * 255 / 10 - 1, 255 - i * 255 / 10 + 1);
+            }
         }
     }
 
@@ -186,6 +190,30 @@ public class RendererTests
         game.Step();
         Assert.Equal((0, 0, 255, 255), screen.Pixel(15, 10));
         Assert.Equal((255, 0, 0, 255), screen.Pixel(25, 10));
+    }
+
+    [Fact]
+    public void Sprites_of_one_texture_draw_together_with_their_own_colours()
+    {
+        using var game = new TestGame();
+        using var screen = OffscreenScreen.Open(40, 8);
+        Camera(orthographic: true, size: 0.5f);
+        var texture = new Texture2D(1, 1);
+        texture.SetPixel(0, 0, Color.White);
+        var sprite = Sprite.Create(texture, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), 1);
+        for (var i = 0; i < 5; i++)
+        {
+            var renderer = new SceneObject("Sprite").AddComponent<SpriteRenderer>();
+            renderer.Transform.Position = new Vector3(-2 + i, 0, 5);
+            renderer.Sprite = sprite;
+            renderer.Color = new Color(i / 4f, 1 - i / 4f, 0, 1);
+        }
+
+        game.Step();
+
+        Assert.Equal(1, Graphics.LastFrameDrawCalls);
+        Assert.Equal((0, 255, 0, 255), screen.Pixel(4, 4));
+        Assert.Equal((255, 0, 0, 255), screen.Pixel(36, 4));
     }
 
     [Fact]

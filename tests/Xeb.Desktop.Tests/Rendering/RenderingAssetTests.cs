@@ -30,7 +30,7 @@ public sealed class RenderingAssetTests : IDisposable
 
         Assert.Equal((255, 0, 0, 255), screen.Pixel(16, 16));
         Assert.Equal((0, 0, 255, 255), screen.Pixel(1, 1));
-        var shot = ScreenCapture.CaptureScreenshotAsTexture();
+        var shot = ScreenCapture.ToTexture();
         Assert.Equal((32, 32), (shot.Width, shot.Height));
         Assert.Equal(new Color(1, 0, 0, 1), shot.GetPixel(16, 16));
     }
@@ -55,10 +55,62 @@ public sealed class RenderingAssetTests : IDisposable
         Assert.Contains(reason, error.Reason);
     }
 
-    private void Write(string address, string text)
+    [Fact]
+    public void A_binary_gltf_model_becomes_a_left_handed_mesh_with_clockwise_fronts()
+    {
+        RenderingAssets.Register();
+        File.WriteAllBytes(Path.Combine(folder, "Triangle.glb"), Glb());
+
+        var mesh = new FolderAssetResolver(folder).Load<Mesh>("Triangle.glb")!;
+
+        Assert.Equal([new(0, 0, -1), new(1, 0, -1), new(0, 1, -1)], mesh.Vertices);
+        Assert.Equal([0, 2, 1], mesh.Triangles);
+        Assert.Equal([new(0, 1), new(1, 1), new(0, 0)], mesh.Uv);
+        mesh.RecalculateNormals();
+        Assert.Equal(-System.Numerics.Vector3.UnitZ, mesh.Normals[0]);
+        Assert.Throws<ContentFormatException>(() => new FolderAssetResolver(folder).Load<Mesh>(Write("Bad.glb", "glTF?")));
+    }
+
+    /// <summary>One triangle, counter-clockwise seen from +z, on a node moved 1 along z, with uvs and 16-bit indices.</summary>
+    private static byte[] Glb()
+    {
+        var bin = new List<byte>();
+        foreach (var f in new float[] { 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 1 })
+            bin.AddRange(BitConverter.GetBytes(f));
+        foreach (var i in new ushort[] { 0, 1, 2 })
+            bin.AddRange(BitConverter.GetBytes(i));
+        while (bin.Count % 4 != 0)
+            bin.Add(0);
+        var json = $$"""
+            {"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],"nodes":[{"mesh":0,"translation":[0,0,1]}],
+             "meshes":[{"primitives":[{"attributes":{"POSITION":0,"TEXCOORD_0":1},"indices":2}]}],
+             "buffers":[{"byteLength":{{bin.Count}}}],
+             "bufferViews":[{"buffer":0,"byteOffset":0,"byteLength":36},{"buffer":0,"byteOffset":36,"byteLength":24},{"buffer":0,"byteOffset":60,"byteLength":6}],
+             "accessors":[{"bufferView":0,"componentType":5126,"count":3,"type":"VEC3","min":[0,0,0],"max":[1,1,0]},
+                          {"bufferView":1,"componentType":5126,"count":3,"type":"VEC2"},
+                          {"bufferView":2,"componentType":5123,"count":3,"type":"SCALAR"}]}
+            """;
+        var text = new List<byte>(System.Text.Encoding.UTF8.GetBytes(json));
+        while (text.Count % 4 != 0)
+            text.Add((byte)' ');
+        var glb = new List<byte>();
+        glb.AddRange(BitConverter.GetBytes(0x46546C67));
+        glb.AddRange(BitConverter.GetBytes(2));
+        glb.AddRange(BitConverter.GetBytes(12 + 8 + text.Count + 8 + bin.Count));
+        glb.AddRange(BitConverter.GetBytes(text.Count));
+        glb.AddRange(BitConverter.GetBytes(0x4E4F534A));
+        glb.AddRange(text);
+        glb.AddRange(BitConverter.GetBytes(bin.Count));
+        glb.AddRange(BitConverter.GetBytes(0x004E4942));
+        glb.AddRange(bin);
+        return [.. glb];
+    }
+
+    private string Write(string address, string text)
     {
         var path = Path.Combine(folder, address);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text);
+        return address;
     }
 }

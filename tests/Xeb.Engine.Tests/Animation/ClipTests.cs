@@ -13,8 +13,10 @@ public sealed class ClipTests : IDisposable
         var arm = new SceneObject("Arm");
         arm.Transform.SetParent(root.Transform);
         var probe = arm.AddComponent<ClipProbe>();
+        var image = root.AddComponent<Xeb.Engine.UI.Image>();
         var clip = Clip("wave", 1f,
             Line("", "Transform", "LocalPosition.X", 0, 10),
+            Line("", "Xeb.Engine.UI.Image", "Color.A", 1, 0),
             Line("Arm", "Transform", "LocalEulerAngles.Y", 0, 90),
             Line("Arm", "ClipProbe", "Level", 1, 0),
             Line("Arm", "Xeb.Engine.Tests.Animation.ClipProbe", "Count", 0, 4),
@@ -25,6 +27,7 @@ public sealed class ClipTests : IDisposable
         game.Step(5);
 
         Assert.Equal(5f, root.Transform.LocalPosition.X, 4);
+        Assert.Equal(0.5f, image.Color.A, 4);
         Assert.Equal(45f, arm.Transform.LocalEulerAngles.Y, 3);
         Assert.Equal(0.5f, probe.Level, 4);
         Assert.Equal(2, probe.Count);
@@ -45,6 +48,14 @@ public sealed class ClipTests : IDisposable
         game.Step();
         Assert.Equal(4f, root.Transform.LocalPosition.X, 4);
         Assert.False(player.Play("missing"));
+
+        // A hidden player holds still and goes on where it was when shown.
+        root.SetActive(false);
+        player.Play("move");
+        game.Step(2);
+        root.SetActive(true);
+        game.Step();
+        Assert.Equal(5f, root.Transform.LocalPosition.X, 4);
     }
 
     [Fact]

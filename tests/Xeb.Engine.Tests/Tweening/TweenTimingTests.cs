@@ -233,4 +233,51 @@ public sealed class TweenTimingTests : IDisposable
         Assert.True(second.IsActive);
         Assert.False(second.HasStarted);
     }
+
+    [Fact]
+    public void Without_auto_play_a_tween_waits_for_play_and_late_settings_are_ignored_with_a_warning()
+    {
+        Tweens.AutoPlay = TweenAutoPlay.Sequences;
+        var value = 0f;
+        var tween = VirtualTweens.Float(0, 1, 0.2f, v => value = v).SetEase(EaseKind.Linear);
+        game.Step(2);
+        Assert.Equal(0f, value);
+
+        tween.Play();
+        game.Step();
+        Assert.Equal(0.5f, value, 4);
+        tween.SetLoops(3).SetDelay(1f);
+        Assert.Equal(1, tween.Loops);
+        Assert.Equal(2, game.Logged.Count(e => e.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_routine_waits_for_a_tween_and_goto_by_target_moves_it()
+    {
+        var obj = new SceneObject("a");
+        var waiter = obj.AddComponent<Waiter>();
+        var tween = obj.Transform.TweenLocalMoveX(10, 1f).SetEase(EaseKind.Linear);
+        waiter.StartRoutine(waiter.Wait(tween));
+
+        Assert.Equal(1, Tweens.Goto(obj.Transform, 0.5f, andPlay: true));
+        Assert.Equal(5f, obj.Transform.LocalPosition.X, 4);
+        game.Step(5);
+        Assert.False(tween.IsActive);
+
+        // Routines resume before tweens update, so the routine sees the completion in the next frame.
+        Assert.False(waiter.Done);
+        game.Step();
+        Assert.True(waiter.Done);
+    }
+
+    private sealed class Waiter : Component
+    {
+        public bool Done { get; private set; }
+
+        public System.Collections.IEnumerator Wait(Tween tween)
+        {
+            yield return tween.WaitForCompletion();
+            Done = true;
+        }
+    }
 }

@@ -59,9 +59,14 @@ public class BatchingTests
         ui.Game.Step(3);
         Assert.Equal(counts, panels.Select(c => c.RebuildCount).ToArray());
 
+        // A new colour is rewritten in place; a move batches its canvas again. Either way only its canvas and its mesh.
         images[15].Color = Color.Red;
         ui.Game.Step();
+        Assert.Equal([0, 1, 0], panels.Select(c => c.PatchCount).ToArray());
+        Assert.Equal(Color32.Lerp(new Color32(255, 0, 0, 255), new Color32(255, 0, 0, 255), 0), panels[1].Batches[0].VertexSpan[20].Color);
 
+        images[15].RectTransform.AnchoredPosition += new Vector2(3, 0);
+        ui.Game.Step();
         Assert.Equal([counts[0], counts[1] + 1, counts[2]], panels.Select(c => c.RebuildCount).ToArray());
         Assert.Equal(graphicRebuilds + 1, panels.Sum(c => c.GraphicRebuildCount));
     }
@@ -102,6 +107,13 @@ public class BatchingTests
         Assert.Equal(
             [(StencilOperation.Push, 1, false), (StencilOperation.Test, 1, true), (StencilOperation.Pop, 1, false), (StencilOperation.Test, 0, true)],
             ops);
+
+        // The child is also cut to the mask's rectangle, for a device without a stencil.
+        var child = ui.Canvas.Batches[1];
+        var maxX = 0f;
+        foreach (var v in child.VertexSpan)
+            maxX = MathF.Max(maxX, v.Position.X);
+        Assert.Equal(50f, maxX, 3);
     }
 
     [Fact]

@@ -149,4 +149,35 @@ public class EventSystemTests
         ui.Events.PointerUp(0, at);
         Assert.Equal(1, clicks);
     }
+
+    private sealed class ClickForwarder : EventTrigger
+    {
+        public int Clicks { get; private set; }
+
+        public override void OnPointerClick(PointerEventData eventData) => Clicks++;
+    }
+
+    [Fact]
+    public void An_alpha_threshold_lets_taps_through_transparent_pixels_to_an_event_trigger_behind()
+    {
+        using var ui = new UIFixture();
+        var behind = ui.Image("behind", 0, 0, 200, 100).SceneObject.AddComponent<ClickForwarder>();
+        var texture = new Texture2D(2, 1);
+        texture.SetPixels([new Color(1, 1, 1, 1), new Color(1, 1, 1, 0)]);
+        texture.Apply();
+        var front = ui.Image("front", 0, 0, 200, 100);
+        front.Sprite = new Engine.UI.Sprite(texture, new Rect(0, 0, 2, 1), new Vector2(0.5f, 0.5f));
+        front.AlphaHitTestMinimumThreshold = 0.5f;
+        front.SceneObject.AddComponent<Button>();
+        ui.Game.Step();
+        var centre = UIFixture.CentreOf(front.RectTransform);
+
+        foreach (var at in new[] { centre - new Vector2(90, 0), centre + new Vector2(90, 0) })
+        {
+            ui.Events.PointerDown(0, at);
+            ui.Events.PointerUp(0, at);
+        }
+
+        Assert.Equal(1, behind.Clicks);
+    }
 }

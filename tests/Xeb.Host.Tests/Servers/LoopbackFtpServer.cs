@@ -43,8 +43,9 @@ public sealed class LoopbackFtpServer : IDisposable
             {
                 client = listener.AcceptTcpClient();
             }
-            catch (SocketException)
+            catch (Exception e) when (e is SocketException or InvalidOperationException or ObjectDisposedException)
             {
+                // Stopped: while waiting in accept, or between two accepts.
                 return;
             }
 

@@ -4,18 +4,19 @@ using Xeb.Tools.Serving;
 namespace Xeb.Tools.Commands;
 
 /// <summary>
-/// <c>serve [--port N] [--content [NAME=]DIR]... [--policy FILE] [--fallback-url URL] [--res-version V]</c>: serves the
+/// <c>serve [--port N] [--content [NAME=]DIR]... [--policy FILE] [--fallback-url URL] [--res-version V] [--game-port N]</c>: serves the
 /// policy answer, the packed folders (under the resource folder NAME, default "com.global.vrdq") and "/log" on loopback
-/// until stopped. Port 0 (the default) takes a free port; the addresses are printed.
+/// until stopped, and runs the sample's game server on its own loopback port. Port 0 (the default) takes a free port;
+/// the addresses are printed.
 /// </summary>
 public static class ServeCommand
 {
     public const string DefaultResourceFolder = "com.global.vrdq";
-    public const string Usage = "serve [--port N] [--content [NAME=]DIR]... [--policy FILE] [--fallback-url URL] [--res-version V]";
+    public const string Usage = "serve [--port N] [--content [NAME=]DIR]... [--policy FILE] [--fallback-url URL] [--res-version V] [--game-port N]";
 
     public static int Run(IReadOnlyList<string> args)
     {
-        var parsed = new Arguments(args, ["port", "content", "policy", "fallback-url", "res-version"]);
+        var parsed = new Arguments(args, ["port", "content", "policy", "fallback-url", "res-version", "game-port"]);
         if (parsed.Positional.Count > 0)
             throw new ArgumentException("usage: " + Usage);
         var folders = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -39,7 +40,9 @@ public static class ServeCommand
         ];
 
         var host = ServeHost.StartAsync(parsed.GetInt("port", 0), services).GetAwaiter().GetResult();
+        using var game = Game.GameServer.Start(System.Net.IPAddress.Loopback, parsed.GetInt("game-port", 0), Console.Out);
         Console.WriteLine($"listening {host.BaseUrl}");
+        Console.WriteLine($"game {game.EndPoint}");
         Console.WriteLine($"policy {host.BaseUrl}/strategy");
         foreach (var name in folders.Keys)
             Console.WriteLine($"content {host.BaseUrl}/content/{name}/Bundles/");

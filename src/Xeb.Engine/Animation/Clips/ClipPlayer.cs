@@ -113,7 +113,7 @@ public class ClipPlayer : Component
         state.TargetWeight = 1f;
         state.FadeRate = 0f;
         state.StopWhenFaded = false;
-        ClipSystem.Add(this);
+        Wake();
         return true;
     }
 
@@ -163,7 +163,7 @@ public class ClipPlayer : Component
         state.TargetWeight = 1f;
         state.FadeRate = rate;
         state.StopWhenFaded = false;
-        ClipSystem.Add(this);
+        Wake();
         return true;
     }
 
@@ -241,6 +241,13 @@ public class ClipPlayer : Component
     protected override void OnEnabled()
     {
         if (IsPlaying)
+            ClipSystem.Add(this);
+    }
+
+    /// <summary>A disabled player keeps its playing clips and goes on once enabled.</summary>
+    private void Wake()
+    {
+        if (IsActiveAndEnabled)
             ClipSystem.Add(this);
     }
 

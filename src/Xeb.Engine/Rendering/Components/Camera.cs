@@ -82,7 +82,7 @@ public sealed class Camera : Component
     public float Depth { get; set; }
 
     [Authored]
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+    public CameraClear Clear { get; set; } = CameraClear.Color;
 
     [Authored]
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1);

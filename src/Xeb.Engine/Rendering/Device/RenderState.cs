@@ -7,7 +7,9 @@ public readonly record struct RenderState(
     bool DepthWrite,
     CompareFunction DepthTest,
     CullMode Cull,
-    bool ColorWrite = true)
+    bool ColorWrite = true,
+    StencilMode Stencil = StencilMode.Off,
+    int StencilRef = 0)
 {
     public static readonly RenderState Opaque = new(BlendFactor.One, BlendFactor.Zero, true, CompareFunction.LessEqual, CullMode.Back);
 
@@ -50,4 +52,16 @@ public enum CullMode
     Off = 0,
     Front = 1,
     Back = 2,
+}
+
+/// <summary>
+/// What a draw does with the stencil buffer (UI masks nest by it): nothing; draw only where it equals the reference; raise
+/// it by one where it equals the reference less one; lower it by one where it equals the reference.
+/// </summary>
+public enum StencilMode
+{
+    Off = 0,
+    Equal = 1,
+    Increment = 2,
+    Decrement = 3,
 }

@@ -4,22 +4,22 @@ namespace Xeb.Engine;
 public enum TextureFormat
 {
     /// <summary>One byte, sampled as white with that alpha.</summary>
-    Alpha8 = 1,
+    Alpha8 = 3,
 
     /// <summary>Four bytes: red, green, blue, alpha.</summary>
-    RGBA32 = 4,
+    RGBA32 = 0,
 
     /// <summary>Four half floats (8 bytes).</summary>
-    RGBAHalf = 17,
+    RGBAHalf = 1,
 
     /// <summary>Four 32-bit floats (16 bytes).</summary>
-    RGBAFloat = 20,
+    RGBAFloat = 2,
 }
 
 public enum TextureDimension
 {
-    Tex2D = 2,
-    Tex2DArray = 5,
+    Tex2D = 0,
+    Tex2DArray = 1,
 }
 
 public enum FilterMode

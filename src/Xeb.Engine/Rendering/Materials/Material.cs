@@ -60,6 +60,9 @@ public sealed class Material : EngineObject
 
     public int PassCount => shader.PassCount;
 
+    /// <summary>Whether renderers that share this material and a mesh draw together as instances (on by default).</summary>
+    public bool EnableInstancing { get; set; } = true;
+
     public Color Color
     {
         get => GetVector(ColorId);
@@ -180,13 +183,13 @@ public sealed class Material : EngineObject
     public void SetTextureScale(string name, Vector2 scale)
     {
         var st = ScaleOffset(name);
-        SetVector(name + "_ST", new Vector4(scale, st.Z, st.W));
+        SetVector(name + "_ScaleOffset", new Vector4(scale, st.Z, st.W));
     }
 
     public void SetTextureOffset(string name, Vector2 offset)
     {
         var st = ScaleOffset(name);
-        SetVector(name + "_ST", new Vector4(st.X, st.Y, offset.X, offset.Y));
+        SetVector(name + "_ScaleOffset", new Vector4(st.X, st.Y, offset.X, offset.Y));
     }
 
     public Vector2 GetTextureScale(string name)
@@ -227,13 +230,14 @@ public sealed class Material : EngineObject
         keywords.Clear();
         keywords.UnionWith(source.keywords);
         renderQueue = source.renderQueue;
+        EnableInstancing = source.EnableInstancing;
         Version++;
     }
 
     public override string ToString() => $"{Name} (Material)";
 
     private Vector4 ScaleOffset(string name) =>
-        Sheet.TryGet(Shader.PropertyToID(name + "_ST"), out var value) ? value.Vector : new Vector4(1, 1, 0, 0);
+        Sheet.TryGet(Shader.PropertyToID(name + "_ScaleOffset"), out var value) ? value.Vector : new Vector4(1, 1, 0, 0);
 
     private void Set(int id, in ShaderValue value)
     {

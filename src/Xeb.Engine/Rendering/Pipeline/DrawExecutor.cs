@@ -43,6 +43,8 @@ internal sealed class DrawExecutor
     private static int RunLength(IGraphicsDevice device, List<DrawItem> items, int start)
     {
         var first = items[start];
+        if (!first.Material.EnableInstancing || start + 1 >= items.Count)
+            return 1;
         var variant = TryVariant(device, first.Material, first.Pass, true);
         if (variant == null)
             return 1;
@@ -168,6 +170,8 @@ internal sealed class DrawExecutor
             (CullMode)(int)State(pass.Cull, values, material));
         if (forced is { } f)
             state = state with { DepthWrite = f.DepthWrite, DepthTest = f.DepthTest, Cull = f.Cull };
+        if (item.Stencil != StencilMode.Off || item.NoColor)
+            state = state with { Stencil = item.Stencil, StencilRef = item.StencilRef, ColorWrite = !item.NoColor };
         device.ApplyState(state);
         device.UseProgram(variant.Program.Handle);
 
@@ -199,9 +203,9 @@ internal sealed class DrawExecutor
                 case UniformSource.TextureScaleOffset:
                     device.SetUniform(binding.Location, TryResolve(binding.PropertyId, values, material, out var st) ? st.Vector : new Vector4(1, 1, 0, 0));
                     break;
-                case UniformSource.TexelSize:
+                case UniformSource.PixelSize:
                     var sized = ResolveTexture(binding.PropertyId, values, material, TextureDimension.Tex2D);
-                    device.SetUniform(binding.Location, sized?.TexelSize ?? Vector4.One);
+                    device.SetUniform(binding.Location, sized?.PixelSize ?? Vector4.One);
                     break;
                 default:
                     BindProperty(device, binding, values, material);

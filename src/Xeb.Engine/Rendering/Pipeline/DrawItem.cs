@@ -11,6 +11,14 @@ internal struct DrawItem
     public int Pass;
     public Matrix4x4 World;
 
+    /// <summary>The stencil use of a UI mask draw; off for everything else.</summary>
+    public StencilMode Stencil;
+
+    public int StencilRef;
+
+    /// <summary>False for a mask shape that only writes the stencil.</summary>
+    public bool NoColor;
+
     /// <summary>The renderer's own values (its property block and what the renderer itself sets), or null.</summary>
     public PropertySheet? Values;
 

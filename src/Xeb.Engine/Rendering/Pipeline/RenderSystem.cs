@@ -31,11 +31,13 @@ public sealed class RenderSystem : IFrameSystem
         var device = Graphics.Device;
         if (device == null)
         {
+            CullingGroup.EvaluateAll(planes);
             queued.Clear();
             return;
         }
 
         device.ResetStats();
+        CullingGroup.EvaluateAll(planes);
         if (!ScreenCoveredByACamera())
         {
             // Nothing clears the whole screen this frame: start it black, so that no old picture stays.
@@ -76,7 +78,7 @@ public sealed class RenderSystem : IFrameSystem
         foreach (var camera in Camera.LiveCameras)
         {
             var r = camera.Rect;
-            if (camera.TargetTexture == null && camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox
+            if (camera.TargetTexture == null && camera.Clear == CameraClear.Color
                 && r.XMin <= 0 && r.YMin <= 0 && r.XMax >= 1 && r.YMax >= 1)
                 return true;
         }
@@ -88,9 +90,13 @@ public sealed class RenderSystem : IFrameSystem
     internal void Queue(Mesh mesh, in Matrix4x4 matrix, Material material, int layer, Camera? camera, int subMesh, MaterialPropertyBlock? block) =>
         Queue(mesh, matrix, material, layer, camera, subMesh, block, 0, 0);
 
+    internal void Queue(Mesh mesh, in Matrix4x4 matrix, Material material, int layer, Camera? camera, int subMesh, MaterialPropertyBlock? block,
+        int sortingLayer, int sortingOrder) =>
+        Queue(mesh, matrix, material, layer, camera, subMesh, block, sortingLayer, sortingOrder, StencilMode.Off, 0, false);
+
     /// <summary>As above, sorted among transparent renderers by <paramref name="sortingLayer"/> and <paramref name="sortingOrder"/> (canvases).</summary>
     internal void Queue(Mesh mesh, in Matrix4x4 matrix, Material material, int layer, Camera? camera, int subMesh, MaterialPropertyBlock? block,
-        int sortingLayer, int sortingOrder)
+        int sortingLayer, int sortingOrder, StencilMode stencil, int stencilRef, bool noColor)
     {
         PropertySheet? values = null;
         if (block != null && !block.IsEmpty)
@@ -99,7 +105,7 @@ public sealed class RenderSystem : IFrameSystem
             values.CopyFrom(block.Sheet);
         }
 
-        queued.Add(new QueuedDraw(mesh, matrix, material, layer, camera, subMesh, values, sortingLayer, sortingOrder));
+        queued.Add(new QueuedDraw(mesh, matrix, material, layer, camera, subMesh, values, sortingLayer, sortingOrder, stencil, stencilRef, noColor));
     }
 
     internal void RenderCamera(IGraphicsDevice device, Camera camera)
@@ -114,13 +120,12 @@ public sealed class RenderSystem : IFrameSystem
             return;
         device.SetViewport(new PixelRect(x0, y0, x1 - x0, y1 - y0));
 
-        switch (camera.ClearFlags)
+        switch (camera.Clear)
         {
-            case CameraClearFlags.Skybox:
-            case CameraClearFlags.SolidColor:
+            case CameraClear.Color:
                 device.Clear(true, true, camera.BackgroundColor);
                 break;
-            case CameraClearFlags.Depth:
+            case CameraClear.Depth:
                 device.Clear(false, true, default);
                 break;
         }
@@ -171,8 +176,11 @@ public sealed class RenderSystem : IFrameSystem
             var bounds = Renderer.WorldBounds(draw.Mesh.Bounds, draw.Matrix);
             if (!Visible(bounds))
                 continue;
+            var first = items.Count;
             Collect(draw.Mesh, Math.Min(draw.SubMesh, draw.Mesh.SubMeshCount - 1), draw.Material, draw.Matrix, draw.Values, draw.SortingLayer, draw.SortingOrder,
                 Vector3.Dot(bounds.Center - eye, forward));
+            for (var i = first; i < items.Count; i++)
+                items[i] = items[i] with { Stencil = draw.Stencil, StencilRef = draw.StencilRef, NoColor = draw.NoColor };
         }
 
         items.Sort(DrawItemOrder.Comparison);
@@ -218,5 +226,5 @@ public sealed class RenderSystem : IFrameSystem
     }
 
     private readonly record struct QueuedDraw(Mesh Mesh, Matrix4x4 Matrix, Material Material, int Layer, Camera? Camera, int SubMesh, PropertySheet? Values,
-        int SortingLayer, int SortingOrder);
+        int SortingLayer, int SortingOrder, StencilMode Stencil, int StencilRef, bool NoColor);
 }

@@ -280,8 +280,8 @@ public sealed partial class Shader : EngineObject
             text.Append("uniform ").Append(glslType).Append(' ').Append(property.Name).Append(";\n");
             if (property.IsTexture)
             {
-                text.Append("uniform vec4 ").Append(property.Name).Append("_ST;\n");
-                text.Append("uniform vec4 ").Append(property.Name).Append("_TexelSize;\n");
+                text.Append("uniform vec4 ").Append(property.Name).Append("_ScaleOffset;\n");
+                text.Append("uniform vec4 ").Append(property.Name).Append("_PixelSize;\n");
             }
         }
 
@@ -332,14 +332,14 @@ public sealed partial class Shader : EngineObject
             if (source == UniformSource.Property)
             {
                 var name = uniform.Name;
-                if (name.EndsWith("_ST", StringComparison.Ordinal) && IsTextureName(name[..^3]))
+                if (name.EndsWith("_ScaleOffset", StringComparison.Ordinal) && IsTextureName(name[..^12]))
                 {
-                    // Kept under its own name: materials store scale and offset as the vector "name_ST".
+                    // Kept under its own name: materials store scale and offset as the vector "name_ScaleOffset".
                     source = UniformSource.TextureScaleOffset;
                 }
-                else if (name.EndsWith("_TexelSize", StringComparison.Ordinal) && IsTextureName(name[..^10]))
+                else if (name.EndsWith("_PixelSize", StringComparison.Ordinal) && IsTextureName(name[..^10]))
                 {
-                    source = UniformSource.TexelSize;
+                    source = UniformSource.PixelSize;
                     name = name[..^10];
                 }
 

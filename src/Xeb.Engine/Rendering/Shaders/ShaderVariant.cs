@@ -25,7 +25,7 @@ internal enum UniformSource
 {
     Property,
     TextureScaleOffset,
-    TexelSize,
+    PixelSize,
     ObjectToWorld,
     MatrixV,
     MatrixP,

@@ -6,7 +6,7 @@ namespace Xeb.Engine;
 /// </summary>
 public static class ScreenCapture
 {
-    public static Texture2D CaptureScreenshotAsTexture()
+    public static Texture2D ToTexture()
     {
         var device = Graphics.RequireDevice();
         var (width, height) = device.ScreenPixelSize;
@@ -17,9 +17,9 @@ public static class ScreenCapture
     }
 
     /// <summary>Writes the screen as a PNG file, making its folder when needed.</summary>
-    public static void CaptureScreenshot(string path)
+    public static void SavePng(string path)
     {
-        var png = CaptureScreenshotAsTexture().EncodeToPng();
+        var png = ToTexture().EncodeToPng();
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null)
             Directory.CreateDirectory(folder);

@@ -27,8 +27,8 @@ public abstract class Texture : EngineObject
 
     public abstract TextureDimension Dimension { get; }
 
-    /// <summary>(1 / width, 1 / height, width, height), as shaders see it in <c>name_TexelSize</c>.</summary>
-    public Vector4 TexelSize => new(1f / Width, 1f / Height, Width, Height);
+    /// <summary>(1 / width, 1 / height, width, height), as shaders see it in <c>name_PixelSize</c>.</summary>
+    public Vector4 PixelSize => new(1f / Width, 1f / Height, Width, Height);
 
     public FilterMode FilterMode
     {

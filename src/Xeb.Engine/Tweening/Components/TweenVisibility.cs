@@ -1,27 +1,5 @@
 namespace Xeb.Engine;
 
-/// <summary>What <see cref="TweenVisibility"/> does to its object's tweens when the object is shown.</summary>
-public enum TweenOnShow
-{
-    Nothing = 0,
-    Play = 1,
-    Restart = 2,
-}
-
-/// <summary>What <see cref="TweenVisibility"/> does to its object's tweens when the object is hidden.</summary>
-public enum TweenOnHide
-{
-    Nothing = 0,
-    Pause = 1,
-
-    /// <summary>Back to the start values, paused.</summary>
-    Rewind = 2,
-    Kill = 3,
-
-    /// <summary>To the end values, then killed.</summary>
-    Complete = 4,
-}
-
 /// <summary>
 /// Ties the tweens of the <see cref="PathFollower"/>s on its object to the object's visibility: played or restarted when
 /// it is shown again, paused, rewound, completed or killed when it is hidden.

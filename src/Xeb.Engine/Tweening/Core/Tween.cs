@@ -77,7 +77,7 @@ public abstract class Tween : SequenceItem
     public float TimeScale
     {
         get => timeScale;
-        set => timeScale = value;
+        set => timeScale = float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a finite speed factor");
     }
 
     /// <summary>False once killed (or, in a sequence, once the sequence was killed).</summary>
@@ -219,7 +219,7 @@ public abstract class Tween : SequenceItem
     /// <summary>Moves to <paramref name="to"/> seconds over all cycles and calls the update, step and complete callbacks.</summary>
     internal void MoveTo(double to)
     {
-        if (!active)
+        if (!active || double.IsNaN(to))
             return;
         if (!started && !EnsureStarted())
             return;
@@ -254,7 +254,8 @@ public abstract class Tween : SequenceItem
         }
 
         Call(onUpdate);
-        for (var crossed = CompletedLoops - previousCycles; crossed > 0 && active; crossed--)
+        // One call a cycle passed, but a jump across thousands of short cycles must not stall the frame.
+        for (var crossed = Math.Min(CompletedLoops - previousCycles, 16); crossed > 0 && active; crossed--)
             Call(onStepComplete);
         if (complete && !wasComplete && active)
         {

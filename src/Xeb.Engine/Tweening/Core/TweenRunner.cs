@@ -57,7 +57,11 @@ internal sealed class TweenRunner : IFrameSystem
             if (Owned(tween, kind))
             {
                 if (!tween.TargetsAlive())
+                {
+                    if (Tweens.LogLevel == TweenLogLevel.Verbose)
+                        Log.Info($"a tween of {tween.target ?? (tween as PropertyTween)?.host} ended: its target was destroyed");
                     Tweens.KillTween(tween, false);
+                }
                 else
                     tween.Advance((tween.unscaled ? unscaledDelta : delta) * scale);
             }
@@ -147,6 +151,3 @@ internal sealed class TweenRunner : IFrameSystem
             TweenPool.Return(tween);
     }
 }
-
-/// <summary>Visits one tween with state passed by reference, so that walks over the tweens need no closure.</summary>
-internal delegate void TweenVisitor<TState>(Tween tween, ref TState state);

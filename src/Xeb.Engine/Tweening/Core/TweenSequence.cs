@@ -110,9 +110,12 @@ public sealed class TweenSequence : Tween
             var endOfLast = forwardInTime == Forward(lastCycle) ? duration : 0f;
             var startOfNew = forwardInTime == Forward(cycle) ? 0f : duration;
             Sweep(lastLocal, endOfLast, true, false);
-            if (startOfNew != endOfLast)
+            var jumped = startOfNew != endOfLast;
+            if (jumped)
                 Sweep(endOfLast, startOfNew, false, false);
-            Sweep(startOfNew, local, true, true);
+
+            // A yoyo turns at the point it just passed, so callbacks there are not called twice.
+            Sweep(startOfNew, local, true, jumped);
         }
         else
         {

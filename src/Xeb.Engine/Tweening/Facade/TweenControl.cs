@@ -139,6 +139,12 @@ public static class TweenControl
         return float.IsInfinity(total) ? 0f : tween.GetElapsed(includeLoops) / total;
     }
 
+    /// <summary>For a routine: waits until the tween completes or is killed.</summary>
+    public static TweenWait WaitForCompletion(this Tween tween) => new(tween, untilKilled: false);
+
+    /// <summary>For a routine: waits until the tween is killed.</summary>
+    public static TweenWait WaitForKill(this Tween tween) => new(tween, untilKilled: true);
+
     private static bool Controllable(Tween tween)
     {
         ArgumentNullException.ThrowIfNull(tween);

@@ -62,7 +62,7 @@ public static class TweenSetup
 
     public static Tween SetLoops(this Tween tween, int loops)
     {
-        if (tween.started || tween.Sequence is not null)
+        if (Late(tween, "loops"))
             return tween;
         tween.loops = loops < 0 ? -1 : Math.Max(loops, 1);
         return tween;
@@ -71,7 +71,7 @@ public static class TweenSetup
     /// <summary>Seconds to wait, on the tween's own clock, before it starts.</summary>
     public static Tween SetDelay(this Tween tween, float seconds)
     {
-        if (tween.started || tween.Sequence is not null)
+        if (Late(tween, "a delay"))
             return tween;
         tween.delay = Math.Max(seconds, 0f);
         tween.delayDone = tween.delay <= 0f;
@@ -110,7 +110,7 @@ public static class TweenSetup
     /// <summary>The end value is added to the start value.</summary>
     public static Tween SetRelative(this Tween tween, bool relative = true)
     {
-        if (tween is PropertyTween property && !tween.started)
+        if (tween is PropertyTween property && !Late(tween, "relative", inSequence: false))
             property.relative = relative;
         return tween;
     }
@@ -118,7 +118,7 @@ public static class TweenSetup
     /// <summary>Runs from the given value to the current one (relative: the current one plus the given value).</summary>
     public static Tween From(this Tween tween, bool relative = false)
     {
-        if (tween is PropertyTween property && !tween.started)
+        if (tween is PropertyTween property && !Late(tween, "from", inSequence: false))
         {
             property.isFrom = true;
             property.relative = relative;
@@ -197,5 +197,16 @@ public static class TweenSetup
     {
         tween.onKill = callback;
         return tween;
+    }
+
+    /// <summary>True (with a warning unless the log level is errors only) when a timing setting comes too late.</summary>
+    private static bool Late(Tween tween, string setting, bool inSequence = true)
+    {
+        string? why = tween.started ? "it has started" : inSequence && tween.Sequence is not null ? "it is in a sequence" : null;
+        if (why is null)
+            return false;
+        if (Tweens.LogLevel != TweenLogLevel.ErrorsOnly)
+            Log.Warning($"a tween ignored {setting}: {why}");
+        return true;
     }
 }

@@ -10,6 +10,7 @@ namespace Xeb.Engine;
 public static class Tweens
 {
     private static readonly TweenRunner Runner = new();
+    private static float timeScale = 1f;
 
     static Tweens() => EngineState.RegisterReset(Reset);
 
@@ -38,7 +39,11 @@ public static class Tweens
     public static TweenLogLevel LogLevel { get; set; }
 
     /// <summary>A speed factor over every tween, on top of the clock each one runs on.</summary>
-    public static float TimeScale { get; set; } = 1f;
+    public static float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a finite speed factor");
+    }
 
     /// <summary>Tweens killed and kept for reuse.</summary>
     public static int PooledCount => TweenPool.Count;
@@ -106,6 +111,24 @@ public static class Tweens
     public static int Rewind(object? targetOrId) => Each(targetOrId, TweenOperation.Rewind);
 
     public static int TogglePause(object? targetOrId) => Each(targetOrId, TweenOperation.TogglePause);
+
+    /// <summary>Moves the tweens of this target or id to <paramref name="seconds"/>, playing on or paused.</summary>
+    public static int Goto(object? targetOrId, float seconds, bool andPlay = false)
+    {
+        var key = Normalize(targetOrId);
+        if (key is null)
+            return 0;
+        var found = new List<Tween>();
+        var state = (key, found);
+        Runner.ForEach(ref state, static (Tween tween, ref (object Key, List<Tween> Found) s) =>
+        {
+            if (Matches(tween, s.Key))
+                s.Found.Add(tween);
+        });
+        foreach (var tween in found)
+            tween.Goto(seconds, andPlay);
+        return found.Count;
+    }
 
     /// <summary>Whether a live tween has this target or id; with <paramref name="playingOnly"/>, one that is playing.</summary>
     public static bool IsTweening(object? targetOrId, bool playingOnly = false)

@@ -17,6 +17,7 @@ public sealed class Canvas : Component
     private int sortingOrder;
     private float scaleFactor = 1f;
     private bool dirty = true;
+    private bool graphicsDirty;
 
     [Authored]
     public RenderMode RenderMode
@@ -129,6 +130,9 @@ public sealed class Canvas : Component
     /// <summary>How many times this canvas batched its graphics; a quiet frame adds nothing.</summary>
     public int RebuildCount { get; private set; }
 
+    /// <summary>How many times changed graphics were rewritten in place, without batching again.</summary>
+    public int PatchCount { get; private set; }
+
     /// <summary>How many graphic meshes this canvas rebuilt in all.</summary>
     public int GraphicRebuildCount { get; private set; }
 
@@ -184,7 +188,13 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>Batches this canvas again at the next update, even when nothing in it changed.</summary>
+    public void MarkForRebuild() => dirty = true;
+
     internal void MarkDirty() => dirty = true;
+
+    /// <summary>A graphic's mesh changed; the next update may rewrite it in place instead of batching again.</summary>
+    internal void MarkGraphicDirty() => graphicsDirty = true;
 
     internal void Register(Graphic graphic)
     {
@@ -202,6 +212,9 @@ public sealed class Canvas : Component
     /// <summary>Rebuilds this canvas when something in it changed, then the canvases it holds.</summary>
     internal void UpdateTree()
     {
+        if (!dirty && graphicsDirty)
+            dirty = !PatchRebuiltGraphics();
+        graphicsDirty = false;
         if (!dirty)
             dirty = AnyGraphicChanged();
         if (dirty)
@@ -265,6 +278,27 @@ public sealed class Canvas : Component
         CanvasUpdateSystem.Remove(this);
         RefreshGraphicsBelow();
         FindParentCanvas()?.MarkDirty();
+    }
+
+    /// <summary>Rebuilds the dirty graphics and rewrites them in their batches; false when one could not be.</summary>
+    private bool PatchRebuiltGraphics()
+    {
+        var toCanvas = Transform.WorldToLocalMatrix;
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            var g = graphics[i];
+            if (!g.VerticesDirty)
+                continue;
+            if (g.Transform.ChangeVersion != g.SeenTransformVersion || g.BatchedIn is null)
+                return false;
+            g.Rebuild();
+            GraphicRebuildCount++;
+            if (!batcher.TryPatch(g, toCanvas))
+                return false;
+        }
+
+        PatchCount++;
+        return true;
     }
 
     private bool AnyGraphicChanged()

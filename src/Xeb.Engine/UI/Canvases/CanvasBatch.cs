@@ -102,6 +102,9 @@ public sealed class CanvasBatch
             Array.Resize(ref Indices, Math.Max(Indices.Length * 2, IndexCount + indices));
     }
 
+    /// <summary>Marks the mesh for refreshing after vertices were rewritten in place.</summary>
+    internal void Touch() => meshDirty = true;
+
     internal void Grow(float minX, float minY, float maxX, float maxY)
     {
         MinX = MathF.Min(MinX, minX);

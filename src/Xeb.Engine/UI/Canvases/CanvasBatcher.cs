@@ -18,7 +18,13 @@ internal sealed class CanvasBatcher
     private readonly Vector4[] uvOut = new Vector4[12];
     private readonly Vector4[] colorIn = new Vector4[12];
     private readonly Vector4[] colorOut = new Vector4[12];
+    private const float CellSize = 160f;
+    private readonly List<Placed> placed = [];
+    private readonly Dictionary<long, List<int>> grid = [];
+    private readonly Stack<List<int>> cellPool = new();
+    private readonly List<int> wide = [];
     private int barrier;
+    private Color tint = Color.White;
 
     public List<Graphic> Drawn => drawn;
 
@@ -33,6 +39,8 @@ internal sealed class CanvasBatcher
         drawn.Clear();
         nested.Clear();
         barrier = 0;
+        placed.Clear();
+        ClearGrid();
         var toCanvas = canvas.Transform.WorldToLocalMatrix;
         var rebuilt = 0;
         Walk(canvas, canvas.Transform, toCanvas, batches, 0, NoClip, 1f, ref rebuilt, isRoot: true);
@@ -65,10 +73,14 @@ internal sealed class CanvasBatcher
             clip = Intersect(clip, CanvasRect(maskRect, toCanvas, rectMask.Padding));
 
         var graphic = obj.GetComponent<Graphic>();
+        if (graphic is not null)
+            graphic.BatchedIn = null;
         var mask = obj.GetComponent<Mask>();
         var masking = mask is not null && mask.IsActiveAndEnabled && graphic is not null && graphic.IsActiveAndEnabled;
+        var maskClip = clip;
         if (graphic is not null && graphic.IsActiveAndEnabled)
         {
+            tint = graphic.StateTint;
             if (graphic.VerticesDirty)
             {
                 graphic.Rebuild();
@@ -80,15 +92,19 @@ internal sealed class CanvasBatcher
             drawn.Add(graphic);
             if (masking)
             {
+                // The stencil gives the shape; cutting to the rectangle as well saves drawing what it would drop.
+                if (node is RectTransform shapeRect)
+                    maskClip = Intersect(clip, CanvasRect(shapeRect, toCanvas, Vector4.Zero));
                 stencil++;
                 AddBarrier(graphic, toCanvas, batches, stencil, StencilOperation.Push, mask!.ShowMaskGraphic, clip, alpha);
             }
             else
                 Add(graphic, toCanvas, batches, stencil, clip, alpha);
+
         }
 
         for (var i = 0; i < node.ChildCount; i++)
-            Walk(canvas, node.GetChild(i), toCanvas, batches, stencil, clip, alpha, ref rebuilt, isRoot: false);
+            Walk(canvas, node.GetChild(i), toCanvas, batches, stencil, masking ? maskClip : clip, alpha, ref rebuilt, isRoot: false);
 
         if (masking)
             AddBarrier(graphic!, toCanvas, batches, stencil, StencilOperation.Pop, false, clip, alpha);
@@ -103,12 +119,34 @@ internal sealed class CanvasBatcher
         Bounds(mesh, matrix, out var minX, out var minY, out var maxX, out var maxY);
         if (maxX < clip.X || minX > clip.Z || maxY < clip.Y || minY > clip.W)
             return;
+
+        // The rectangle counts too, so that a new text within it can be rewritten in place without a new overlap test.
+        if (graphic.Transform is RectTransform ownRect)
+        {
+            var r = CanvasRect(ownRect, toCanvas, Vector4.Zero);
+            minX = MathF.Min(minX, r.X);
+            minY = MathF.Min(minY, r.Y);
+            maxX = MathF.Max(maxX, r.Z);
+            maxY = MathF.Max(maxY, r.W);
+        }
+
+        graphic.BatchedBounds = new Vector4(minX, minY, maxX, maxY);
         if (minX >= clip.X && maxX <= clip.Z && minY >= clip.Y && maxY <= clip.W)
             clip = NoClip;
         var parts = graphic.Parts;
         if (parts.Count == 0)
         {
-            AddPart(graphic.Material, graphic.MainTexture, mesh, 0, mesh.CurrentIndexCount, matrix, batches, stencil, clip, alpha, minX, minY, maxX, maxY);
+            var batch = AddPart(graphic.Material, graphic.MainTexture, mesh, 0, mesh.CurrentIndexCount, matrix, batches, stencil, clip, alpha, minX, minY, maxX, maxY);
+            if (clip == NoClip && batch is not null)
+            {
+                graphic.BatchedIn = batch;
+                graphic.BatchedVertexStart = batch.VertexCount - mesh.CurrentVertCount;
+                graphic.BatchedVertexCount = mesh.CurrentVertCount;
+                graphic.BatchedIndexCount = mesh.CurrentIndexCount;
+                graphic.BatchedAlpha = alpha;
+                graphic.BatchedTint = tint;
+            }
+
             return;
         }
 
@@ -119,22 +157,24 @@ internal sealed class CanvasBatcher
         }
     }
 
-    private void AddPart(Material? material, Texture? texture, VertexHelper mesh, int indexStart, int indexCount, Matrix4x4 matrix, List<CanvasBatch> batches, int stencil, Vector4 clip, float alpha, float minX, float minY, float maxX, float maxY)
+    private CanvasBatch? AddPart(Material? material, Texture? texture, VertexHelper mesh, int indexStart, int indexCount, Matrix4x4 matrix, List<CanvasBatch> batches, int stencil, Vector4 clip, float alpha, float minX, float minY, float maxX, float maxY)
     {
         if (indexCount <= 0)
-            return;
+            return null;
+        // The latest batch of this state may take the graphic unless a graphic of another state drawn after that batch
+        // began overlaps it; the overlap test is per graphic, so distant neighbours do not split batches.
+        var floor = FloorUnder(material, texture, stencil, batches, minX, minY, maxX, maxY);
+
         CanvasBatch? target = null;
-        for (var i = batches.Count - 1; i >= barrier; i--)
+        var targetIndex = -1;
+        for (var i = batches.Count - 1; i > floor; i--)
         {
-            var b = batches[i];
-            if (b.SameState(material, texture, stencil))
+            if (batches[i].SameState(material, texture, stencil))
             {
-                target = b;
+                target = batches[i];
+                targetIndex = i;
                 break;
             }
-
-            if (b.Overlaps(minX, minY, maxX, maxY))
-                break;
         }
 
         if (target is null)
@@ -142,9 +182,12 @@ internal sealed class CanvasBatcher
             target = Rent();
             target.Reset(material, texture, stencil, StencilOperation.Test, true);
             batches.Add(target);
+            targetIndex = batches.Count - 1;
         }
 
+        Place(new Placed(minX, minY, maxX, maxY, targetIndex));
         Append(target, mesh, indexStart, indexCount, matrix, clip, alpha);
+        return target;
     }
 
     private void AddBarrier(Graphic graphic, Matrix4x4 toCanvas, List<CanvasBatch> batches, int stencil, StencilOperation op, bool writesColor, Vector4 clip, float alpha)
@@ -187,8 +230,8 @@ internal sealed class CanvasBatcher
             {
                 var v = vertices[i];
                 v.Position = Vector3.Transform(v.Position, matrix);
-                if (alpha < 1f)
-                    v.Color = v.Color with { A = (byte)(v.Color.A * alpha) };
+                if (alpha < 1f || tint != Color.White)
+                    v.Color = Tinted(v.Color, alpha);
                 batch.Vertices[start + i] = v;
                 batch.Grow(v.Position.X, v.Position.Y, v.Position.X, v.Position.Y);
             }
@@ -226,7 +269,7 @@ internal sealed class CanvasBatcher
             v.Position = new Vector3(clipIn[i], z);
             v.Uv0 = uvIn[i];
             var col = colorIn[i];
-            v.Color = new Color32((byte)col.X, (byte)col.Y, (byte)col.Z, (byte)(col.W * alpha));
+            v.Color = Tinted(new Color32((byte)col.X, (byte)col.Y, (byte)col.Z, (byte)col.W), alpha);
             batch.Vertices[start + i] = v;
             batch.Grow(v.Position.X, v.Position.Y, v.Position.X, v.Position.Y);
         }
@@ -240,6 +283,12 @@ internal sealed class CanvasBatcher
 
         batch.VertexCount += count;
     }
+
+    private Color32 Tinted(Color32 c, float alpha) => new(
+        (byte)(c.R * Maths.Clamp01(tint.R)),
+        (byte)(c.G * Maths.Clamp01(tint.G)),
+        (byte)(c.B * Maths.Clamp01(tint.B)),
+        (byte)(c.A * Maths.Clamp01(tint.A) * alpha));
 
     private void Load(int i, in UIVertex v, Matrix4x4 matrix)
     {
@@ -320,6 +369,147 @@ internal sealed class CanvasBatcher
 
         return new Vector4(min.X + padding.X, min.Y + padding.Y, max.X - padding.Z, max.Y - padding.W);
     }
+
+    /// <summary>
+    /// Rewrites a rebuilt graphic's vertices where the last batching put them, when nothing else about it changed: same
+    /// vertex and triangle counts, texture, material, place and tint. False when the canvas must be batched again.
+    /// </summary>
+    public bool TryPatch(Graphic graphic, Matrix4x4 toCanvas)
+    {
+        var batch = graphic.BatchedIn;
+        if (batch is null || graphic.Parts.Count > 0 || graphic.StateTint != graphic.BatchedTint)
+            return false;
+        var mesh = graphic.Mesh;
+        if (mesh.CurrentVertCount != graphic.BatchedVertexCount || mesh.CurrentIndexCount != graphic.BatchedIndexCount
+            || !batch.SameState(graphic.Material, graphic.MainTexture, batch.StencilRef))
+            return false;
+        var matrix = graphic.Transform.LocalToWorldMatrix * toCanvas;
+        Bounds(mesh, matrix, out var minX, out var minY, out var maxX, out var maxY);
+        var was = graphic.BatchedBounds;
+        if (minX < was.X || minY < was.Y || maxX > was.Z || maxY > was.W)
+            return false;
+        tint = graphic.BatchedTint;
+        var vertices = mesh.Vertices;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            v.Position = Vector3.Transform(v.Position, matrix);
+            if (graphic.BatchedAlpha < 1f || tint != Color.White)
+                v.Color = Tinted(v.Color, graphic.BatchedAlpha);
+            batch.Vertices[graphic.BatchedVertexStart + i] = v;
+        }
+
+        batch.Touch();
+        return true;
+    }
+
+    /// <summary>
+    /// The highest batch that holds a graphic of another state overlapping the box (or the last barrier): a graphic must
+    /// be drawn after it. Placed graphics are found through a grid of cells, so the search stays short on full screens.
+    /// </summary>
+    private int FloorUnder(Material? material, Texture? texture, int stencil, List<CanvasBatch> batches, float minX, float minY, float maxX, float maxY)
+    {
+        var floor = barrier - 1;
+        if (!CellRange(minX, minY, maxX, maxY, out var x0, out var y0, out var x1, out var y1))
+            return Scan(placed, floor, material, texture, stencil, batches, minX, minY, maxX, maxY);
+        floor = ScanIndices(wide, floor, material, texture, stencil, batches, minX, minY, maxX, maxY);
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                if (grid.TryGetValue(Key(x, y), out var cell))
+                    floor = ScanIndices(cell, floor, material, texture, stencil, batches, minX, minY, maxX, maxY);
+            }
+        }
+
+        return floor;
+    }
+
+    private int Scan(List<Placed> list, int floor, Material? material, Texture? texture, int stencil, List<CanvasBatch> batches, float minX, float minY, float maxX, float maxY)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            if (p.Batch > floor && p.MinX < maxX && p.MaxX > minX && p.MinY < maxY && p.MaxY > minY && !batches[p.Batch].SameState(material, texture, stencil))
+                floor = p.Batch;
+        }
+
+        return floor;
+    }
+
+    private int ScanIndices(List<int> indices, int floor, Material? material, Texture? texture, int stencil, List<CanvasBatch> batches, float minX, float minY, float maxX, float maxY)
+    {
+        for (var i = 0; i < indices.Count; i++)
+        {
+            var p = placed[indices[i]];
+            if (p.Batch > floor && p.MinX < maxX && p.MaxX > minX && p.MinY < maxY && p.MaxY > minY && !batches[p.Batch].SameState(material, texture, stencil))
+                floor = p.Batch;
+        }
+
+        return floor;
+    }
+
+    private void Place(Placed entry)
+    {
+        var index = placed.Count;
+        placed.Add(entry);
+        if (!CellRange(entry.MinX, entry.MinY, entry.MaxX, entry.MaxY, out var x0, out var y0, out var x1, out var y1))
+        {
+            wide.Add(index);
+            return;
+        }
+
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var key = Key(x, y);
+                if (!grid.TryGetValue(key, out var cell))
+                {
+                    cell = cellPool.Count > 0 ? cellPool.Pop() : [];
+                    grid[key] = cell;
+                }
+
+                cell.Add(index);
+            }
+        }
+    }
+
+    /// <summary>The cells a box covers; false for a box too large (or too far out) to file by cells.</summary>
+    private static bool CellRange(float minX, float minY, float maxX, float maxY, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = y0 = x1 = y1 = 0;
+        if (!(float.IsFinite(minX) && float.IsFinite(minY) && float.IsFinite(maxX) && float.IsFinite(maxY)))
+            return false;
+        var fx0 = MathF.Floor(minX / CellSize);
+        var fy0 = MathF.Floor(minY / CellSize);
+        var fx1 = MathF.Floor(maxX / CellSize);
+        var fy1 = MathF.Floor(maxY / CellSize);
+        if (fx1 - fx0 > 8 || fy1 - fy0 > 8 || MathF.Abs(fx0) > 100000 || MathF.Abs(fy0) > 100000)
+            return false;
+        x0 = (int)fx0;
+        y0 = (int)fy0;
+        x1 = (int)fx1;
+        y1 = (int)fy1;
+        return true;
+    }
+
+    private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+
+    private void ClearGrid()
+    {
+        foreach (var cell in grid.Values)
+        {
+            cell.Clear();
+            cellPool.Push(cell);
+        }
+
+        grid.Clear();
+        wide.Clear();
+    }
+
+    /// <summary>Where a graphic (or part of one) went: its canvas bounds and its batch.</summary>
+    private readonly record struct Placed(float MinX, float MinY, float MaxX, float MaxY, int Batch);
 
     private static Vector4 Intersect(Vector4 a, Vector4 b) =>
         new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Min(a.Z, b.Z), MathF.Min(a.W, b.W));

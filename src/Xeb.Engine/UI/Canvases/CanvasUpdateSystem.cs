@@ -20,10 +20,15 @@ internal sealed class CanvasUpdateSystem : IFrameSystem
 
     internal static List<Graphic> GraphicScratch { get; } = [];
 
-    public static void Add(Canvas canvas)
+    public static void Install()
     {
         GameLoop.AddSystem(FramePhase.Layout, Instance);
         GameLoop.AddSystem(FramePhase.Meshes, Instance);
+    }
+
+    public static void Add(Canvas canvas)
+    {
+        Install();
         if (!Canvases.Contains(canvas))
             Canvases.Add(canvas);
     }
@@ -46,6 +51,7 @@ internal sealed class CanvasUpdateSystem : IFrameSystem
             for (var i = 0; i < Canvases.Count; i++)
                 Canvases[i].PlaceRoot();
             LayoutRebuilder.RebuildDirty();
+            ClipperRegistry.Cull();
             return;
         }
 
@@ -77,11 +83,18 @@ internal sealed class CanvasUpdateSystem : IFrameSystem
         {
             var batch = Draws[i];
 
-            // The device has no stencil: a hidden mask shape draws nothing, and mask children are cut to the mask's rectangle.
-            if (!batch.WritesColor || batch.StencilOperation == StencilOperation.Pop || batch.IndexCount == 0)
+            if (batch.IndexCount == 0)
                 continue;
+            var stencil = batch.StencilOperation switch
+            {
+                StencilOperation.Push => StencilMode.Increment,
+                StencilOperation.Pop => StencilMode.Decrement,
+                _ => batch.StencilRef > 0 ? StencilMode.Equal : StencilMode.Off,
+            };
             var material = UIMaterials.For(batch.Material ?? UIMaterials.Default, batch.Texture);
-            RenderSystem.Instance.Queue(batch.Mesh, batch.World, material, batch.Layer, null, 0, null, batch.SortingLayer, batch.SortingOrder);
+            var noColor = !batch.WritesColor || batch.StencilOperation == StencilOperation.Pop;
+            RenderSystem.Instance.Queue(batch.Mesh, batch.World, material, batch.Layer, null, 0, null, batch.SortingLayer, batch.SortingOrder,
+                stencil, batch.StencilRef, noColor);
         }
 
         Draws.Clear();

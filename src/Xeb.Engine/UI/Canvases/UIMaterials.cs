@@ -29,12 +29,14 @@ public static class UIMaterials
             gl_Position = xeb_MatrixVP * xeb_ObjectToWorld * vec4(xeb_Position, 1.0);
         }
         #fragment
-        uniform float _Premultiplied;
         void main()
         {
             vec4 t = texture(_MainTex, v_uv);
             if (_Premultiplied < 0.5)
                 t.rgb *= t.a;
+            // Fully clear pixels are dropped, so that a mask's shape writes the stencil only where it is seen.
+            if (t.a * v_color.a < 0.004)
+                discard;
             xeb_FragColor = t * vec4(v_color.rgb * v_color.a, v_color.a);
         }
         """;

@@ -140,6 +140,8 @@ public class InputField : Selectable, IPointerClickHandler, IDragHandler, IBegin
             return;
         focused = true;
         blinkStart = Time.UnscaledTime;
+        if (EventSystem.Current is { AlreadySelecting: false } es && es.CurrentSelectedObject != SceneObject)
+            es.SetSelectedObject(SceneObject);
         if (TextComponent.Exists() && TextComponent!.Transform is RectTransform r)
         {
             Span<Vector3> corners = stackalloc Vector3[4];
@@ -546,7 +548,8 @@ public class InputField : Selectable, IPointerClickHandler, IDragHandler, IBegin
         var obj = new SceneObject("Caret");
         var rect = obj.AddComponent<RectTransform>();
         rect.SetParent(textRect.Parent ?? textRect, false);
-        rect.SiblingIndex = textRect.SiblingIndex + 1;
+        // Under the text, so that a selection does not wash the glyphs out.
+        rect.SiblingIndex = textRect.SiblingIndex;
         rect.AnchorMin = textRect.AnchorMin;
         rect.AnchorMax = textRect.AnchorMax;
         rect.Pivot = textRect.Pivot;

@@ -152,6 +152,8 @@ public sealed class EventSystem : Component, IFrameSystem
     {
         if (!Systems.Contains(this))
             Systems.Add(this);
+        // The engine's input must be read before the pointers are processed.
+        InputSystem.Install();
         GameLoop.AddSystem(FramePhase.Input, this);
         if (FirstSelectedObject.Exists() && !selected.Exists())
             SetSelectedObject(FirstSelectedObject);

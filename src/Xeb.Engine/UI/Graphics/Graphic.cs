@@ -98,11 +98,27 @@ public abstract class Graphic : Component
 
     internal int SeenRectVersion { get; set; } = -1;
 
+    /// <summary>Where the last batching put this graphic's vertices, when it can be rewritten in place; else null.</summary>
+    internal CanvasBatch? BatchedIn { get; set; }
+
+    internal int BatchedVertexStart { get; set; }
+
+    internal int BatchedVertexCount { get; set; }
+
+    internal int BatchedIndexCount { get; set; }
+
+    internal float BatchedAlpha { get; set; }
+
+    internal Color BatchedTint { get; set; }
+
+    /// <summary>The canvas-space box the last batching filed this graphic under.</summary>
+    internal System.Numerics.Vector4 BatchedBounds { get; set; }
+
     /// <summary>Asks for the mesh to be rebuilt before the next draw.</summary>
     public virtual void SetVerticesDirty()
     {
         verticesDirty = true;
-        Canvas?.MarkDirty();
+        Canvas?.MarkGraphicDirty();
     }
 
     public virtual void SetMaterialDirty() => Canvas?.MarkDirty();
@@ -121,20 +137,27 @@ public abstract class Graphic : Component
         SetMaterialDirty();
     }
 
-    /// <summary>Sets the colour at once; the duration is for tweens, which belong to the animation library.</summary>
+    /// <summary>
+    /// A tint over <see cref="Color"/> that controls use to show their state; it multiplies the drawn colours without
+    /// changing <see cref="Color"/>. Set at once: the duration is for tweens, which belong to the animation library.
+    /// </summary>
     public void CrossFadeColor(Color target, float duration, bool ignoreTimeScale, bool useAlpha)
     {
         _ = duration;
         _ = ignoreTimeScale;
-        Color = useAlpha ? target : target with { A = color.A };
+        var next = useAlpha ? target : target with { A = StateTint.A };
+        if (next == StateTint)
+            return;
+        StateTint = next;
+        Canvas?.MarkDirty();
     }
 
-    public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale)
-    {
-        _ = duration;
-        _ = ignoreTimeScale;
-        Alpha = alpha;
-    }
+    /// <summary>Multiplies the drawn alpha like <see cref="CrossFadeColor"/> does the colour.</summary>
+    public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale) =>
+        CrossFadeColor(StateTint with { A = alpha }, duration, ignoreTimeScale, true);
+
+    /// <summary>The state tint set by <see cref="CrossFadeColor"/>; white when none.</summary>
+    public Color StateTint { get; private set; } = Color.White;
 
     /// <summary>Rebuilds the mesh now: population, then every enabled mesh modifier on the object in component order.</summary>
     public void Rebuild()

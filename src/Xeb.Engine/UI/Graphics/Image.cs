@@ -7,7 +7,7 @@ namespace Xeb.Engine.UI;
 /// the sprite's pixels over its pixels per unit, times the canvas's reference pixels per unit. With no sprite it draws
 /// its colour. Its native size is its preferred layout size.
 /// </summary>
-public class Image : MaskableGraphic, ILayoutElement
+public class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilter
 {
     private const int MaxTiles = 16384;
     private static readonly Vector2[] RadialScratch = new Vector2[8];
@@ -165,6 +165,28 @@ public class Image : MaskableGraphic, ILayoutElement
 
     public void CalculateLayoutInputVertical()
     {
+    }
+
+    /// <summary>
+    /// Raycasts hit only where the sprite's alpha is at least this much (0 hits the whole rectangle, the default); the
+    /// texture must be readable.
+    /// </summary>
+    [Authored]
+    public float AlphaHitTestMinimumThreshold { get; set; }
+
+    /// <summary>Whether a raycast at the point hits this image; subclasses may test their own shape.</summary>
+    public virtual bool IsRaycastLocationValid(Vector2 screenPoint, ICanvasCamera? camera)
+    {
+        if (AlphaHitTestMinimumThreshold <= 0)
+            return true;
+        if (AlphaHitTestMinimumThreshold > 1 || ActiveSprite is not { Texture: Texture2D texture } s)
+            return AlphaHitTestMinimumThreshold <= 0;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(RectTransform, screenPoint, camera, out var local))
+            return false;
+        var r = RectTransform.Rect;
+        var u = (s.Rect.X + ((local.X - r.X) / MathF.Max(1e-6f, r.Width) * s.Rect.Width)) / texture.Width;
+        var v = (s.Rect.Y + ((local.Y - r.Y) / MathF.Max(1e-6f, r.Height) * s.Rect.Height)) / texture.Height;
+        return texture.GetPixelBilinear(u, v).A >= AlphaHitTestMinimumThreshold;
     }
 
     /// <summary>Sizes the rectangle to the sprite's own size in canvas units.</summary>

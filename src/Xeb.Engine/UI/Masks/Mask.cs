@@ -4,8 +4,9 @@ namespace Xeb.Engine.UI;
 
 /// <summary>
 /// Clips the graphics below it to the shape of the graphic on its own object, through the stencil: the shape raises the
-/// stencil where it draws, children draw only there, and the mask's end lowers it again. Raycasts outside the rectangle
-/// miss the children.
+/// stencil where it draws (its clear pixels do not count), children draw only there, and the mask's end lowers it again.
+/// Children are also cut to the mask's rectangle, which saves drawing what the stencil would drop. Raycasts outside the
+/// rectangle miss the children.
 /// </summary>
 public sealed class Mask : Component, ICanvasRaycastFilter
 {

@@ -18,6 +18,8 @@ public class RectTransform : Transform
     private Vector2 cachedSize;
     private bool sizeValid;
     private int rectVersion;
+    private Vector2? pendingAnchored;
+    private Vector3 pendingLocal;
 
     /// <summary>Raised after this rectangle's size or pivot changed; layout and graphics listen to it.</summary>
     internal event Action<RectTransform>? DimensionsChanged;
@@ -76,6 +78,7 @@ public class RectTransform : Transform
         {
             var reference = AnchorReference(ParentRect());
             LocalPosition = new Vector3(reference.X + value.X, reference.Y + value.Y, value.Z);
+            RememberUnparented(new Vector2(value.X, value.Y));
         }
     }
 
@@ -202,10 +205,28 @@ public class RectTransform : Transform
             corners[i] = Vector3.Transform(corners[i], matrix);
     }
 
+    /// <summary>A new parent may change this rectangle's size: the children keep their anchored positions across it.</summary>
     protected override void OnParentChanged()
     {
         base.OnParentChanged();
-        Invalidate(notify: true);
+        var hadSize = sizeValid;
+        var oldRect = new Rect(-pivot.X * cachedSize.X, -pivot.Y * cachedSize.Y, cachedSize.X, cachedSize.Y);
+        sizeValid = false;
+        var newRect = Rect;
+        if (hadSize && oldRect != newRect)
+            RectChanged(oldRect, newRect);
+        else
+            Invalidate(notify: true);
+
+        // An anchored position set while there was no parent (a template's or a copy's root) is meant against the parent
+        // it gets, unless the move kept the world position (which rewrote the local one).
+        if (pendingAnchored is { } anchored && LocalPosition == pendingLocal && Parent is RectTransform)
+        {
+            pendingAnchored = null;
+            AnchoredPosition = anchored;
+        }
+
+        pendingAnchored = null;
     }
 
     internal static Vector2 AnchorReference(Rect parentRect, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot) =>
@@ -279,6 +300,17 @@ public class RectTransform : Transform
 
         if (notify)
             DimensionsChanged?.Invoke(this);
+    }
+
+    private void RememberUnparented(Vector2 anchored)
+    {
+        if (Parent is null)
+        {
+            pendingAnchored = anchored;
+            pendingLocal = LocalPosition;
+        }
+        else
+            pendingAnchored = null;
     }
 
     private static Vector2 Finite(Vector2 v) => new(float.IsFinite(v.X) ? v.X : 0f, float.IsFinite(v.Y) ? v.Y : 0f);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Xeb.Engine;
 
 /// <summary>
 /// The masked logger in front of the engine's log. A filtered call costs one mask test and composes nothing. Lines carry
@@ -19,6 +20,12 @@ public static class Debuger
 
     /// <summary>When set, each line starts with the local time in square brackets.</summary>
     public static bool enableTime;
+
+    static Debuger() => EngineState.RegisterReset(static () =>
+    {
+        logLevel = LogLevel.Log | LogLevel.LogWarning | LogLevel.LogError;
+        enableTime = false;
+    });
 
     public static void Log(object? message)
     {

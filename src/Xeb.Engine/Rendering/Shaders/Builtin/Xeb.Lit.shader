@@ -16,7 +16,7 @@ uniform vec4 _LightColor;
 #vertex
 void main()
 {
-    v_uv = xeb_UV0 * _MainTex_ST.xy + _MainTex_ST.zw;
+    v_uv = xeb_UV0 * _MainTex_ScaleOffset.xy + _MainTex_ScaleOffset.zw;
     v_normal = mat3(xeb_ObjectToWorld) * xeb_Normal;
     v_color = xeb_Color * _Color;
     gl_Position = xeb_MatrixVP * xeb_ObjectToWorld * vec4(xeb_Position, 1.0);

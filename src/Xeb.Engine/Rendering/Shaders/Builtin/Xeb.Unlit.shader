@@ -15,7 +15,7 @@ XEB_VARYING vec4 v_color;
 #vertex
 void main()
 {
-    v_uv = xeb_UV0 * _MainTex_ST.xy + _MainTex_ST.zw;
+    v_uv = xeb_UV0 * _MainTex_ScaleOffset.xy + _MainTex_ScaleOffset.zw;
     v_color = xeb_Color * _Color;
     gl_Position = xeb_MatrixVP * xeb_ObjectToWorld * vec4(xeb_Position, 1.0);
 }

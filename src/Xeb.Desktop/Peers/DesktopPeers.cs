@@ -1,0 +1,18 @@
+using Xeb.Engine;
+
+namespace Xeb.Desktop.Peers;
+
+/// <summary>Registers the desktop's stand-ins for the phone's Java classes on the engine's bridge.</summary>
+public static class DesktopPeers
+{
+    /// <summary>The login and push SDKs, the engine's player class with its activity, "java.lang.System" and the platform version.</summary>
+    public static void Register(DesktopPeerOptions options, IDesktopProcess process)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        JavaBridge.RegisterClass(LoginPeer.ClassName, new LoginPeer(options));
+        JavaBridge.RegisterClass(PushPeer.ClassName, new PushPeer(options.DataFolder));
+        JavaBridge.RegisterClass(EnginePlayerPeer.ClassName, new EnginePlayerPeer(new ActivityPeer(options.ApplicationId, process)));
+        JavaBridge.RegisterClass(JavaSystemPeer.ClassName, new JavaSystemPeer(process));
+        JavaBridge.RegisterClass(BuildVersionPeer.ClassName, new BuildVersionPeer());
+    }
+}

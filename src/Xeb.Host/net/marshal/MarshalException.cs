@@ -1,0 +1,19 @@
+namespace Pemrix.Marshal;
+
+/// <summary>A value that cannot be written, or a read past the bytes that were written.</summary>
+public class MarshalException : Exception
+{
+    public MarshalException()
+    {
+    }
+
+    public MarshalException(string message)
+        : base(message)
+    {
+    }
+
+    public MarshalException(string message, Exception innerException)
+        : base(message, innerException)
+    {
+    }
+}

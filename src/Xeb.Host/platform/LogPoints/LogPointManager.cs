@@ -1,0 +1,20 @@
+/// <summary>
+/// Sends the start-up funnel's log points as analytics events. Reports no failure to its callers; the analytics
+/// recorder keeps and uploads the events by itself.
+/// </summary>
+public sealed partial class LogPointManager : Singleton<LogPointManager>
+{
+    /// <summary>The device's identifier, stored by <see cref="Init"/>.</summary>
+    public string DeviceId { get; private set; } = string.Empty;
+
+    /// <summary>Stores the device's identifier; called first among the services by the start-up.</summary>
+    public override void Init() => DeviceId = NetworkUtil.GetMacAddress();
+
+    /// <summary>Reports the row's step with <paramref name="content"/> (may be null) as the event "client_start".</summary>
+    public void SendLogPoint(LogPointEventData data, Dictionary<string, string>? content) =>
+        AnalyticsUtil.ReportLogProgress(data.logStep, content);
+
+    /// <summary>The same with a content of the one pair <paramref name="key"/> = <paramref name="value"/>.</summary>
+    public void SendLogPoint(LogPointEventData data, string key, string value) =>
+        SendLogPoint(data, new Dictionary<string, string> { [key] = value });
+}
