@@ -32,6 +32,20 @@ public sealed class AssetCacheTests : IDisposable
         Assert.True(cache.GetData("Texts/Note.txt").handle!.IsValid);
     }
 
+    [Theory]
+    [InlineData(PatchType.Large, true)]
+    [InlineData(PatchType.Micro, false)]
+    public void A_smart_get_answers_at_once_only_when_the_optional_content_is_complete(PatchType patch, bool atOnce)
+    {
+        AssetHelper.assetConfig = new AssetConfigAsset { patchType = patch };
+        TextAsset? arrived = null;
+
+        new AA_Assets_TextAsset().GetSmart("Texts/Note.txt", asset => arrived = asset);
+
+        Assert.Equal(atOnce, arrived != null);
+        rig.StepUntil(() => arrived != null);
+    }
+
     [Fact]
     public void Two_gets_before_the_first_arrives_leave_one_live_handle()
     {

@@ -68,6 +68,9 @@ public sealed class PackageServiceTests : IDisposable
         Assert.Equal("http://127.0.0.1:2/b/Texts_ab.bundle", remote.GetRemoteFallbackURL("Texts_ab.bundle"));
         Assert.Throws<NotImplementedException>(() => new FileStreamDecryption().ReadFileData(default));
         Assert.Equal(1024, FileStreamDecryption.GetManagedReadBufferSize());
+        Assert.Null(new FileStreamDecryption().LoadAssetBundleFallback(default));
+        Assert.Equal(Paths.CacheFolder, AssetPackages.GetDefaultCachePackageRoot("P1"));
+        Assert.Equal(Path.GetDirectoryName(Paths.BuiltinFolder), AssetPackages.GetBuildinAssetRoot());
     }
 
     [Fact]

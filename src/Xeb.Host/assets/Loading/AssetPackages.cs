@@ -29,4 +29,12 @@ public static class AssetPackages
         var system = System ?? throw new InvalidOperationException("no asset package system has been set up yet");
         return system.TryGetPackage(packageName, out var package) ? package.Paths : new PackagePaths(packageName, system.BuiltinRoot, system.CacheRoot);
     }
+
+    /// <summary>The built-in package root inside the application.</summary>
+    public static string GetBuildinAssetRoot() => (System ?? throw new InvalidOperationException("no asset package system has been set up yet")).BuiltinRoot;
+
+    /// <summary>The cache folder of one package: the cache root / the package name.</summary>
+    public static string GetDefaultCachePackageRoot(string packageName) =>
+        Path.Combine((System ?? throw new InvalidOperationException("no asset package system has been set up yet")).CacheRoot,
+            PackageNames.RequireSafe(packageName, "package name"));
 }
