@@ -120,6 +120,25 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void A_body_shaped_by_a_mesh_falls_onto_the_floor()
+    {
+        Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var obj = new SceneObject("plate");
+        obj.Transform.Position = new Vector3(0, 2, 0);
+        obj.AddComponent<MeshCollider>().Mesh = new Mesh
+        {
+            Vertices = [new Vector3(-1, 0, -1), new Vector3(-1, 0, 1), new Vector3(1, 0, 1), new Vector3(1, 0, -1)],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+        obj.AddComponent<RigidBody>().Mass = 2f;
+
+        game.Step(100);
+
+        Assert.InRange(obj.Transform.Position.Y, -0.1f, 0.3f);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void Mass_must_be_positive()
     {
         var body = Sphere("ball", Vector3.Zero).SceneObject.AddComponent<RigidBody>();

@@ -221,4 +221,32 @@ public sealed class QueryTests : IDisposable
         EngineObject.DestroyImmediate(box.SceneObject);
         Assert.False(Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out _));
     }
+
+    [Fact]
+    public void Colliders_and_bodies_round_trip_through_a_template_and_only_copies_are_found()
+    {
+        var source = Box("crate", Vector3.Zero, new Vector3(2, 3, 4), layer: Layers.Ally, trigger: true);
+        source.Center = new Vector3(0, 1, 0);
+        source.SceneObject.AddComponent<RigidBody>().Mass = 3f;
+        var json = ContentSerializer.WriteTemplate(source.SceneObject);
+        EngineObject.DestroyImmediate(source.SceneObject);
+
+        var template = ContentSerializer.ReadTemplate(json, "Crate.template", new NoAssets());
+        Assert.False(Physics.Raycast(new Ray(new Vector3(0, 1, -10), Vector3.UnitZ), out _));
+
+        var copy = EngineObject.Instantiate(template);
+        copy.Transform.Position = new Vector3(0, 0, 5);
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0, 1, -10), Vector3.UnitZ), out var hit, layerMask: 1 << Layers.Ally));
+        var box = Assert.IsType<BoxCollider>(hit.Collider);
+        Assert.Same(copy, box.SceneObject);
+        Assert.True(box.IsTrigger);
+        Assert.Equal(new Vector3(2, 3, 4), box.Size);
+        Assert.Equal(13f, hit.Distance, 3);
+        Assert.Equal(3f, hit.RigidBody!.Mass);
+    }
+
+    private sealed class NoAssets : IAssetResolver
+    {
+        public EngineObject? Load(string address, Type type) => null;
+    }
 }

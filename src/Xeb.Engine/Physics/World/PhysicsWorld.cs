@@ -130,14 +130,8 @@ internal sealed class PhysicsWorld : IFrameSystem
     internal static void RefreshShapes(Collider collider)
     {
         var tree = World.DynamicTree;
-        var moving = collider.AttachedBody is not null;
         for (var i = 0; i < collider.Shapes.Length; i++)
-        {
-            if (moving)
-                collider.Shapes[i].RefreshMoving(tree);
-            else
-                collider.Shapes[i].RefreshFixed(tree);
-        }
+            collider.Shapes[i].Refresh(tree);
     }
 
     private static void ReattachColliders(SceneObject owner)

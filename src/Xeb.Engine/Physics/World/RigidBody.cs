@@ -101,10 +101,22 @@ public sealed class RigidBody : Component
     {
         if (Body is null)
             return;
-        if (Body.Shapes.Count > 0)
+        if (Body.Shapes.Count > 0 && !HasFlatShapes(Body))
             Body.SetMassInertia(mass);
         else
             Body.SetMassInertia(JSymmetricMatrix.CreateScale(mass / 6f, mass / 6f, mass / 6f), mass, false);
+    }
+
+    /// <summary>Triangles have no volume, so a body made of them gets the inertia of a unit box of its mass.</summary>
+    private static bool HasFlatShapes(Jitter2.Dynamics.RigidBody body)
+    {
+        for (var i = 0; i < body.Shapes.Count; i++)
+        {
+            if (body.Shapes[i] is ColliderShape { OriginalShape: Jitter2.Collision.Shapes.TriangleShape })
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>Places the body at its transform when the transform was moved by something other than the solver.</summary>
