@@ -11,6 +11,7 @@ public static class GameLoop
     private static readonly object PostGate = new();
     private static List<Action> posted = [];
     private static List<Action> running = [];
+    private static bool wakeRequested;
     private static double lastFrameAt;
     private static double fixedAccumulator;
     private static int mainThreadId = Environment.CurrentManagedThreadId;
@@ -64,20 +65,39 @@ public static class GameLoop
         }
     }
 
-    /// <summary>Blocks until an action is posted or <paramref name="timeout"/> passes; true when one is waiting.</summary>
+    /// <summary>
+    /// Tells a loop that idles until work arrives (headless runs, tests) that work was queued for the main thread
+    /// elsewhere, e.g. in a dispatcher of the host's that runs in the next frame. Call it after queueing. Safe from any
+    /// thread.
+    /// </summary>
+    public static void Wake()
+    {
+        lock (PostGate)
+        {
+            wakeRequested = true;
+            Monitor.PulseAll(PostGate);
+        }
+    }
+
+    /// <summary>
+    /// Blocks until an action is posted, <see cref="Wake"/> is called, or <paramref name="timeout"/> passes; true when
+    /// work is waiting. A wake is consumed by the wait that sees it.
+    /// </summary>
     internal static bool WaitForPosted(TimeSpan timeout)
     {
         var deadline = DateTime.UtcNow + timeout;
         lock (PostGate)
         {
-            while (posted.Count == 0)
+            while (posted.Count == 0 && !wakeRequested)
             {
                 var left = deadline - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero || !Monitor.Wait(PostGate, left))
-                    return posted.Count > 0;
+                    break;
             }
 
-            return true;
+            var woken = posted.Count > 0 || wakeRequested;
+            wakeRequested = false;
+            return woken;
         }
     }
 
@@ -151,7 +171,11 @@ public static class GameLoop
         foreach (var list in Systems)
             list.Clear();
         lock (PostGate)
+        {
             posted.Clear();
+            wakeRequested = false;
+        }
+
         running.Clear();
         InFrame = false;
         CurrentPhase = FramePhase.EndOfFrame;

@@ -220,7 +220,7 @@ public sealed class NetworkManager : ComponentSingleton<NetworkManager>, IFrameR
         if (succeeded)
         {
             Interlocked.Increment(ref liveLoops);
-            MainThreadHandoff.Queue(() =>
+            Loom.QueueOnMainThread(() =>
             {
                 if (current == connection)
                     onConnectSuccessed?.Invoke();
@@ -230,7 +230,7 @@ public sealed class NetworkManager : ComponentSingleton<NetworkManager>, IFrameR
         }
 
         var text = task.Exception?.InnerException?.ToString() ?? "the connection was closed before it was established";
-        MainThreadHandoff.Queue(() =>
+        Loom.QueueOnMainThread(() =>
         {
             NetworkHelper.LogError("连接Tcp失败 " + text);
 
@@ -253,7 +253,7 @@ public sealed class NetworkManager : ComponentSingleton<NetworkManager>, IFrameR
                 if (read <= 0)
                     throw new IOException("接收数据为空");
                 var chunk = connection.Buffer.AsSpan(0, read).ToArray();
-                MainThreadHandoff.Queue(() =>
+                Loom.QueueOnMainThread(() =>
                 {
                     if (isRunning && current == connection)
                         analyze.Decode(chunk);
@@ -264,7 +264,7 @@ public sealed class NetworkManager : ComponentSingleton<NetworkManager>, IFrameR
         {
             // Any failure ends the loop and is reported, whatever a closing socket throws.
             var message = e.Message;
-            MainThreadHandoff.Queue(() =>
+            Loom.QueueOnMainThread(() =>
             {
                 NetworkHelper.Log("接收服务端数据异常 " + message);
                 if (current == connection)
@@ -272,7 +272,7 @@ public sealed class NetworkManager : ComponentSingleton<NetworkManager>, IFrameR
             });
         }
 
-        MainThreadHandoff.Queue(static () => NetworkHelper.Log("Tcp接收线程退出"));
+        Loom.QueueOnMainThread(static () => NetworkHelper.Log("Tcp接收线程退出"));
         Interlocked.Decrement(ref liveLoops);
     }
 }

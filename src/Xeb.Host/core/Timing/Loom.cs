@@ -40,6 +40,9 @@ public sealed class Loom : ComponentSingleton<Loom>
 
         lock (_actions)
             _actions.Add(action);
+
+        // A loop that idles until work arrives must step for this too.
+        GameLoop.Wake();
     }
 
     /// <summary>
