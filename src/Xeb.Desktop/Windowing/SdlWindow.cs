@@ -2,6 +2,7 @@ using System.Numerics;
 using SDL;
 using Silk.NET.OpenGL;
 using Xeb.Engine;
+using Xeb.Engine.UI;
 using static SDL.SDL3;
 
 namespace Xeb.Desktop;
@@ -108,6 +109,13 @@ public sealed unsafe class SdlWindow : IInputSource, IDisposable
         }
 
         SDL_SetWindowMinimumSize(window, 90, 200);
+        if (!options.Headless)
+        {
+            // Copy and paste reach other programs; offscreen runs keep the process's own clipboard.
+            Clipboard.Read = static () => SDL_GetClipboardText();
+            Clipboard.Write = static text => SDL_SetClipboardText(text);
+        }
+
         SDL_StopTextInput(window);
         return new SdlWindow(window, context, gl, options.Headless);
     }
@@ -174,6 +182,8 @@ public sealed unsafe class SdlWindow : IInputSource, IDisposable
             return;
 
         disposed = true;
+        Clipboard.Read = null;
+        Clipboard.Write = null;
         device.Dispose();
         SDL_GL_DestroyContext(context);
         SDL_DestroyWindow(window);
