@@ -101,8 +101,8 @@ public sealed class UIBench : IBenchSuite
         rootObject.AddComponent<CanvasScaler>();
         var white = new Texture2D(4, 4) { Name = "icons" };
         var frames = new Texture2D(4, 4) { Name = "frames" };
-        var icon = new Engine.UI.Sprite(white, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
-        var frame = new Engine.UI.Sprite(frames, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 100, new Vector4(1, 1, 1, 1));
+        var icon = new Sprite(white, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
+        var frame = new Sprite(frames, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 100, new Vector4(1, 1, 1, 1));
         var images = new List<Image>();
         var texts = new List<Engine.UI.Text>();
         for (var s = 0; s < Screens; s++)

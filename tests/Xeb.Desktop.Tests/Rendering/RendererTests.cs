@@ -166,7 +166,6 @@ public class RendererTests
         Assert.Equal((0, 255, 0, 255), screen.Pixel(16, 16));
     }
 
-    [Fact]
     public void A_sprite_draws_its_texture_tinted_mirrored_and_blended()
     {
         using var game = new TestGame();
@@ -214,6 +213,35 @@ public class RendererTests
         Assert.Equal(1, Graphics.LastFrameDrawCalls);
         Assert.Equal((0, 255, 0, 255), screen.Pixel(4, 4));
         Assert.Equal((255, 0, 0, 255), screen.Pixel(36, 4));
+    }
+
+    [Fact]
+    public void A_late_bound_sprite_draws_nothing_until_its_atlas_arrives_then_its_packed_pixels()
+    {
+        using var game = new TestGame();
+        using var screen = OffscreenScreen.Open(8, 8);
+        Camera(new Color(0, 0, 1, 1), orthographic: true, size: 0.5f);
+        var requests = new List<string>();
+        Engine.UI.SpriteAtlasManager.AtlasRequested += (tag, _) => requests.Add(tag);
+        var renderer = new SceneObject("Gem").AddComponent<SpriteRenderer>();
+        renderer.Transform.Position = new Vector3(0, 0, 5);
+        renderer.Sprite = new Sprite { Name = "gem", AtlasTag = "World", Rect = new Rect(0, 0, 1, 1), PixelsPerUnit = 1 };
+
+        game.Step(2);
+        Assert.Equal((0, 0, 255, 255), screen.Pixel(4, 4));
+        Assert.Equal(["World"], requests);
+
+        var texture = new Texture2D(2, 1) { FilterMode = FilterMode.Point };
+        texture.SetPixel(0, 0, Color.Red);
+        texture.SetPixel(1, 0, Color.Green);
+        texture.Apply();
+        var atlas = new Engine.UI.SpriteAtlas { Tag = "World" };
+        atlas.Add(new Sprite(texture, new Rect(1, 0, 1, 1), new Vector2(0.5f, 0.5f), 1) { Name = "gem" });
+        Engine.UI.SpriteAtlasManager.Register(atlas);
+        game.Step();
+
+        Assert.Equal((0, 255, 0, 255), screen.Pixel(4, 4));
+        Assert.Equal(["World"], requests);
     }
 
     [Fact]

@@ -8,8 +8,8 @@ public class BatchingTests
     public void Draw_calls_grow_with_textures_not_with_graphics()
     {
         using var ui = new UIFixture();
-        var a = new Engine.UI.Sprite(UIFixture.Texture(8, 8, "a"), new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f));
-        var b = new Engine.UI.Sprite(UIFixture.Texture(8, 8, "b"), new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f));
+        var a = new Sprite(UIFixture.Texture(8, 8, "a"), new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f));
+        var b = new Sprite(UIFixture.Texture(8, 8, "b"), new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f));
         for (var i = 0; i < 50; i++)
         {
             // Interleaved in the tree, but side by side on the screen: they still share draws.
@@ -27,8 +27,8 @@ public class BatchingTests
     public void Overlapping_graphics_keep_their_order_across_textures()
     {
         using var ui = new UIFixture();
-        var a = new Engine.UI.Sprite(UIFixture.Texture(8, 8, "a"), new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f));
-        var b = new Engine.UI.Sprite(UIFixture.Texture(8, 8, "b"), new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f));
+        var a = new Sprite(UIFixture.Texture(8, 8, "a"), new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f));
+        var b = new Sprite(UIFixture.Texture(8, 8, "b"), new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f));
         ui.Image("a1", 0, 0, 100, 100).Sprite = a;
         ui.Image("b1", 0, 0, 100, 100).Sprite = b;
         ui.Image("a2", 0, 0, 100, 100).Sprite = a;

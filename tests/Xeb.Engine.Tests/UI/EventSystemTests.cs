@@ -166,7 +166,7 @@ public class EventSystemTests
         texture.SetPixels([new Color(1, 1, 1, 1), new Color(1, 1, 1, 0)]);
         texture.Apply();
         var front = ui.Image("front", 0, 0, 200, 100);
-        front.Sprite = new Engine.UI.Sprite(texture, new Rect(0, 0, 2, 1), new Vector2(0.5f, 0.5f));
+        front.Sprite = new Sprite(texture, new Rect(0, 0, 2, 1), new Vector2(0.5f, 0.5f));
         front.AlphaHitTestMinimumThreshold = 0.5f;
         front.SceneObject.AddComponent<Button>();
         ui.Game.Step();

@@ -52,7 +52,7 @@ internal static class Gallery
     }
 
     /// <summary>A 64-pixel rounded box with a 20-pixel border: white inside, its corners cut round.</summary>
-    public static Engine.UI.Sprite RoundedSprite()
+    public static Sprite RoundedSprite()
     {
         const int Size = 64;
         const float Radius = 20;
@@ -73,6 +73,6 @@ internal static class Gallery
 
         texture.SetPixels(pixels);
         texture.Apply();
-        return new Engine.UI.Sprite(texture, new Rect(0, 0, Size, Size), new Vector2(0.5f, 0.5f), 100, new Vector4(20, 20, 20, 20)) { Name = "rounded" };
+        return new Sprite(texture, new Rect(0, 0, Size, Size), new Vector2(0.5f, 0.5f), 100, new Vector4(20, 20, 20, 20)) { Name = "rounded" };
     }
 }

@@ -18,7 +18,7 @@ public class ImageMeshTests
     {
         using var ui = new UIFixture();
         var image = ui.Image("img", 0, 0, 100, 50);
-        image.Sprite = new Engine.UI.Sprite(UIFixture.Texture(64, 64), new Rect(0, 0, 32, 64), new Vector2(0.5f, 0.5f));
+        image.Sprite = new Sprite(UIFixture.Texture(64, 64), new Rect(0, 0, 32, 64), new Vector2(0.5f, 0.5f));
 
         var v = Vertices(image);
 
@@ -36,7 +36,7 @@ public class ImageMeshTests
         using var ui = new UIFixture();
         var image = ui.Image("img", 0, 0, 200, 100);
         image.Type = ImageType.Sliced;
-        image.Sprite = new Engine.UI.Sprite(UIFixture.Texture(64, 64), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 100, new Vector4(20, 20, 20, 20));
+        image.Sprite = new Sprite(UIFixture.Texture(64, 64), new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 100, new Vector4(20, 20, 20, 20));
 
         var v = Vertices(image);
 
@@ -56,7 +56,7 @@ public class ImageMeshTests
     {
         using var ui = new UIFixture();
         var image = ui.Image("img", 0, 0, 100, 100);
-        image.Sprite = new Engine.UI.Sprite(UIFixture.Texture(16, 16), new Rect(0, 0, 16, 16), new Vector2(0.5f, 0.5f));
+        image.Sprite = new Sprite(UIFixture.Texture(16, 16), new Rect(0, 0, 16, 16), new Vector2(0.5f, 0.5f));
         image.Type = ImageType.Filled;
         image.FillMethod = method;
         image.FillOrigin = origin;
@@ -76,7 +76,7 @@ public class ImageMeshTests
     {
         using var ui = new UIFixture();
         var image = ui.Image("img", 0, 0, 100, 100);
-        image.Sprite = new Engine.UI.Sprite(UIFixture.Texture(16, 16), new Rect(0, 0, 16, 16), new Vector2(0.5f, 0.5f));
+        image.Sprite = new Sprite(UIFixture.Texture(16, 16), new Rect(0, 0, 16, 16), new Vector2(0.5f, 0.5f));
         image.Type = ImageType.Filled;
         image.FillMethod = FillMethod.Radial360;
         image.FillAmount = amount;
@@ -102,7 +102,7 @@ public class ImageMeshTests
         using var ui = new UIFixture();
         var image = ui.Image("img", 0, 0, 250, 100);
         image.Type = ImageType.Tiled;
-        image.Sprite = new Engine.UI.Sprite(UIFixture.Texture(100, 100), new Rect(0, 0, 100, 100), new Vector2(0.5f, 0.5f));
+        image.Sprite = new Sprite(UIFixture.Texture(100, 100), new Rect(0, 0, 100, 100), new Vector2(0.5f, 0.5f));
 
         var v = Vertices(image);
 
@@ -118,7 +118,7 @@ public class ImageMeshTests
         {
             var image = ui.Image("img", 0, 0, -10, 0);
             image.Type = type;
-            image.Sprite = new Engine.UI.Sprite(UIFixture.Texture(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 0, new Vector4(3, 3, 3, 3));
+            image.Sprite = new Sprite(UIFixture.Texture(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 0, new Vector4(3, 3, 3, 3));
             image.RectTransform.LocalScale = new Vector3(1, 1, 0);
             image.PixelsPerUnitMultiplier = float.NaN;
             image.FillAmount = float.PositiveInfinity;

@@ -9,7 +9,7 @@ public class SpriteAndScalerTests
     {
         using var ui = new UIFixture();
         var image = ui.Image("img", 0, 0, 50, 50);
-        image.Sprite = new Engine.UI.Sprite { Name = "sword", AtlasTag = "Items", Rect = new Rect(0, 0, 8, 8) };
+        image.Sprite = new Sprite { Name = "sword", AtlasTag = "Items", Rect = new Rect(0, 0, 8, 8) };
         var requests = new List<string>();
         Action<SpriteAtlas>? answer = null;
         SpriteAtlasManager.AtlasRequested += (tag, callback) =>
@@ -23,7 +23,7 @@ public class SpriteAndScalerTests
 
         var atlas = new SpriteAtlas { Tag = "Items" };
         var texture = UIFixture.Texture(64, 64, "items");
-        atlas.Add(new Engine.UI.Sprite(texture, new Rect(8, 8, 16, 16), new Vector2(0.5f, 0.5f)) { Name = "sword" });
+        atlas.Add(new Sprite(texture, new Rect(8, 8, 16, 16), new Vector2(0.5f, 0.5f)) { Name = "sword" });
         answer!(atlas);
         ui.Game.Step();
 

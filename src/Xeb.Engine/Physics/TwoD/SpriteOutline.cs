@@ -12,7 +12,8 @@ public static class SpriteOutline
     public static Vector2[] Trace(Sprite sprite, float alphaThreshold = 0.5f)
     {
         ArgumentNullException.ThrowIfNull(sprite);
-        var texture = sprite.Texture;
+        if (sprite.Texture is not Texture2D texture)
+            throw new ArgumentException($"sprite '{sprite.Name}' has no readable texture (a late-bound atlas not yet supplied?)", nameof(sprite));
         var pixels = texture.GetPixels32();
         var rect = sprite.Rect;
         var x0 = (int)rect.X;

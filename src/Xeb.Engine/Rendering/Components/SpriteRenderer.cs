@@ -12,6 +12,7 @@ public sealed class SpriteRenderer : Renderer
     private static readonly int RendererColorId = Shader.PropertyToID("_RendererColor");
     private static Material? defaultMaterial;
     private Sprite? sprite;
+    private Texture? shownTexture;
     private Color color = Color.White;
 
     public SpriteRenderer()
@@ -30,7 +31,8 @@ public sealed class SpriteRenderer : Renderer
         set
         {
             sprite = value;
-            SetOwnValue(MainTexId, value?.Texture);
+            shownTexture = value?.Texture;
+            SetOwnValue(MainTexId, shownTexture);
         }
     }
 
@@ -51,7 +53,24 @@ public sealed class SpriteRenderer : Renderer
     [Authored]
     public bool FlipY { get; set; }
 
-    protected internal override Mesh? RenderMesh => sprite.Exists() ? sprite.QuadMesh : null;
+    /// <summary>The sprite's quad; none while the sprite waits for its late-bound atlas, which this asks for.</summary>
+    protected internal override Mesh? RenderMesh
+    {
+        get
+        {
+            if (!sprite.Exists() || !UI.SpriteAtlasManager.TryBind(sprite))
+                return null;
+
+            // A late-bound sprite gets its texture after it was given to this renderer.
+            if (!ReferenceEquals(sprite.Texture, shownTexture))
+            {
+                shownTexture = sprite.Texture;
+                SetOwnValue(MainTexId, shownTexture);
+            }
+
+            return sprite.QuadMesh;
+        }
+    }
 
     protected internal override Matrix4x4 RenderMatrix
     {

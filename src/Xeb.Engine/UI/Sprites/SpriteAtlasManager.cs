@@ -64,8 +64,10 @@ public static class SpriteAtlasManager
                 return false;
             sprite.Texture = packed.Texture;
             sprite.Rect = packed.Rect;
-            sprite.Border = packed.Border;
+            sprite.Pivot = packed.Pivot;
             sprite.PixelsPerUnit = packed.PixelsPerUnit;
+            sprite.Border = packed.Border;
+            sprite.Padding = packed.Padding;
             return true;
         }
 
