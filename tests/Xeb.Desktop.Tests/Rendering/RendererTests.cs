@@ -166,6 +166,7 @@ public class RendererTests
         Assert.Equal((0, 255, 0, 255), screen.Pixel(16, 16));
     }
 
+    [Fact]
     public void A_sprite_draws_its_texture_tinted_mirrored_and_blended()
     {
         using var game = new TestGame();
