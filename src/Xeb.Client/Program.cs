@@ -29,6 +29,10 @@ public static class Program
             return 1;
         }
 
+        ScriptRunner? runner = null;
+        if (options.RunFile != null && (runner = ScriptRunner.Open(options.RunFile, Console.Error)) == null)
+            return 2;
+
         settings.Apply();
         var dataDir = options.DataDir ?? DefaultDataDir();
         Directory.CreateDirectory(dataDir);
@@ -49,7 +53,7 @@ public static class Program
 
         using (window)
         using (SdlAudioOutput.Open(options.Headless))
-            return new ClientLoop(window, options.FrameTime, settings.FirstScene).Run();
+            return new ClientLoop(window, options.FrameTime, settings.FirstScene, runner).Run();
     }
 
     /// <summary>The user's data folder: $XDG_DATA_HOME/xeb, else ~/.local/share/xeb.</summary>

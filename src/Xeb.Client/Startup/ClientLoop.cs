@@ -8,7 +8,7 @@ namespace Xeb.Client;
 /// Runs frames until the application quits: step the loop, show the frame, wait for the next one. With a fixed frame time
 /// every frame lasts that much game time and none waits. While minimised (paused) only the window's events are read.
 /// </summary>
-internal sealed class ClientLoop(SdlWindow window, float? frameTime, string firstScene)
+internal sealed class ClientLoop(SdlWindow window, float? frameTime, string firstScene, ScriptRunner? runner = null)
 {
     public int Run()
     {
@@ -19,6 +19,7 @@ internal sealed class ClientLoop(SdlWindow window, float? frameTime, string firs
         Input.Source = window;
         InputSystem.Install();
         RenderSystem.Install();
+        runner?.Install();
         Log.Info($"screen {Screen.Width}x{Screen.Height}, drawn at {Screen.PixelWidth}x{Screen.PixelHeight}{(window.Headless ? ", offscreen" : "")}");
 
         try
@@ -65,7 +66,7 @@ internal sealed class ClientLoop(SdlWindow window, float? frameTime, string firs
         Screen.PixelSizeChanged -= LogDrawnSize;
         Application.RaiseQuitting();
         Log.Info("quit");
-        return 0;
+        return runner?.ExitCode ?? 0;
     }
 
     private static void Quit(PosixSignalContext context)

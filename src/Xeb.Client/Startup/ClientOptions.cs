@@ -3,8 +3,11 @@ using System.Globalization;
 
 namespace Xeb.Client;
 
-/// <summary>The client's command line: <c>--settings FILE</c>, <c>--data-dir DIR</c>, <c>--headless</c>, <c>--frame-time S</c>.</summary>
-internal sealed record ClientOptions(string? SettingsFile, string? DataDir, bool Headless, float? FrameTime)
+/// <summary>
+/// The client's command line: <c>--settings FILE</c>, <c>--data-dir DIR</c>, <c>--headless</c>, <c>--frame-time S</c>,
+/// <c>--run FILE.lua</c>.
+/// </summary>
+internal sealed record ClientOptions(string? SettingsFile, string? DataDir, bool Headless, float? FrameTime, string? RunFile = null)
 {
     /// <summary>The options, or null after printing what is wrong (or the help) to <paramref name="error"/>.</summary>
     public static ClientOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
@@ -13,7 +16,8 @@ internal sealed record ClientOptions(string? SettingsFile, string? DataDir, bool
         var dataDir = new Option<string?>("--data-dir") { Description = "preferences, cache, logs and crash files (default: the user's data folder)" };
         var headless = new Option<bool>("--headless") { Description = "draw offscreen, no sound device" };
         var frameTime = new Option<string?>("--frame-time") { Description = "every frame lasts S seconds of game time and frames are not paced" };
-        var root = new RootCommand("The Xeb game client") { settings, dataDir, headless, frameTime };
+        var run = new Option<string?>("--run") { Description = "once the game has started, run FILE.lua as a coroutine; exit 0 when it returns, 1 when it fails" };
+        var root = new RootCommand("The Xeb game client") { settings, dataDir, headless, frameTime, run };
         var result = root.Parse(args);
         exitCode = 0;
 
@@ -45,6 +49,6 @@ internal sealed record ClientOptions(string? SettingsFile, string? DataDir, bool
             seconds = value;
         }
 
-        return new ClientOptions(result.GetValue(settings), result.GetValue(dataDir), result.GetValue(headless), seconds);
+        return new ClientOptions(result.GetValue(settings), result.GetValue(dataDir), result.GetValue(headless), seconds, result.GetValue(run));
     }
 }

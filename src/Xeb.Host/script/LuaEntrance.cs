@@ -62,6 +62,7 @@ public sealed class LuaEntrance : ComponentSingleton<LuaEntrance>
         luaEnv.Register(typeof(LuaEntrance).Assembly);
         luaEnv.Register(typeof(SceneObject).Assembly);
         LibRequire();
+        luaEnv.DoString(PrintToLog, "=print");
         luaEnv.AddLoader(LuaLoader);
         if (Package != null)
             Loaded = Package.Get<LuaTable>("loaded");
@@ -84,6 +85,19 @@ public sealed class LuaEntrance : ComponentSingleton<LuaEntrance>
         Vm.Load("local name = ...\nreturn require(name)", "chunk").Call(assetName);
 
     public void FullGc() => luaEnv?.FullGc();
+
+    /// <summary>Writes one line that a script printed to the engine's log, which no mask filters.</summary>
+    public static void Print(string line) => Log.Info(line);
+
+    // The scripts' print goes to the log (the console and the in-game log view), not to the process's own output.
+    private const string PrintToLog = """
+        local write, select, tostring, concat = Host.Xeb.Lua.LuaEntrance.Print, select, tostring, table.concat
+        function print(...)
+            local parts = {}
+            for i = 1, select('#', ...) do parts[i] = tostring((select(i, ...))) end
+            write(concat(parts, '\t'))
+        end
+        """;
 
     public void LibRequire() => Vm.DoString("require 'host.util'", "chunk");
 
