@@ -427,9 +427,8 @@ public class UICircularScrollView : Component, IBeginDragHandler, IDragHandler, 
     /// The first and last index in range, found by halving: positions along the axis never go back as the index grows,
     /// so the entries before the view, in it and after it are three runs. First &gt; last when none is in range.
     /// </summary>
-    protected void FindInRange(out int first, out int last)
+    protected void FindInRange(CellInfo[] infos, out int first, out int last)
     {
-        var infos = m_CellInfos!;
         var q = ContentAxisPos();
         int lo = 0, hi = infos.Length;
         while (lo < hi)
@@ -593,7 +592,7 @@ public class UICircularScrollView : Component, IBeginDragHandler, IDragHandler, 
     {
         if (m_CellInfos == null || !m_ContentRectTrans.Exists())
             return;
-        FindInRange(out var first, out var last);
+        FindInRange(m_CellInfos, out var first, out var last);
         int shownFirst = -1, shownLast = -1;
         var noneInRange = first > last;
         var noneHeld = heldFirst > heldLast;
