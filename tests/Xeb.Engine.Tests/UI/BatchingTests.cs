@@ -93,6 +93,29 @@ public class BatchingTests
     }
 
     [Fact]
+    public void A_nested_canvas_is_cut_by_the_rect_masks_and_faded_by_the_groups_above_it()
+    {
+        using var ui = new UIFixture();
+        var view = ui.Rect("view", 0, 0, 100, 100);
+        view.SceneObject.AddComponent<RectMask>();
+        var group = view.SceneObject.AddComponent<CanvasGroup>();
+        var row = UIFixture.Rect("row", view, 0, 0, 400, 40);
+        var inner = row.SceneObject.AddComponent<Canvas>();
+        UIFixture.Image("wide", row, 0, 0, 400, 40);
+
+        ui.Game.Step();
+        var batch = Assert.Single(inner.Batches);
+        var maxX = 0f;
+        foreach (var v in batch.VertexSpan)
+            maxX = MathF.Max(maxX, v.Position.X);
+        Assert.Equal(50f, maxX, 3);
+
+        group.Alpha = 0.5f;
+        ui.Game.Step();
+        Assert.InRange(inner.Batches[0].VertexSpan[0].Color.A, 127, 128);
+    }
+
+    [Fact]
     public void A_mask_raises_the_stencil_for_its_children_and_lowers_it_after()
     {
         using var ui = new UIFixture();

@@ -193,6 +193,30 @@ public sealed class Canvas : Component
 
     internal void MarkDirty() => dirty = true;
 
+    private static readonly List<Canvas> Below = [];
+
+    /// <summary>
+    /// Something at <paramref name="node"/> that reaches the graphics below it (a rect mask, a group's alpha) changed: the
+    /// canvas that holds it and every canvas nested below it batch again.
+    /// </summary>
+    internal static void MarkAround(Transform node)
+    {
+        for (var t = node; t is not null; t = t.Parent)
+        {
+            var canvas = t.SceneObject.GetComponent<Canvas>();
+            if (canvas is not null)
+            {
+                canvas.MarkDirty();
+                break;
+            }
+        }
+
+        node.SceneObject.GetComponentsInChildren(Below, includeInactive: true);
+        for (var i = 0; i < Below.Count; i++)
+            Below[i].MarkDirty();
+        Below.Clear();
+    }
+
     /// <summary>A graphic's mesh changed; the next update may rewrite it in place instead of batching again.</summary>
     internal void MarkGraphicDirty() => graphicsDirty = true;
 

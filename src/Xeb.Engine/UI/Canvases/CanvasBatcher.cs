@@ -43,8 +43,31 @@ internal sealed class CanvasBatcher
         ClearGrid();
         var toCanvas = canvas.Transform.WorldToLocalMatrix;
         var rebuilt = 0;
-        Walk(canvas, canvas.Transform, toCanvas, batches, 0, NoClip, 1f, ref rebuilt, isRoot: true);
+        var clip = NoClip;
+        var alpha = 1f;
+        if (canvas.Transform.Parent is { } parent)
+            InheritFrom(parent, toCanvas, ref clip, ref alpha);
+        Walk(canvas, canvas.Transform, toCanvas, batches, 0, clip, alpha, ref rebuilt, isRoot: true);
         return rebuilt;
+    }
+
+    /// <summary>A nested canvas is cut by the rect masks above it and faded by the groups above it, as its graphics would be.</summary>
+    private static void InheritFrom(Transform above, Matrix4x4 toCanvas, ref Vector4 clip, ref float alpha)
+    {
+        var groupsCount = true;
+        for (var t = above; t is not null; t = t.Parent)
+        {
+            var obj = t.SceneObject;
+            var rectMask = obj.GetComponent<RectMask>();
+            if (rectMask is not null && rectMask.IsActiveAndEnabled && t is RectTransform maskRect)
+                clip = Intersect(clip, CanvasRect(maskRect, toCanvas, rectMask.Padding));
+            var group = obj.GetComponent<CanvasGroup>();
+            if (groupsCount && group is not null && group.IsActiveAndEnabled)
+            {
+                alpha *= group.Alpha;
+                groupsCount = !group.IgnoreParentGroups;
+            }
+        }
     }
 
     private static readonly Vector4 NoClip = new(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);

@@ -97,8 +97,7 @@ public sealed class CanvasGroup : Component, ICanvasRaycastFilter
 
     private void MarkCanvases()
     {
-        for (var t = Transform; t is not null; t = t.Parent)
-            t.SceneObject.GetComponent<Canvas>()?.MarkDirty();
+        Canvas.MarkAround(Transform);
         Selectable.RefreshAllInteractable();
     }
 }

@@ -5,6 +5,7 @@ namespace Xeb.Engine.UI;
 /// <summary>
 /// Clips the graphics below it to its rectangle without the stencil: their geometry is cut at the rectangle's edges (in
 /// the canvas's units, so the rectangle should not be rotated against its canvas), and raycasts outside it miss them.
+/// Canvases nested below it are clipped too.
 /// </summary>
 public sealed class RectMask : Component, ICanvasRaycastFilter
 {
@@ -31,16 +32,5 @@ public sealed class RectMask : Component, ICanvasRaycastFilter
 
     protected override void OnDisabled() => MarkCanvas();
 
-    private void MarkCanvas()
-    {
-        for (var t = Transform; t is not null; t = t.Parent)
-        {
-            var canvas = t.SceneObject.GetComponent<Canvas>();
-            if (canvas is not null)
-            {
-                canvas.MarkDirty();
-                return;
-            }
-        }
-    }
+    private void MarkCanvas() => Canvas.MarkAround(Transform);
 }
