@@ -261,6 +261,17 @@ public abstract class Graphic : Component
         SetVerticesDirty();
     }
 
+    /// <summary>Moves every active graphic of the tree to the canvas now above it, after the tree's parent changed.</summary>
+    internal static void RefreshCanvasesBelow(SceneObject top)
+    {
+        var found = CanvasUpdateSystem.GraphicScratch;
+        found.Clear();
+        top.GetComponentsInChildren(found, includeInactive: false);
+        for (var i = 0; i < found.Count; i++)
+            found[i].RefreshCanvas();
+        found.Clear();
+    }
+
     private void OnDimensionsChanged(RectTransform rect) => OnRectDimensionsChanged();
 
     private Canvas? FindCanvas()

@@ -227,6 +227,9 @@ public class RectTransform : Transform
         }
 
         pendingAnchored = null;
+
+        // A tree moved under (or out of) a canvas draws on the canvas now above it.
+        Graphic.RefreshCanvasesBelow(SceneObject);
     }
 
     internal static Vector2 AnchorReference(Rect parentRect, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot) =>
