@@ -30,6 +30,8 @@ public static class RenderingAssets
         registered = true;
         AssetReaders.Register(typeof(Shader), ReadShader, ".shader");
         AssetReaders.Register(typeof(Texture2D), ReadTexture, ".png", ".jpg", ".jpeg");
+        // A member typed as any texture (a raw image's) takes a picture too.
+        AssetReaders.Register(typeof(Texture), ReadTexture);
         AssetReaders.Register(typeof(Sprite), ReadSprite, ".sprite");
         AssetReaders.Register(typeof(Material), ReadMaterial, ".material");
         AssetReaders.Register(typeof(Mesh), static data => data.Address.EndsWith(".glb", StringComparison.OrdinalIgnoreCase) ? ModelReader.Read(data) : ReadMesh(data), ".mesh", ".glb");
