@@ -2,6 +2,7 @@ using Xeb.Engine;
 using Xeb.Host.Tests.Assets;
 using Xeb.Lua;
 using Xeb.Scripting;
+using Xeb.Testing;
 using Xeb.UI;
 
 namespace Xeb.Host.Tests.UI;
@@ -34,7 +35,10 @@ internal sealed class PanelRig : IDisposable
 
     private readonly LuaEntrance entrance;
 
-    public PanelRig(IReadOnlyDictionary<string, string>? extra = null, float frameTime = 0.05f)
+    private readonly OffscreenScreen? screen;
+
+    /// <summary>With <paramref name="drawn"/>, a real offscreen window of that size draws the UI (needed for screenshots and blur).</summary>
+    public PanelRig(IReadOnlyDictionary<string, string>? extra = null, float frameTime = 0.05f, (int Width, int Height)? drawn = null)
     {
         var files = new Dictionary<string, string>
         {
@@ -54,7 +58,16 @@ internal sealed class PanelRig : IDisposable
             files[address] = text;
         Content = new ContentRig(files);
         Content.Game.FrameTime = frameTime;
-        Root = UiRoot.Open();
+        if (drawn is { } size)
+        {
+            screen = OffscreenScreen.Open(size.Width, size.Height);
+            Root = UiRoot.Open(size.Width, size.Height);
+        }
+        else
+        {
+            Root = UiRoot.Open();
+        }
+
         entrance = LuaEntrance.Instance;
         entrance.Init();
         Vm.DoString("calls = {}; hooks = {}; fail = nil; UIManager = Host.Xeb.UI.UIManager.Instance");
@@ -68,6 +81,8 @@ internal sealed class PanelRig : IDisposable
     public UIGlobal Root { get; }
 
     public LuaVm Vm => entrance.GetLuaEnv()!;
+
+    public OffscreenScreen Screen => screen ?? throw new InvalidOperationException("the rig draws nothing");
 
     public UIManager Manager => UIManager.Instance;
 
@@ -114,6 +129,7 @@ internal sealed class PanelRig : IDisposable
     public void Dispose()
     {
         EngineObject.DestroyImmediate(entrance.SceneObject);
+        screen?.Dispose();
         Content.Dispose();
     }
 

@@ -4,13 +4,14 @@ using Xeb.Scripting;
 namespace Xeb.UI;
 
 /// <summary>
-/// The timed warning overlay that the UI root owns: at most one item "WarningTipPanel" under the canvas, shown in a colour
+/// The timed warning overlay that the UI root owns: at most one WarningTipPanel item under the canvas, shown in a colour
 /// and closed after a time of unscaled seconds (or never, for 0). Main thread only.
 /// </summary>
 [Replaceable]
 public sealed class WarningTip
 {
-    public const string ItemName = "WarningTipPanel";
+    /// <summary>The address of the overlay's item template in the item group.</summary>
+    public static string itemAssetName = "UI/Items/WarningTipPanel.template";
 
     public WarningTipPanel? warningTipPanel;
     public TimerData? closeTimer;
@@ -21,7 +22,7 @@ public sealed class WarningTip
         if (!warningTipPanel.Exists())
         {
             warningTipPanel = null;
-            var item = UIManager.Instance.GetItemSync(ItemName);
+            var item = UIManager.Instance.GetItemSync(itemAssetName);
             if (item.Exists())
             {
                 var canvas = UIGlobal.Instance.canvasRectTransform;

@@ -63,19 +63,28 @@ public sealed partial class UIManager
                     break;
                 }
 
-                yield return WaitForCapture(panelData, image);
+                BeginCapture(panelData, image);
                 break;
         }
+
+        yield break;
     }
 
-    private IEnumerator WaitForCapture(UIPanelData panelData, RawImage image)
+    private void BeginCapture(UIPanelData panelData, RawImage image)
     {
         var effect = UIGlobal.Instance.blurEffect;
         if (!effect.Exists())
-            yield break;
+            return;
         panelData.SetScreenShotActive(false);
         effect.EnableBlurRender();
         waitingForBlur.Add(panelData);
+
+        // Started after the capture's own routine, so that at the end of the frame it resumes once the picture is blurred.
+        StartRoutine(TakeCapture(panelData, image, effect));
+    }
+
+    private IEnumerator TakeCapture(UIPanelData panelData, RawImage image, ScreenBlurEffect effect)
+    {
         yield return waitForEndOfFrame;
         waitingForBlur.Remove(panelData);
         var texture = effect.curBlurRT;
