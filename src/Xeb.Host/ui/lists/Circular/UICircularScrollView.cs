@@ -658,6 +658,13 @@ public class UICircularScrollView : Component, IBeginDragHandler, IDragHandler, 
         }
     }
 
+    /// <summary>Says that only indexes <paramref name="first"/> to <paramref name="last"/> may hold objects now; first &gt; last for none.</summary>
+    protected void SetHeld(int first, int last)
+    {
+        heldFirst = first;
+        heldLast = last;
+    }
+
     /// <summary>Lets later code note that index <paramref name="i"/> now holds an object, outside the scroll check.</summary>
     protected void NoteHeld(int i)
     {
