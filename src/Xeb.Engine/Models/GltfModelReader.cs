@@ -169,7 +169,7 @@ internal static class GltfModelReader
         return mesh;
     }
 
-    /// <summary>The four joints of a vertex, their weights made to sum to 1; a vertex with no weight follows joint 0.</summary>
+    /// <summary>The four joints of a vertex, strongest first, their weights made to sum to 1; a vertex with no weight follows joint 0.</summary>
     private static BoneWeight Weights(IList<Vector4>? joints, IList<Vector4>? weights, int i)
     {
         if (joints == null || weights == null)
@@ -180,7 +180,10 @@ internal static class GltfModelReader
         if (!(sum > 1e-6f))
             return new BoneWeight(0, 0, 0, 0, 1, 0, 0, 0);
         w /= sum;
-        return new BoneWeight((int)j.X, (int)j.Y, (int)j.Z, (int)j.W, w.X, w.Y, w.Z, w.W);
+        // Strongest first, so that a lower quality level keeps the bones that matter most.
+        Span<(float Weight, int Joint)> pairs = [(w.X, (int)j.X), (w.Y, (int)j.Y), (w.Z, (int)j.Z), (w.W, (int)j.W)];
+        pairs.Sort(static (a, b) => b.Weight.CompareTo(a.Weight));
+        return new BoneWeight(pairs[0].Joint, pairs[1].Joint, pairs[2].Joint, pairs[3].Joint, pairs[0].Weight, pairs[1].Weight, pairs[2].Weight, pairs[3].Weight);
     }
 
     private static Material? MaterialOf(Build build, SharpGLTF.Schema2.Material? source)

@@ -5,7 +5,8 @@ namespace Xeb.Engine;
 /// <summary>
 /// Draws a skinned mesh as its bones pose it: each frame, in the meshes phase, every vertex is moved by up to four bones
 /// (the bone's world matrix times the mesh's bind pose for it) into world space. Bones that are missing or destroyed
-/// leave their vertices where the renderer's own transform puts them. The skinning runs on the CPU, so keep models small.
+/// leave their vertices where the renderer's own transform puts them. The quality level sets how many of the four bones count
+/// (<see cref="QualitySettings.SkinWeights"/>). The skinning runs on the CPU, so keep models small.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -96,11 +97,12 @@ public sealed class SkinnedMeshRenderer : Renderer
         var sourceNormals = mesh.RawNormals;
         var weights = mesh.RawBoneWeights;
         var hasNormals = sourceNormals.Length == source.Length;
+        var influences = QualitySettings.SkinWeights;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (var v = 0; v < source.Length; v++)
         {
-            var m = v < weights.Length ? Blend(weights[v]) : own;
+            var m = v < weights.Length ? Blend(weights[v], influences) : own;
             var p = Vector3.Transform(source[v], m);
             positions[v] = p;
             min = Vector3.Min(min, p);
@@ -117,15 +119,18 @@ public sealed class SkinnedMeshRenderer : Renderer
         skinned.MarkChanged();
     }
 
-    private Matrix4x4 Blend(in BoneWeight w)
+    /// <summary>The vertex's matrix from its strongest <paramref name="influences"/> bones (weights come strongest first), their weights made whole.</summary>
+    private Matrix4x4 Blend(in BoneWeight w, int influences)
     {
-        var m = Bone(w.Bone0) * w.Weight0;
-        if (w.Weight1 > 0)
-            m += Bone(w.Bone1) * w.Weight1;
-        if (w.Weight2 > 0)
-            m += Bone(w.Bone2) * w.Weight2;
-        if (w.Weight3 > 0)
-            m += Bone(w.Bone3) * w.Weight3;
+        var total = w.Weight0 + (influences > 1 ? w.Weight1 : 0) + (influences > 2 ? w.Weight2 + w.Weight3 : 0);
+        var scale = total > 1e-6f ? 1 / total : 1;
+        var m = Bone(w.Bone0) * (w.Weight0 * scale);
+        if (influences > 1 && w.Weight1 > 0)
+            m += Bone(w.Bone1) * (w.Weight1 * scale);
+        if (influences > 2 && w.Weight2 > 0)
+            m += Bone(w.Bone2) * (w.Weight2 * scale);
+        if (influences > 2 && w.Weight3 > 0)
+            m += Bone(w.Bone3) * (w.Weight3 * scale);
         return m;
     }
 
