@@ -40,6 +40,7 @@ public sealed class RenderSystem : IFrameSystem
         }
 
         device.ResetStats();
+        RenderSettings.Apply();
         CullingGroup.EvaluateAll(planes);
         if (!ScreenCoveredByACamera())
         {
