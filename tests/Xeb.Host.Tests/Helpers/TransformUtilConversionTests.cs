@@ -54,3 +54,23 @@ public sealed class TransformUtilConversionTests : IDisposable
         Assert.Equal(screen.Y, back.Y, 1);
     }
 }
+
+public sealed class PhysicsUtilsTests : IDisposable
+{
+    private readonly TestGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void A_ray_hits_a_collider_at_any_distance()
+    {
+        var far = new SceneObject("Far");
+        far.Transform.Position = new Vector3(0, 0, 5000);
+        far.AddComponent<BoxCollider>();
+        game.Step();
+
+        Assert.True(PhysicsUtils.Raycast(new Ray(new Vector3(0, 0, -10), Vector3.UnitZ), out var hit));
+        Assert.Equal("Far", hit.Collider!.SceneObject.Name);
+        Assert.Equal(4999.5f, hit.Point.Z, 1);
+    }
+}
