@@ -23,7 +23,8 @@ public sealed class StartupTests : IDisposable
     {
         rig = new StartupRig();
         rig.Start();
-        var loadingScreen = AssetProcess.Instance.preLoginPanel ??= new SceneObject("loading screen");
+        var loadingScreen = AssetProcess.Instance.preLoginPanel;
+        Assert.True(loadingScreen.Exists());
         rig.StepUntil(() => rig.Events.Contains("end Quietload"));
 
         var expected = new List<string>();
@@ -34,7 +35,7 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(expected, rig.Events.FindAll(e => e != "loading screen gone"));
         Assert.True(rig.GameStarted);
         Assert.Null(StartupStatus.StopReason);
-        Assert.Empty(rig.Game!.Errors.FindAll(e => !e.Contains(PathData.PreLoginPath, StringComparison.Ordinal)));
+        Assert.Empty(rig.Game!.Errors);
 
         using var globals = LuaEntrance.Instance.GetLuaEnv()!.Globals;
         Assert.Equal(true, globals["globalRequired"]);
@@ -160,6 +161,18 @@ public sealed class StartupTests : IDisposable
         rig.Start();
         rig.StepUntil(() => rig.GameStarted);
         Assert.Null(StartupPrompt.Last);
+    }
+
+    [Fact]
+    public void Under_update_policy_0_a_first_start_skips_the_version_request_and_still_downloads_what_the_device_lacks()
+    {
+        rig = new StartupRig(policy: new JsonObject { ["app_update_policy"] = 0 });
+        rig.Start();
+        rig.StepUntil(() => rig.GameStarted);
+
+        Assert.DoesNotContain("begin UpdateStaticVersion", rig.Events);
+        Assert.True(rig.BundleFetches > 0);
+        Assert.Empty(rig.Game!.Errors);
     }
 
     [Fact]
