@@ -5,7 +5,10 @@ namespace Xeb.Desktop.Peers;
 /// <summary>Registers the desktop's stand-ins for the phone's Java classes on the engine's bridge.</summary>
 public static class DesktopPeers
 {
-    /// <summary>The login and push SDKs, the picture picker, the engine's player class with its activity, "java.lang.System" and the platform version.</summary>
+    /// <summary>
+    /// The login and push SDKs, the picture picker, the engine's player class with its activity, "java.lang.System" and the
+    /// platform version; and the gallery and camera, whose album is "Gallery" in the data folder.
+    /// </summary>
     public static void Register(DesktopPeerOptions options, IDesktopProcess process)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -16,5 +19,6 @@ public static class DesktopPeers
         JavaBridge.RegisterClass(EnginePlayerPeer.ClassName, new EnginePlayerPeer(new ActivityPeer(options.ApplicationId, process)));
         JavaBridge.RegisterClass(JavaSystemPeer.ClassName, new JavaSystemPeer(process));
         JavaBridge.RegisterClass(BuildVersionPeer.ClassName, new BuildVersionPeer());
+        MediaGallery.Device = new DesktopMediaDevice(Path.Combine(options.DataFolder, "Gallery"), options.Picture);
     }
 }

@@ -17,12 +17,6 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
     /// <summary>Seconds of game time between a phone call and the music's replay.</summary>
     private const float MusicReplayDelay = 3;
 
-    /// <summary>
-    /// What <see cref="DoAssetProcess"/> starts: the start-up asset pipeline, set by the start-up. Unset, the start is
-    /// logged as an error.
-    /// </summary>
-    public static Action? AssetProcessStarter;
-
     public bool isFirstLaunch;
     public SdkBrightBase? mSDKBright;
 
@@ -75,13 +69,8 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
     /// <summary>Replaces the script listener; null removes it.</summary>
     public void RegisterEvent(Action<string, string>? callback) => onSDKEvent = callback;
 
-    public void DoAssetProcess()
-    {
-        if (AssetProcessStarter == null)
-            Debuger.LogError("PlatformManager: no start-up asset pipeline to start");
-        else
-            AssetProcessStarter();
-    }
+    /// <summary>Starts the start-up state machine.</summary>
+    public void DoAssetProcess() => AssetProcess.Instance.Init();
 
     /// <summary>Nothing in intranet mode or without a bridge.</summary>
     public void CallSDKHandler(string funcName, string? data)

@@ -156,8 +156,3 @@ public class UIImageWvx : Image
             points[index].Y = value;
     }
 }
-
-internal static class VectorAxis
-{
-    public static float GetAxis(this Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
-}

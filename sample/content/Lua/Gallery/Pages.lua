@@ -1,0 +1,13 @@
+-- The gallery pages of the main screen, in the order they are listed. To add a page, append a row:
+--   title        the button's text
+--   description  one line under it (optional)
+--   open         function(mainView) called when the button is pressed; it shows the page
+return {
+    {
+        title = "About",
+        description = "What this sample shows",
+        open = function(mainView)
+            print("gallery: About")
+        end,
+    },
+}

@@ -1,0 +1,21 @@
+-- The content's entry. The host requires this module first, then every module whose asset name holds
+-- "GlobalRequire", reads the frame functions below once, calls StartLua() and, one frame later, InitLogin().
+
+local Login = require "Game.Login"
+
+function StartLua()
+    print("StartLua: the scripts are running")
+end
+
+function InitLogin()
+    Login.Show()
+    -- The loading screen goes once both the host and the scripts have asked.
+    Host.Xeb.Asset.AssetProcess.Instance:DestroyPreLoginPanel()
+end
+
+function Update(deltaTime, unscaledDeltaTime)
+end
+
+function OnEscape()
+    Login.Back()
+end
