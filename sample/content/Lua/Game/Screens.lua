@@ -3,18 +3,10 @@ local Screens = {}
 
 local AssetManager = Host.Xeb.Asset.AssetManager
 local current = nil
-local ownCanvas = nil
 
--- The safe-area root of the UI root; before the host has one, a plain screen canvas of the content's own.
+-- Views go under the UI root's safe area, clear of notches.
 local function root()
-    local ok, global = pcall(function() return Host.Xeb.UI.UIGlobal.Instance end)
-    if ok and global and global.safeAreaRectTransform then
-        return global.safeAreaRectTransform
-    end
-    if not ownCanvas then
-        ownCanvas = AssetManager.UI_Panel:GetInstanceSync("UI/Common/ScreenCanvas.template")
-    end
-    return ownCanvas.Transform
+    return Host.Xeb.UI.UIGlobal.Instance.safeAreaRectTransform
 end
 
 -- The child at `path` under `view`, and its component of `type` when one is given.

@@ -6,7 +6,7 @@ namespace Xeb.Engine;
 /// <summary>
 /// Teaches the content readers the rendering assets: <c>.shader</c> (GLSL, see <see cref="Shader"/>), <c>.png</c> and
 /// <c>.jpg</c> pictures (textures, or sprites of the whole picture when a sprite is asked for), <c>.material</c> and
-/// <c>.mesh</c> JSON, and <c>.glb</c> models (see <see cref="ModelReader"/>). A malformed file fails with the file, the place in it and the reason.
+/// <c>.mesh</c> JSON, and <c>.glb</c> models (a <see cref="Model"/> by default, see <see cref="GltfModelReader"/>; one <see cref="Mesh"/> when a mesh is asked for, see <see cref="ModelReader"/>). A malformed file fails with the file, the place in it and the reason.
 /// <code>
 /// material: { "shader": "Xeb/Lit", "queue": 2000, "keywords": ["_FOG_ON"], "floats": { "_ZWrite": 1 },
 ///             "colors": { "_Color": "#FF8000" or [1, 0.5, 0, 1] }, "vectors": { "_Wind": [1, 0, 0, 0] },
@@ -30,9 +30,12 @@ public static class RenderingAssets
         registered = true;
         AssetReaders.Register(typeof(Shader), ReadShader, ".shader");
         AssetReaders.Register(typeof(Texture2D), ReadTexture, ".png", ".jpg", ".jpeg");
+        // A member typed as any texture (a raw image's) takes a picture too.
+        AssetReaders.Register(typeof(Texture), ReadTexture);
         AssetReaders.Register(typeof(Sprite), ReadSprite, ".sprite");
         AssetReaders.Register(typeof(Material), ReadMaterial, ".material");
         AssetReaders.Register(typeof(Mesh), static data => data.Address.EndsWith(".glb", StringComparison.OrdinalIgnoreCase) ? ModelReader.Read(data) : ReadMesh(data), ".mesh", ".glb");
+        AssetReaders.Register(typeof(Model), GltfModelReader.Read, ".glb");
     }
 
     private static Shader ReadShader(AssetData data)

@@ -6,8 +6,9 @@ namespace Xeb.Engine;
 /// Tells which of many spheres a camera sees and how far each is, without renderers: once a frame, before the cameras
 /// draw, the spheres given to <see cref="SetSpheres"/> (read live from that array) are tested against <see cref="Camera"/>'s
 /// view, and each one's distance band found from the reference point: band i is nearer than limit i, the last band beyond
-/// every limit. <see cref="Changed"/> hears of every sphere whose visibility or band changed; spheres start out of view
-/// in band 0. Main thread only; dispose when done.
+/// every limit (limits are scaled by <see cref="QualitySettings.LodBias"/>). <see cref="Changed"/> hears of every sphere
+/// at its first test, whatever it found (as a change from out of view in band 0), and then whenever its visibility or band
+/// changed. Main thread only; dispose when done.
 /// </summary>
 public sealed class CullingGroup : IDisposable
 {
@@ -16,6 +17,7 @@ public sealed class CullingGroup : IDisposable
     private float[] distances = [];
     private bool[] visible = [];
     private int[] bands = [];
+    private bool[] tested = [];
     private int count;
     private Transform? referenceTransform;
     private Vector3 referencePoint;
@@ -45,6 +47,7 @@ public sealed class CullingGroup : IDisposable
         {
             visible[i] = false;
             bands[i] = 0;
+            tested[i] = false;
         }
 
         this.count = count;
@@ -97,17 +100,19 @@ public sealed class CullingGroup : IDisposable
         var viewProjection = camera.WorldToCameraMatrix * camera.ProjectionMatrix;
         camera.FrustumPlanes(planes, viewProjection);
         var reference = referenceTransform.Exists() ? referenceTransform.Position : referencePoint;
+        var lodBias = QualitySettings.LodBias;
         for (var i = 0; i < count; i++)
         {
             var sphere = spheres[i];
             var seen = Inside(planes, sphere);
             var distance = Vector3.Distance(sphere.Position, reference) - sphere.Radius;
             var band = 0;
-            while (band < distances.Length && distance >= distances[band])
+            while (band < distances.Length && distance >= distances[band] * lodBias)
                 band++;
 
-            if (seen == visible[i] && band == bands[i])
+            if (seen == visible[i] && band == bands[i] && tested[i])
                 continue;
+            tested[i] = true;
             var change = new CullingChange(i, seen, visible[i], band, bands[i]);
             visible[i] = seen;
             bands[i] = band;
@@ -134,6 +139,7 @@ public sealed class CullingGroup : IDisposable
             return;
         Array.Resize(ref visible, size);
         Array.Resize(ref bands, size);
+        Array.Resize(ref tested, size);
     }
 
     private int Check(int index)

@@ -19,6 +19,9 @@ public sealed class Mesh : EngineObject
     private int handle;
     private int[] allIndices = [];
     private int[] starts = [0];
+    private float[] uploadData = [];
+    private BoneWeight[] boneWeights = [];
+    private Matrix4x4[] bindPoses = [];
     private static int nextSortId;
 
     public Mesh()
@@ -106,6 +109,51 @@ public sealed class Mesh : EngineObject
         }
     }
 
+    /// <summary>Up to four bones for each vertex, for a skinned mesh; empty otherwise.</summary>
+    public BoneWeight[] BoneWeights
+    {
+        get => (BoneWeight[])boneWeights.Clone();
+        set => Set(ref boneWeights, value, nameof(BoneWeights));
+    }
+
+    /// <summary>For each bone, the matrix from the mesh's space to the bone's space in the pose the mesh was modelled in.</summary>
+    public Matrix4x4[] BindPoses
+    {
+        get => (Matrix4x4[])bindPoses.Clone();
+        set => bindPoses = Copy(value);
+    }
+
+    internal BoneWeight[] RawBoneWeights => boneWeights;
+
+    internal Matrix4x4[] RawBindPoses => bindPoses;
+
+    internal Vector3[] RawVertices => vertices;
+
+    internal Vector3[] RawNormals => normals;
+
+    /// <summary>
+    /// Gives the mesh these arrays themselves (no copy), for meshes rewritten every frame; the caller keeps writing into
+    /// them and calls <see cref="MarkChanged"/>. Colours and uvs may be empty.
+    /// </summary>
+    internal void Adopt(Vector3[] positions, Vector3[] normalArray, Vector2[] uvArray, Vector4[] colorArray)
+    {
+        vertices = positions;
+        normals = normalArray;
+        uv = uvArray;
+        colors = colorArray;
+        Changed();
+    }
+
+    /// <summary>Gives a sub-mesh this index array itself (no copy and no check), for meshes the engine writes.</summary>
+    internal void AdoptIndices(int[] indices, MeshTopology topology, int subMesh)
+    {
+        subMeshes[subMesh] = new SubMesh(indices, topology);
+        Changed();
+    }
+
+    /// <summary>The vertices were written in place; the GPU copy follows at the next draw.</summary>
+    internal void MarkChanged() => Changed();
+
     /// <summary>Bounds of the vertices in the mesh's own space.</summary>
     public Bounds Bounds { get; set; }
 
@@ -119,6 +167,8 @@ public sealed class Mesh : EngineObject
         copy.uv2 = (Vector2[])uv2.Clone();
         copy.colors = (Vector4[])colors.Clone();
         copy.tangents = (Vector4[])tangents.Clone();
+        copy.boneWeights = (BoneWeight[])boneWeights.Clone();
+        copy.bindPoses = (Matrix4x4[])bindPoses.Clone();
         copy.subMeshes.Clear();
         foreach (var sub in subMeshes)
             copy.subMeshes.Add(new SubMesh((int[])sub.Indices.Clone(), sub.Topology));
@@ -150,6 +200,8 @@ public sealed class Mesh : EngineObject
         uv2 = [];
         colors = [];
         tangents = [];
+        boneWeights = [];
+        bindPoses = [];
         subMeshes.Clear();
         subMeshes.Add(new SubMesh([], MeshTopology.Triangles));
         Bounds = default;
@@ -245,7 +297,10 @@ public sealed class Mesh : EngineObject
             layout |= VertexLayout.Tangent;
 
         var stride = VertexLayouts.Stride(layout);
-        var data = new float[stride * vertices.Length];
+        // Kept between uploads, so that a mesh rewritten every frame (skins, particles, trails) allocates nothing.
+        if (uploadData.Length != stride * vertices.Length)
+            uploadData = new float[stride * vertices.Length];
+        var data = uploadData;
         var at = 0;
         for (var i = 0; i < vertices.Length; i++)
         {
@@ -263,14 +318,16 @@ public sealed class Mesh : EngineObject
         }
 
         var total = 0;
-        starts = new int[subMeshes.Count];
+        if (starts.Length != subMeshes.Count)
+            starts = new int[subMeshes.Count];
         for (var i = 0; i < subMeshes.Count; i++)
         {
             starts[i] = total;
             total += subMeshes[i].Indices.Length;
         }
 
-        allIndices = new int[total];
+        if (allIndices.Length != total)
+            allIndices = new int[total];
         for (var i = 0; i < subMeshes.Count; i++)
             subMeshes[i].Indices.CopyTo(allIndices, starts[i]);
 

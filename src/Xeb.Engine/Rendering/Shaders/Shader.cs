@@ -230,7 +230,7 @@ public sealed partial class Shader : EngineObject
             text.Append("#define XEB_INSTANCING 1\n");
         text.Append("precision highp float;\n");
         text.Append("uniform mat4 xeb_MatrixV;\nuniform mat4 xeb_MatrixP;\nuniform mat4 xeb_MatrixVP;\n");
-        text.Append("uniform vec4 xeb_Time;\nuniform vec4 xeb_ScreenParams;\nuniform vec3 xeb_CameraPosition;\n");
+        text.Append("uniform vec4 xeb_Time;\nuniform vec4 xeb_ScreenParams;\nuniform vec4 xeb_CameraPosition4;\n#define xeb_CameraPosition xeb_CameraPosition4.xyz\n");
         if (vertexStage)
         {
             text.Append("layout(location = 0) in vec3 xeb_Position;\nlayout(location = 1) in vec3 xeb_Normal;\n");
@@ -323,7 +323,8 @@ public sealed partial class Shader : EngineObject
                 "xeb_MatrixVP" => UniformSource.MatrixVP,
                 "xeb_Time" => UniformSource.Time,
                 "xeb_ScreenParams" => UniformSource.ScreenParams,
-                "xeb_CameraPosition" => UniformSource.CameraPosition,
+                // Set as four numbers: a vec3 uniform would refuse them.
+                "xeb_CameraPosition4" => UniformSource.CameraPosition,
                 _ => UniformSource.Property,
             };
 

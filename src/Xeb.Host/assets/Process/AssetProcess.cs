@@ -1,6 +1,7 @@
 using System.Collections;
 using Xeb.Engine;
 using Xeb.Scripting;
+using Xeb.UI;
 
 namespace Xeb.Asset;
 
@@ -261,7 +262,7 @@ public sealed class AssetProcess : ComponentSingleton<AssetProcess>
             return;
         }
 
-        preLoginPanel = EngineObject.Instantiate(template, LoadingScreenParent());
+        preLoginPanel = EngineObject.Instantiate(template, UIGlobal.Instance.canvasRectTransform);
         preLoginPanel.Name = template.Name;
     }
 
@@ -299,9 +300,6 @@ public sealed class AssetProcess : ComponentSingleton<AssetProcess>
         impl = new AssetProcessImpl(this);
         LoadPreLoginPanel();
     }
-
-    /// <summary>Where the loading screen goes: the UI root's canvas when there is one, else the scene's top.</summary>
-    internal static Func<Transform?> LoadingScreenParent { get; set; } = static () => null;
 
     private IEnumerator? RoutineOf(AssetProcessType type) => type switch
     {

@@ -145,7 +145,16 @@ public sealed partial class AssetProcessImpl
     public IEnumerator InitAssetPackage_CopyBuildinManifest(Action<AsyncOperationStatus>? callback)
     {
         var start = Now;
-        var operation = AssetPackages.System!.StartOperation(new CopyBuildinManifestOperation(AssetProcess.DefaultPackage, AssetProcess.PackageVersion ?? ""));
+        var version = AssetProcess.PackageVersion ?? "";
+
+        // A version that an update brought has no built-in manifest: there is nothing to copy, which is no failure.
+        if (PackageNames.IsSafe(version) && !File.Exists(AssetPackages.PathsOf(AssetProcess.DefaultPackage).BuiltinHashFile(version)))
+        {
+            AssetHelper.Log("【资源包系统复制内置清单】内置资源中没有版本 " + version);
+            yield break;
+        }
+
+        var operation = AssetPackages.System!.StartOperation(new CopyBuildinManifestOperation(AssetProcess.DefaultPackage, version));
         yield return operation;
         if (operation.Status == OperationStatus.Succeeded)
         {

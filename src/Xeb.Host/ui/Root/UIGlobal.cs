@@ -38,6 +38,10 @@ public sealed class UIGlobal : ComponentSingleton<UIGlobal>
     /// <summary>Full-screen input blocker shown while panels load.</summary>
     public SceneObject? block_UIManager;
 
+    /// <summary>The warning overlay, made when the component starts.</summary>
+    [NonSerialized]
+    public WarningTip? warningTip;
+
     /// <summary>Width of the canvas root in canvas units, truncated.</summary>
     public int FullScreenSizeWidth => (int)(canvasRectTransform?.SizeDelta.X ?? 0);
 
@@ -82,4 +86,6 @@ public sealed class UIGlobal : ComponentSingleton<UIGlobal>
     }
 
     public void SetUIManagerBlock(bool active) => block_UIManager.SetActiveEx(active);
+
+    protected override void OnStarted() => warningTip = new WarningTip();
 }

@@ -1,0 +1,135 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+
+namespace Xeb.Testing;
+
+/// <summary>
+/// A small skinned figure as a binary glTF file: a square column two units high on the bones "Hips" (at the origin) and
+/// "Spine" (one unit up), the upper half following the spine, with the clips "Idle" (1 s, still), "Run" (0.5 s, the
+/// spine leans forward 40 degrees and the hips bob) and "Flinch" (0.4 s, only the spine: it bends 60 degrees to the side and back).
+/// </summary>
+public static class FigureModel
+{
+    public const float Half = 0.25f;
+
+    public static byte[] Glb(float red = 0.9f, float green = 0.6f, float blue = 0.2f)
+    {
+        var writer = new GlbWriter();
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var joints = new List<byte>();
+        var weights = new List<float>();
+        var corners = new[] { new Vector2(-Half, -Half), new Vector2(Half, -Half), new Vector2(Half, Half), new Vector2(-Half, Half) };
+        for (var ring = 0; ring < 3; ring++)
+        {
+            foreach (var c in corners)
+            {
+                positions.Add(new Vector3(c.X, ring, c.Y));
+                normals.Add(Vector3.Normalize(new Vector3(c.X, 0, c.Y)));
+                // The middle ring is shared half and half, so the column bends there.
+                var spine = ring == 0 ? 0f : ring == 1 ? 0.5f : 1f;
+                joints.AddRange([0, 1, 0, 0]);
+                weights.AddRange([1 - spine, spine, 0, 0]);
+            }
+        }
+
+        var triangles = new List<int>();
+        for (var ring = 0; ring < 2; ring++)
+        {
+            for (var side = 0; side < 4; side++)
+            {
+                int a = ring * 4 + side, b = ring * 4 + (side + 1) % 4, c = a + 4, d = b + 4;
+                var outward = normals[a] + normals[b];
+                Face(positions, triangles, outward, a, b, d);
+                Face(positions, triangles, outward, a, d, c);
+            }
+        }
+
+        Face(positions, triangles, -Vector3.UnitY, 0, 1, 2);
+        Face(positions, triangles, -Vector3.UnitY, 0, 2, 3);
+        Face(positions, triangles, Vector3.UnitY, 8, 9, 10);
+        Face(positions, triangles, Vector3.UnitY, 8, 10, 11);
+
+        var position = writer.Vectors(positions, bounds: true);
+        var normal = writer.Vectors(normals);
+        var joint = writer.Joints(joints);
+        var weight = writer.Floats([.. weights], "VEC4");
+        var indices = writer.Indices(triangles);
+        var inverseBind = writer.Floats([1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 0, 0, -1, 0, 1], "MAT4");
+
+        var animations = new JsonArray
+        {
+            Clip(writer, "Idle", [(2, "rotation", [0, 1], Rotations(Quaternion.Identity, Quaternion.Identity))]),
+            Clip(writer, "Run",
+            [
+                (2, "rotation", [0, 0.25f, 0.5f], Rotations(Lean(40), Lean(40), Lean(40))),
+                (1, "translation", [0, 0.25f, 0.5f], [0, 0, 0, 0, 0.1f, 0, 0, 0, 0]),
+            ]),
+            Clip(writer, "Flinch", [(2, "rotation", [0, 0.2f, 0.4f], Rotations(Quaternion.Identity, Side(60), Quaternion.Identity))]),
+        };
+
+        return writer.Write(new JsonObject
+        {
+            ["scene"] = 0,
+            ["scenes"] = new JsonArray(new JsonObject { ["nodes"] = new JsonArray(0, 1) }),
+            ["nodes"] = new JsonArray(
+                new JsonObject { ["name"] = "Body", ["mesh"] = 0, ["skin"] = 0 },
+                new JsonObject { ["name"] = "Hips", ["children"] = new JsonArray(2) },
+                new JsonObject { ["name"] = "Spine", ["translation"] = new JsonArray(0, 1, 0) }),
+            ["meshes"] = new JsonArray(new JsonObject
+            {
+                ["name"] = "Body",
+                ["primitives"] = new JsonArray(new JsonObject
+                {
+                    ["attributes"] = new JsonObject { ["POSITION"] = position, ["NORMAL"] = normal, ["JOINTS_0"] = joint, ["WEIGHTS_0"] = weight },
+                    ["indices"] = indices,
+                    ["material"] = 0,
+                }),
+            }),
+            ["materials"] = new JsonArray(new JsonObject
+            {
+                ["name"] = "Skin",
+                ["pbrMetallicRoughness"] = new JsonObject { ["baseColorFactor"] = new JsonArray(red, green, blue, 1f) },
+            }),
+            ["skins"] = new JsonArray(new JsonObject { ["joints"] = new JsonArray(1, 2), ["inverseBindMatrices"] = inverseBind }),
+            ["animations"] = animations,
+        });
+    }
+
+    /// <summary>A lean about the file's x axis.</summary>
+    private static Quaternion Lean(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180);
+
+    private static Quaternion Side(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180);
+
+    private static float[] Rotations(params Quaternion[] keys)
+    {
+        var flat = new float[keys.Length * 4];
+        for (var i = 0; i < keys.Length; i++)
+            (flat[i * 4], flat[i * 4 + 1], flat[i * 4 + 2], flat[i * 4 + 3]) = (keys[i].X, keys[i].Y, keys[i].Z, keys[i].W);
+        return flat;
+    }
+
+    private static JsonObject Clip(GlbWriter writer, string name, (int Node, string Path, float[] Times, float[] Values)[] channels)
+    {
+        var samplers = new JsonArray();
+        var list = new JsonArray();
+        foreach (var (node, path, times, values) in channels)
+        {
+            var input = writer.Floats(times, "SCALAR", bounds: true);
+            var output = writer.Floats(values, path == "rotation" ? "VEC4" : "VEC3");
+            samplers.Add(new JsonObject { ["input"] = input, ["output"] = output, ["interpolation"] = "LINEAR" });
+            list.Add(new JsonObject { ["sampler"] = samplers.Count - 1, ["target"] = new JsonObject { ["node"] = node, ["path"] = path } });
+        }
+
+        return new JsonObject { ["name"] = name, ["samplers"] = samplers, ["channels"] = list };
+    }
+
+    private static void Face(List<Vector3> positions, List<int> triangles, Vector3 outward, int a, int b, int c)
+    {
+        // glTF's front faces wind counter-clockwise: their right-handed normal points out.
+        var n = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+        if (Vector3.Dot(n, outward) < 0)
+            (b, c) = (c, b);
+        triangles.AddRange([a, b, c]);
+    }
+}
