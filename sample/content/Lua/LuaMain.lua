@@ -8,6 +8,7 @@ function StartLua()
 end
 
 function InitLogin()
+    Sounds.Start()
     Login.Show()
     -- The loading screen goes once both the host and the scripts have asked.
     Host.Xeb.Asset.AssetProcess.Instance:DestroyPreLoginPanel()
