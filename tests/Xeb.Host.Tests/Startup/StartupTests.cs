@@ -70,12 +70,7 @@ public sealed class StartupTests : IDisposable
     public void With_the_server_down_a_state_runs_twice_then_waits_at_the_prompt_whose_confirm_runs_it_again()
     {
         rig = new StartupRig();
-        using var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        closed.Start();
-        var deadUrl = "http://127.0.0.1:" + ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
-        closed.Stop();
-
-        rig.Start(policyUrl: deadUrl);
+        rig.Start(policyUrl: DeadUrl());
         rig.StepUntil(() => StartupPrompt.Last?.IsShown == true);
         Assert.Equal(["begin GetPolicy", "end GetPolicy", "begin GetPolicy", "end GetPolicy"], rig.Events);
         Assert.Equal(AssetProcessType.GetPolicy, AssetProcess.Instance.state);
@@ -137,6 +132,17 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(["begin GetPolicy", "end GetPolicy", "begin GetPolicy", "end GetPolicy"], rig.Events);
         Assert.Null(PolicyUtil.policyData);
         Assert.Equal("1.00.00", LocalSaveManager.Instance.common_Version.GetValue());
+    }
+
+    [Fact]
+    public void With_the_main_content_host_dead_the_start_up_fetches_from_the_fallback()
+    {
+        rig = new StartupRig(policy: new JsonObject { ["resource_url"] = DeadUrl() + "/content" });
+        rig.Start();
+        rig.StepUntil(() => rig.GameStarted);
+
+        Assert.True(rig.BundleFetches > 0);
+        Assert.Null(StartupStatus.StopReason);
     }
 
     [Fact]
@@ -215,6 +221,16 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(0, rig.BundleFetches);
         Assert.Equal("begin Download", rig.Events[^1]);
         Assert.NotNull(StartupStatus.StopReason);
+    }
+
+    /// <summary>The address of a loopback port that nothing listens on.</summary>
+    private static string DeadUrl()
+    {
+        using var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        closed.Start();
+        var url = "http://127.0.0.1:" + ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+        return url;
     }
 
     /// <summary>A policy server that always answers with one status and body.</summary>
