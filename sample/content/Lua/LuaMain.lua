@@ -26,5 +26,9 @@ function Update(deltaTime, unscaledDeltaTime)
 end
 
 function OnEscape()
+    -- An open panel takes the back key first.
+    if require("Logic.UI.UIManager").Back() then
+        return
+    end
     Login.Back()
 end

@@ -11,4 +11,20 @@ return {
             text.Text = "A start-up from a content server to a Lua screen"
         end,
     },
+    {
+        title = "Panels",
+        description = "Layouts, bars, tabs, presses, popups and fades",
+        open = function(mainView)
+            local UIManager = require("Logic.UI.UIManager")
+            UIManager.PushPanel(UIManager.PanelType.Gallery)
+        end,
+    },
+    {
+        title = "Settings",
+        description = "A popup over a blurred picture; switch the language",
+        open = function(mainView)
+            local UIManager = require("Logic.UI.UIManager")
+            UIManager.PushPanel(UIManager.PanelType.Settings)
+        end,
+    },
 }
