@@ -102,7 +102,11 @@ public sealed class VirtualListTests : IDisposable
     {
         var list = List();
         rig.Lua("types = { [1] = 1, [3] = 1 }");
+
+        // Cells keep the template's own scale under a scaled view.
+        list.Transform.LocalScale = new Vector3(0.5f);
         list.ShowList(6);
+        Assert.Equal(Vector3.One, list._cells[0].Transform.LocalScale);
 
         Assert.Equal(new Vector2(20, 310), list.cellOffset[3]);
         Assert.Equal("0B 1S 2B", rig.TakeLog());
