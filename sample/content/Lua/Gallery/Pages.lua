@@ -10,4 +10,11 @@ return {
             print("gallery: About")
         end,
     },
+    {
+        title = "Lists",
+        description = "A bag of 10,000 items, quests, mail, pages and more",
+        open = function(mainView)
+            require("Lists.Gallery").Show(mainView)
+        end,
+    },
 }
