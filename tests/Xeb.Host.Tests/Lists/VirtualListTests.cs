@@ -176,6 +176,13 @@ public sealed class VirtualListTests : IDisposable
         Assert.Equal(list.cellOffset[0].Y, list.logicPos.Y, 0.5f);
         Assert.Equal([0, 1, 2], list._cells.Keys.Order());
 
+        // A list no longer than the view jumps to its start for any index.
+        list.ShowList(2);
+        list.JumpToIndex(1, 0);
+        rig.Game.Step(2);
+        Assert.Equal(0f, list.logicPos.Y);
+        Assert.Equal([0, 1], list._cells.Keys.Order());
+
         var row = List(vertical: false);
         row.ShowList(30);
         row._scrollRect!.HorizontalNormalizedPosition = 0.5f;
