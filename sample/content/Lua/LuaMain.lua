@@ -13,6 +13,14 @@ function InitLogin()
     Host.Xeb.Asset.AssetProcess.Instance:DestroyPreLoginPanel()
 end
 
+-- Which of the scripts' own log lines print; the host switches both on for ten seconds when three fingers touch.
+LogLevels = { info = false, warning = true }
+
+function SetLogLevel(info, warning)
+    LogLevels.info = info
+    LogLevels.warning = warning
+end
+
 function Update(deltaTime, unscaledDeltaTime)
 end
 

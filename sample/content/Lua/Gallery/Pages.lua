@@ -7,7 +7,8 @@ return {
         title = "About",
         description = "What this sample shows",
         open = function(mainView)
-            print("gallery: About")
+            local text = Screens.Find(mainView, "Header/m_Welcome", Host.Xeb.Engine.UI.Text)
+            text.Text = "A start-up from a content server to a Lua screen"
         end,
     },
     {

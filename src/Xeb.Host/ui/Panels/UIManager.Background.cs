@@ -20,6 +20,12 @@ public sealed partial class UIManager
 
     private static readonly Action BackgroundTapped = OnBackgroundTapped;
 
+    /// <summary>The scripts' UI manager module, from the settings or the default.</summary>
+    public static string BackgroundTapModule =>
+        Settings.Current is { } settings && settings.Has(BackgroundTapModuleSetting)
+            ? settings.GetString(BackgroundTapModuleSetting)
+            : DefaultBackgroundTapModule;
+
     // Panels whose background waits for this frame's capture.
     private readonly List<UIPanelData> waitingForBlur = [];
 
@@ -117,10 +123,7 @@ public sealed partial class UIManager
         var vm = LuaEntrance.Current?.GetLuaEnv();
         if (vm == null)
             return;
-        var module = Settings.Current is { } settings && settings.Has(BackgroundTapModuleSetting)
-            ? settings.GetString(BackgroundTapModuleSetting)
-            : DefaultBackgroundTapModule;
         using var chunk = vm.Load(BackgroundTapChunk, "chunk");
-        chunk.Call(module);
+        chunk.Call(BackgroundTapModule);
     }
 }

@@ -87,5 +87,10 @@ public sealed class UIGlobal : ComponentSingleton<UIGlobal>
 
     public void SetUIManagerBlock(bool active) => block_UIManager.SetActiveEx(active);
 
-    protected override void OnStarted() => warningTip = new WarningTip();
+    /// <summary>Makes the warning overlay, and the debug console with the host's options (once for the run).</summary>
+    protected override void OnStarted()
+    {
+        warningTip = new WarningTip();
+        DebugConsoleOptions.Attach();
+    }
 }
