@@ -27,4 +27,11 @@ return {
             UIManager.PushPanel(UIManager.PanelType.Settings)
         end,
     },
+    {
+        title = "Lists",
+        description = "A bag of 10,000 items, quests, mail, pages and more",
+        open = function(mainView)
+            require("Lists.Gallery").Show(mainView)
+        end,
+    },
 }
