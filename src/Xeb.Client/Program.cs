@@ -1,4 +1,6 @@
+using Xeb.Asset;
 using Xeb.Desktop;
+using Xeb.Desktop.Peers;
 using Xeb.Engine;
 using Xeb.Network;
 
@@ -16,12 +18,14 @@ public static class Program
         ClientSettings settings;
         try
         {
-            var overlays = options.SettingsFile == null ? Array.Empty<string>() : [options.SettingsFile];
-            Settings.Current = Settings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), overlays);
+            Settings.Current = Settings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), options.SettingsFiles);
             settings = ClientSettings.From(Settings.Current);
             HostSettings.Apply(Settings.Current);
             NetworkSettings.Load(Settings.Current);
             AnalyticsSettings.Load(Settings.Current);
+            AssetSettings.Apply(Settings.Current);
+            StartupContent.Apply(Settings.Current);
+            PlatformInfo.Apply(Settings.Current);
         }
         catch (SettingsException e)
         {
@@ -39,6 +43,19 @@ public static class Program
         Application.PersistentDataPath = Path.GetFullPath(dataDir);
         Preferences.Open(Path.Combine(Application.PersistentDataPath, "preferences.json"));
         Log.Subscribe(new ConsoleLogWriter(Console.Out));
+        if (options.PolicyUrl != null)
+            PolicyUtil.UseOnly(options.PolicyUrl);
+        AssetProcess.BrowserOpener = SystemBrowser.Open;
+        var process = new DesktopProcess();
+        try
+        {
+            DesktopPeers.Register(DesktopPeerOptions.FromSettings(Settings.Current, Application.PersistentDataPath, PlatformInfo.AppIdentifier()), process);
+        }
+        catch (SettingsException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
 
         SdlWindow window;
         try
@@ -53,7 +70,10 @@ public static class Program
 
         using (window)
         using (SdlAudioOutput.Open(options.Headless))
-            return new ClientLoop(window, options.FrameTime, settings.FirstScene, runner).Run();
+        {
+            var code = new ClientLoop(window, options.FrameTime, settings.FirstScene, runner).Run();
+            return code != 0 ? code : process.ExitCode;
+        }
     }
 
     /// <summary>The user's data folder: $XDG_DATA_HOME/xeb, else ~/.local/share/xeb.</summary>

@@ -151,7 +151,7 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
         gl.GenerateMipmap(target);
     }
 
-    public void SetSampling(int texture, EngineFilter filter, EngineWrap wrapU, EngineWrap wrapV)
+    public void SetSampling(int texture, EngineFilter filter, EngineWrap wrapU, EngineWrap wrapV, int anisoLevel = 1)
     {
         var record = textures[texture];
         var target = Target(record.Dimension);
@@ -170,6 +170,33 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
         gl.TexParameter(target, TextureParameterName.TextureMinFilter, (int)minify);
         gl.TexParameter(target, TextureParameterName.TextureWrapS, (int)Wrap(wrapU));
         gl.TexParameter(target, TextureParameterName.TextureWrapT, (int)Wrap(wrapV));
+        if (MaxAnisotropy > 1)
+            gl.TexParameter(target, (TextureParameterName)TextureMaxAnisotropy, Math.Min(anisoLevel, MaxAnisotropy));
+    }
+
+    // Anisotropic filtering: core in later GL versions, an extension that every current driver offers for 3.3.
+    private const int TextureMaxAnisotropy = 0x84FE;
+    private const int MaxTextureMaxAnisotropy = 0x84FF;
+
+    /// <summary>The most samples the driver allows; 1 without anisotropic filtering.</summary>
+    internal float MaxAnisotropy => maxAnisotropy ??= ReadMaxAnisotropy();
+
+    private float? maxAnisotropy;
+
+    private float ReadMaxAnisotropy()
+    {
+        var extensions = gl.GetInteger(GLEnum.NumExtensions);
+        for (var i = 0; i < extensions; i++)
+        {
+            var name = gl.GetStringS(StringName.Extensions, (uint)i);
+            if (name is "GL_EXT_texture_filter_anisotropic" or "GL_ARB_texture_filter_anisotropic")
+            {
+                gl.GetFloat((GetPName)MaxTextureMaxAnisotropy, out var most);
+                return Math.Max(1f, most);
+            }
+        }
+
+        return 1f;
     }
 
     public void CopyTexture(int source, int sourceSlice, int destination, int destinationSlice, int width, int height)

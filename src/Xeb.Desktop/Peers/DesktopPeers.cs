@@ -5,7 +5,11 @@ namespace Xeb.Desktop.Peers;
 /// <summary>Registers the desktop's stand-ins for the phone's Java classes on the engine's bridge.</summary>
 public static class DesktopPeers
 {
-    /// <summary>The login and push SDKs, the picture picker, the engine's player class with its activity, "java.lang.System" and the platform version.</summary>
+    /// <summary>
+    /// The login and push SDKs, the picture picker, the engine's player class with its activity, "java.lang.System" and the
+    /// platform version; the gallery and camera, whose album is "Gallery" in the data folder; and a game controller's rumble
+    /// as the haptics.
+    /// </summary>
     public static void Register(DesktopPeerOptions options, IDesktopProcess process)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -16,5 +20,7 @@ public static class DesktopPeers
         JavaBridge.RegisterClass(EnginePlayerPeer.ClassName, new EnginePlayerPeer(new ActivityPeer(options.ApplicationId, process)));
         JavaBridge.RegisterClass(JavaSystemPeer.ClassName, new JavaSystemPeer(process));
         JavaBridge.RegisterClass(BuildVersionPeer.ClassName, new BuildVersionPeer());
+        MediaGallery.Device = new DesktopMediaDevice(Path.Combine(options.DataFolder, "Gallery"), options.Picture);
+        Haptics.Device = new GamepadHaptics();
     }
 }

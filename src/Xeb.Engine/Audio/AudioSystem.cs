@@ -261,8 +261,9 @@ public sealed class AudioSystem : IFrameSystem
             voice.FrameCount = command.FrameCount;
             voice.Position = command.StartPosition;
             voice.Ended = false;
-            voice.GainLeft = command.TargetLeft;
-            voice.GainRight = command.TargetRight;
+            // A new play rises from silence over its first block, as any change of gain does, so that it never clicks.
+            voice.GainLeft = 0;
+            voice.GainRight = 0;
             applied = command.Serial;
         }
 

@@ -19,6 +19,9 @@ public static class Application
     /// <summary>True once a quit was asked for; the loop ends after the frame in which it was. Quit may be asked from any thread.</summary>
     public static bool IsQuitting => quitting;
 
+    /// <summary>The product's name, as the gallery's album of saved pictures is called.</summary>
+    public static string ProductName { get; set; } = "Xeb";
+
     /// <summary>Where preferences, cache, logs and crash files are kept.</summary>
     public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "xeb");
 

@@ -61,6 +61,12 @@ public sealed class WebRequest : RoutineWait
     /// <summary>How long the whole request may take before it fails; 30 seconds unless set before <see cref="Send"/>.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>
+    /// The largest body accepted, in bytes; a longer answer (by its stated length or as it arrives) fails with an error and
+    /// keeps no body. No limit unless set before <see cref="Send"/>.
+    /// </summary>
+    public long MaxBytes { get; set; } = long.MaxValue;
+
     /// <summary>When set before <see cref="Send"/>, the body is written to this file instead of kept in memory.</summary>
     public string? DownloadPath { get; set; }
 
@@ -131,6 +137,8 @@ public sealed class WebRequest : RoutineWait
             using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             status = (int)response.StatusCode;
             expected = response.Content.Headers.ContentLength ?? -1;
+            if (expected > MaxBytes)
+                throw new IOException($"the answer of {expected} bytes is larger than the {MaxBytes} allowed");
             await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
             if (DownloadPath is not null && response.IsSuccessStatusCode)
             {
@@ -170,8 +178,9 @@ public sealed class WebRequest : RoutineWait
         int read;
         while ((read = await from.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
         {
+            if (Interlocked.Add(ref received, read) > MaxBytes)
+                throw new IOException($"the answer is larger than the {MaxBytes} bytes allowed");
             await to.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
-            Interlocked.Add(ref received, read);
         }
     }
 

@@ -17,12 +17,6 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
     /// <summary>Seconds of game time between a phone call and the music's replay.</summary>
     private const float MusicReplayDelay = 3;
 
-    /// <summary>
-    /// What <see cref="DoAssetProcess"/> starts: the start-up asset pipeline, set by the start-up. Unset, the start is
-    /// logged as an error.
-    /// </summary>
-    public static Action? AssetProcessStarter;
-
     public bool isFirstLaunch;
     public SdkBrightBase? mSDKBright;
 
@@ -75,13 +69,8 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
     /// <summary>Replaces the script listener; null removes it.</summary>
     public void RegisterEvent(Action<string, string>? callback) => onSDKEvent = callback;
 
-    public void DoAssetProcess()
-    {
-        if (AssetProcessStarter == null)
-            Debuger.LogError("PlatformManager: no start-up asset pipeline to start");
-        else
-            AssetProcessStarter();
-    }
+    /// <summary>Starts the start-up state machine.</summary>
+    public void DoAssetProcess() => AssetProcess.Instance.Init();
 
     /// <summary>Nothing in intranet mode or without a bridge.</summary>
     public void CallSDKHandler(string funcName, string? data)
@@ -156,12 +145,16 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
             DoAssetProcess();
     }
 
-    /// <summary>The retry is the prompt box's button.</summary>
+    /// <summary>
+    /// The retry is the prompt box's button, which logs in again. A box still closing (the last failure's, whose button was
+    /// just pressed) is waited for, so that this failure is not lost; while another box is open this one opens none.
+    /// </summary>
     public void LoginFail(string? data)
     {
         LogPointManager.Instance.SendLogPoint(LogPointEvent.Event_SDKLoginEndFail, "client_event_fail_code", data ?? string.Empty);
         IsLoginSuccess = false;
         Debuger.LogError("LoginFail ---------- " + data);
+        StartRoutine(OpenLoginFailurePrompt());
     }
 
     /// <summary>Replays the music 3 seconds of game time after the last call; a second call restarts the wait.</summary>
@@ -222,6 +215,14 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
     }
 
     private static string? AccountOfLogin() => Instance.mLoginData?.userId;
+
+    private IEnumerator OpenLoginFailurePrompt()
+    {
+        while (PromptBoxPanel.panel.Exists() && !PromptBoxPanel.IsOpened())
+            yield return null;
+        var texts = LoginLanguageManager.Instance;
+        PromptBoxPanel.Open(string.Empty, texts.GetText(LoginTextKey.SDKLoginFailure), texts.GetText(LoginTextKey.Confirm), Login, null, null, true);
+    }
 
     private void ReplayMusic(object?[] _)
     {

@@ -36,3 +36,39 @@ public class MaskDrawingTests
         Assert.Equal((0, 255, 0, 255), screen.Pixel(190, 190));
     }
 }
+
+public class OverlayDrawingTests
+{
+    [Fact]
+    public void Screen_overlays_draw_above_every_camera_in_screen_pixels_by_their_order()
+    {
+        using var game = new TestGame();
+        using var screen = OffscreenScreen.Open(200, 100);
+        Screen.Configure(200, 100, new Rect(0, 0, 200, 100));
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.BackgroundColor = Color.Blue;
+        Canvas Overlay(string name, int order)
+        {
+            var root = new SceneObject(name);
+            root.AddComponent<RectTransform>();
+            var canvas = root.AddComponent<Canvas>();
+            canvas.SortingOrder = order;
+            return canvas;
+        }
+
+        var high = Overlay("high", 10);
+        var low = Overlay("low", 0);
+        UIFixture.Image("left", low.Transform, -50, 0, 100, 100).Color = Color.Red;
+        UIFixture.Image("cover", low.Transform, 50, 0, 100, 100).Color = Color.Red;
+        UIFixture.Image("over", high.Transform, 50, 0, 100, 100).Color = Color.Green;
+
+        game.Step(2);
+
+        Assert.Equal((255, 0, 0, 255), screen.Pixel(50, 50));
+        Assert.Equal((0, 255, 0, 255), screen.Pixel(150, 50));
+
+        low.SceneObject.SetActive(false);
+        game.Step();
+        Assert.Equal((0, 0, 255, 255), screen.Pixel(50, 50));
+    }
+}

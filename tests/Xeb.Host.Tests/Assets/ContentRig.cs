@@ -19,9 +19,10 @@ public sealed class ContentRig : IDisposable
     private static readonly ECDsa SigningKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
     private readonly TempFolder folder = new();
 
-    public ContentRig(IReadOnlyDictionary<string, string> files, PackageMode mode = PackageMode.Offline, string? serverUrl = null)
+    public ContentRig(IReadOnlyDictionary<string, string> files, PackageMode mode = PackageMode.Offline, string? serverUrl = null,
+        IReadOnlyDictionary<string, byte[]>? binaryFiles = null, float frameTime = 1f / 60f)
     {
-        Game = new TestGame();
+        Game = new TestGame(frameTime);
         Preferences = new PreferenceScope();
         DebugUtils.Reload();
         LocalSaveManager.Instance.Init();
@@ -34,6 +35,13 @@ public sealed class ContentRig : IDisposable
             var path = Path.Combine(content, address);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllText(path, text);
+        }
+
+        foreach (var (address, bytes) in binaryFiles ?? new Dictionary<string, byte[]>())
+        {
+            var path = Path.Combine(content, address);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, bytes);
         }
 
         File.WriteAllText(Path.Combine(content, "pack.json"), """{"shipped":[""]}""");

@@ -40,6 +40,24 @@ public sealed class LogPointTests : IDisposable
     }
 
     [Fact]
+    public void After_a_login_events_carry_its_channel_and_its_af_id_only_when_it_has_one()
+    {
+        using var analytics = new AnalyticsScope();
+
+        LogPointManager.Instance.SendLogPoint(LogPointEvent.Event_LoadRes, null);
+        PlatformManager.Instance.mLoginData = PlatformManager.LoginData.Parse("""{"userId":"u1","channelId":"gp","afid":""}""");
+        LogPointManager.Instance.SendLogPoint(LogPointEvent.Event_LoadRes, null);
+        PlatformManager.Instance.mLoginData!.afid = "af-9";
+        LogPointManager.Instance.SendLogPoint(LogPointEvent.Event_LoadRes, null);
+
+        var events = analytics.Events();
+        Assert.Equal(Standard, AnalyticsScope.Names(events[0]));
+        Assert.Equal(["#device_id", "event_time", "channel", "devicefrom"], AnalyticsScope.Names(events[1])[..4]);
+        Assert.Equal(["#device_id", "event_time", "af_id", "channel", "devicefrom"], AnalyticsScope.Names(events[2])[..5]);
+        Assert.Equal("af-9", events[2].GetProperty("properties").GetProperty("af_id").GetString());
+    }
+
+    [Fact]
     public void The_funnel_table_holds_41_rows_with_the_network_row_last()
     {
         var rows = typeof(LogPointEvent).GetFields().Select(f => (LogPointEventData)f.GetValue(null)!).ToList();

@@ -15,7 +15,9 @@ public sealed class PlatformManagerTests : IDisposable
     private readonly TestGame game = new();
     private readonly PreferenceScope preferences = new();
     private readonly RecordingSdk sdk = RecordingSdk.Register();
-    private int assetStarts;
+
+    // The start-up state machine leaves None only when it is started.
+    private int assetStarts => AssetProcess.Instance.state == AssetProcessType.None ? 0 : 1;
 
     public PlatformManagerTests()
     {
@@ -23,12 +25,10 @@ public sealed class PlatformManagerTests : IDisposable
         CrashReporter.Reset();
         DebugUtils.Reload();
         Debuger.logLevel = Debuger.LogLevel.Log | Debuger.LogLevel.LogWarning | Debuger.LogLevel.LogError;
-        PlatformManager.AssetProcessStarter = () => assetStarts++;
     }
 
     public void Dispose()
     {
-        PlatformManager.AssetProcessStarter = null;
         DebugUtils.Reload();
         Application.Reset();
         preferences.Dispose();

@@ -12,7 +12,8 @@ public static class ToolSettings
     {
         if (path is null)
             return new ContentSettings();
-        using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+        // The client's settings file documents its keys in comments.
+        using var document = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         var root = document.RootElement;
         var defaults = new ContentSettings();
         var settings = new ContentSettings

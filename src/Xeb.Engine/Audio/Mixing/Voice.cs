@@ -2,7 +2,7 @@ namespace Xeb.Engine;
 
 /// <summary>
 /// One playing clip as the mixer sees it. Gains move from their current values to the targets evenly over one mixed
-/// block, so that a change of volume or pan never clicks.
+/// block, so that a change of volume or pan never clicks; a new play starts from silence.
 /// </summary>
 public struct Voice
 {

@@ -11,6 +11,8 @@ namespace Xeb.Engine;
 /// material: { "shader": "Xeb/Lit", "queue": 2000, "keywords": ["_FOG_ON"], "floats": { "_ZWrite": 1 },
 ///             "colors": { "_Color": "#FF8000" or [1, 0.5, 0, 1] }, "vectors": { "_Wind": [1, 0, 0, 0] },
 ///             "textures": { "_MainTex": "Textures/Grass.png" } }
+/// sprite:   { "texture": "UI/Box.png", "border": [left, bottom, right, top], "pixelsPerUnit": 100 }   (a picture
+///             asked for as a sprite is a sprite of the whole picture without borders)
 /// mesh:     { "primitive": "Cube" | "Quad" }  or  { "vertices": [[x, y, z], ...], "normals": [...], "uv": [[u, v], ...],
 ///             "colors": [[r, g, b, a], ...], "triangles": [0, 1, 2, ...] }   (front faces wind clockwise)
 /// </code>
@@ -28,7 +30,9 @@ public static class RenderingAssets
         registered = true;
         AssetReaders.Register(typeof(Shader), ReadShader, ".shader");
         AssetReaders.Register(typeof(Texture2D), ReadTexture, ".png", ".jpg", ".jpeg");
-        AssetReaders.Register(typeof(Sprite), static data => ReadTexture(data) is Texture2D texture ? Sprite.Create(texture) : null);
+        // A member typed as any texture (a raw image's) takes a picture too.
+        AssetReaders.Register(typeof(Texture), ReadTexture);
+        AssetReaders.Register(typeof(Sprite), ReadSprite, ".sprite");
         AssetReaders.Register(typeof(Material), ReadMaterial, ".material");
         AssetReaders.Register(typeof(Mesh), static data => data.Address.EndsWith(".glb", StringComparison.OrdinalIgnoreCase) ? ModelReader.Read(data) : ReadMesh(data), ".mesh", ".glb");
         AssetReaders.Register(typeof(Model), GltfModelReader.Read, ".glb");
@@ -53,6 +57,48 @@ public static class RenderingAssets
         if (!texture.LoadImage(data.Bytes))
             throw new ContentFormatException(data.Address, "(file)", "not a PNG or JPEG picture");
         return texture;
+    }
+
+    /// <summary>A picture is a sprite of all of it; a <c>.sprite</c> file names its picture and gives the borders of slicing.</summary>
+    private static Sprite? ReadSprite(AssetData data)
+    {
+        if (!data.Address.EndsWith(".sprite", StringComparison.OrdinalIgnoreCase))
+            return ReadTexture(data) is Texture2D whole ? Sprite.Create(whole) : null;
+
+        using var document = Parse(data);
+        var root = document.RootElement;
+        Texture2D? texture = null;
+        var border = Vector4.Zero;
+        var pixelsPerUnit = 100f;
+        foreach (var property in Object(root, data, "$"))
+        {
+            var place = "$." + property.Name;
+            switch (property.Name)
+            {
+                case "texture":
+                    var address = property.Value.GetString() ?? throw new ContentFormatException(data.Address, place, "a texture is its address");
+                    texture = data.Resolver.Load<Texture2D>(address) ?? throw new ContentFormatException(data.Address, place, $"no texture at '{address}'");
+                    break;
+                case "border":
+                    border = VectorOf(property.Value, data, place);
+                    break;
+                case "pixelsPerUnit":
+                    pixelsPerUnit = Number(property.Value, data, place);
+                    break;
+                default:
+                    throw new ContentFormatException(data.Address, place, "unknown sprite field; fields: texture, border, pixelsPerUnit");
+            }
+        }
+
+        if (texture is null)
+            throw new ContentFormatException(data.Address, "$.texture", "a sprite names its texture");
+        if (border.X < 0 || border.Y < 0 || border.Z < 0 || border.W < 0 || border.X + border.Z > texture.Width || border.Y + border.W > texture.Height)
+            throw new ContentFormatException(data.Address, "$.border", $"border {border} does not fit the {texture.Width}x{texture.Height} picture");
+        if (pixelsPerUnit <= 0)
+            throw new ContentFormatException(data.Address, "$.pixelsPerUnit", "must be positive");
+        var sprite = Sprite.Create(texture, border, pixelsPerUnit);
+        sprite.Name = data.Name;
+        return sprite;
     }
 
     private static Material ReadMaterial(AssetData data)

@@ -24,7 +24,7 @@ public interface IGraphicsDevice
 
     void GenerateMipmaps(int texture);
 
-    void SetSampling(int texture, FilterMode filter, TextureWrapMode wrapU, TextureWrapMode wrapV);
+    void SetSampling(int texture, FilterMode filter, TextureWrapMode wrapU, TextureWrapMode wrapV, int anisoLevel = 1);
 
     /// <summary>Copies mip level 0 of one slice into a slice of another texture of the same size.</summary>
     void CopyTexture(int source, int sourceSlice, int destination, int destinationSlice, int width, int height);

@@ -4,13 +4,15 @@ namespace Xeb.Engine;
 
 /// <summary>
 /// The frame's draw, in the loop's Render phase: the screen is cleared, then each enabled camera in depth order collects the
-/// renderers it sees (layer in its mask, bounds inside its view), sorts them and draws them.
+/// renderers it sees (layer in its mask, bounds inside its view), sorts them and draws them. Last, screen overlays (canvases
+/// that no camera draws) go on top of everything, in logical screen pixels, by their sorting order.
 /// </summary>
 public sealed class RenderSystem : IFrameSystem
 {
     private readonly List<DrawItem> items = [];
     private readonly List<Camera> cameras = [];
     private readonly List<QueuedDraw> queued = [];
+    private readonly List<QueuedDraw> overlay = [];
     private readonly DrawExecutor executor = new();
     private readonly Vector4[] planes = new Vector4[6];
     private int sequence;
@@ -33,6 +35,7 @@ public sealed class RenderSystem : IFrameSystem
         {
             CullingGroup.EvaluateAll(planes);
             queued.Clear();
+            overlay.Clear();
             return;
         }
 
@@ -69,8 +72,11 @@ public sealed class RenderSystem : IFrameSystem
 
         foreach (var camera in cameras)
             RenderCamera(device, camera);
+        if (overlay.Count > 0)
+            RenderOverlay(device);
 
         queued.Clear();
+        overlay.Clear();
         Graphics.LastFrameDrawCalls = device.Stats.DrawCalls;
     }
 
@@ -107,6 +113,40 @@ public sealed class RenderSystem : IFrameSystem
         }
 
         queued.Add(new QueuedDraw(mesh, matrix, material, layer, camera, subMesh, values, sortingLayer, sortingOrder, stencil, stencilRef, noColor));
+    }
+
+    /// <summary>Draws a mesh on top of the screen after every camera, its matrix in logical screen pixels from the bottom left.</summary>
+    internal void QueueOverlay(Mesh mesh, in Matrix4x4 matrix, Material material, int sortingOrder, StencilMode stencil, int stencilRef, bool noColor) =>
+        overlay.Add(new QueuedDraw(mesh, matrix, material, 0, null, 0, null, 0, sortingOrder, stencil, stencilRef, noColor));
+
+    private void RenderOverlay(IGraphicsDevice device)
+    {
+        device.SetRenderTarget(0);
+        var (width, height) = device.ScreenPixelSize;
+        device.SetViewport(new PixelRect(0, 0, width, height));
+        // The overlays' stencil masks start from nothing, above whatever the cameras left.
+        device.Clear(false, true, default);
+        var state = new CameraState
+        {
+            View = Matrix4x4.Identity,
+            Projection = Matrix4x4.CreateOrthographicOffCenter(0, Math.Max(1, Screen.Width), 0, Math.Max(1, Screen.Height), -1000, 1000),
+            ScreenParams = new Vector4(width, height, 1 + 1f / width, 1 + 1f / height),
+        };
+        state.ViewProjection = state.Projection;
+        var t = Time.TimeSinceSceneLoad;
+        state.Time = new Vector4(t / 20, t, t * 2, t * 3);
+        items.Clear();
+        sequence = 0;
+        foreach (var draw in overlay)
+        {
+            var first = items.Count;
+            Collect(draw.Mesh, Math.Min(draw.SubMesh, draw.Mesh.SubMeshCount - 1), draw.Material, draw.Matrix, draw.Values, 0, draw.SortingOrder, 0);
+            for (var i = first; i < items.Count; i++)
+                items[i] = items[i] with { Stencil = draw.Stencil, StencilRef = draw.StencilRef, NoColor = draw.NoColor };
+        }
+
+        items.Sort(DrawItemOrder.Comparison);
+        executor.Execute(device, items, state);
     }
 
     internal void RenderCamera(IGraphicsDevice device, Camera camera)

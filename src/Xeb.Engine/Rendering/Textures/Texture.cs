@@ -72,6 +72,22 @@ public abstract class Texture : EngineObject
         }
     }
 
+    /// <summary>
+    /// How many samples along a slanted view the GPU may take (1 to 16; 1 is off): sharper textures on surfaces seen at a
+    /// glancing angle. Values outside that range are clamped.
+    /// </summary>
+    public int AnisoLevel
+    {
+        get => anisoLevel;
+        set
+        {
+            anisoLevel = Math.Clamp(value, 1, 16);
+            SamplingChanged = true;
+        }
+    }
+
+    private int anisoLevel = 1;
+
     /// <summary>The device's handle, 0 before the first upload.</summary>
     internal int Handle { get; set; }
 
@@ -83,7 +99,7 @@ public abstract class Texture : EngineObject
         PrepareContents(device);
         if (SamplingChanged && Handle != 0)
         {
-            device.SetSampling(Handle, filterMode, wrapU, wrapV);
+            device.SetSampling(Handle, filterMode, wrapU, wrapV, anisoLevel);
             SamplingChanged = false;
         }
 

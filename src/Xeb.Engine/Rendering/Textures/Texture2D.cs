@@ -165,7 +165,15 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>The pixels as a PNG file (converted to 8 bits a channel).</summary>
-    public byte[] EncodeToPng()
+    public byte[] EncodeToPng() => Encode(SKEncodedImageFormat.Png, 100);
+
+    /// <summary>
+    /// The pixels as a JPEG file at <paramref name="quality"/> (1 to 100, clamped; 75 when not given). JPEG has no alpha:
+    /// transparent pixels keep their colour.
+    /// </summary>
+    public byte[] EncodeToJpg(int quality = 75) => Encode(SKEncodedImageFormat.Jpeg, Math.Clamp(quality, 1, 100));
+
+    private byte[] Encode(SKEncodedImageFormat format, int quality)
     {
         var rgba = new byte[Width * Height * 4];
         if (Format == TextureFormat.RGBA32)
@@ -180,9 +188,10 @@ public sealed class Texture2D : Texture
             FlipRows(bottomUp, rgba, Width * 4, Height);
         }
 
-        var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var alpha = format == SKEncodedImageFormat.Jpeg ? SKAlphaType.Opaque : SKAlphaType.Unpremul;
+        var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, alpha);
         using var image = SKImage.FromPixelCopy(info, rgba, Width * 4);
-        using var encoded = image.Encode(SKEncodedImageFormat.Png, 100);
+        using var encoded = image.Encode(format, quality);
         return encoded.ToArray();
     }
 

@@ -166,7 +166,7 @@ public sealed class Canvas : Component
         for (var i = 0; i < batcher.Nested.Count; i++)
         {
             var nested = batcher.Nested[i];
-            if (nested.Exists() && nested.IsActiveAndEnabled)
+            if (nested.Exists() && nested.IsActiveAndEnabled && nested.FindParentCanvas() == this)
                 nested.CollectDraws(draws);
         }
     }
@@ -180,7 +180,7 @@ public sealed class Canvas : Component
             for (var i = 0; i < batcher.Nested.Count; i++)
             {
                 var nested = batcher.Nested[i];
-                if (nested.Exists() && nested.IsActiveAndEnabled)
+                if (nested.Exists() && nested.IsActiveAndEnabled && nested.FindParentCanvas() == this)
                     count += nested.DrawCallCount;
             }
 
@@ -251,9 +251,25 @@ public sealed class Canvas : Component
         for (var i = 0; i < batcher.Nested.Count; i++)
         {
             var nested = batcher.Nested[i];
-            if (nested.Exists() && nested.IsActiveAndEnabled)
-                nested.UpdateTree();
+            if (!nested.Exists() || !nested.IsActiveAndEnabled)
+                continue;
+
+            // Moved elsewhere since the last batching: drawn by its new parent; this one batches again next frame.
+            if (nested.FindParentCanvas() != this)
+            {
+                dirty = true;
+                continue;
+            }
+
+            nested.UpdateTree();
         }
+    }
+
+    /// <summary>This canvas's object got a new parent: it is batched again, and so is the canvas it is now inside.</summary>
+    internal void OnParentChanged()
+    {
+        dirty = true;
+        FindParentCanvas()?.MarkDirty();
     }
 
     /// <summary>Sizes and places a root canvas to cover the screen: overlays in screen pixels, camera canvases in its view.</summary>

@@ -68,7 +68,10 @@ internal sealed class CanvasUpdateSystem : IFrameSystem
             Submit();
     }
 
-    /// <summary>Hands every root canvas's batches to the frame's draw, sorted with sprites by order number.</summary>
+    /// <summary>
+    /// Hands every root canvas's batches to the frame's draw: camera and world canvases sorted with sprites by order number,
+    /// screen overlays on top of everything by theirs.
+    /// </summary>
     private static void Submit()
     {
         Draws.Clear();
@@ -79,6 +82,19 @@ internal sealed class CanvasUpdateSystem : IFrameSystem
                 canvas.CollectDraws(Draws);
         }
 
+        Queue(overlay: false);
+        for (var i = 0; i < Canvases.Count; i++)
+        {
+            var canvas = Canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas && canvas.RenderMode == RenderMode.ScreenSpaceOverlay)
+                canvas.CollectDraws(Draws);
+        }
+
+        Queue(overlay: true);
+    }
+
+    private static void Queue(bool overlay)
+    {
         for (var i = 0; i < Draws.Count; i++)
         {
             var batch = Draws[i];
@@ -93,8 +109,11 @@ internal sealed class CanvasUpdateSystem : IFrameSystem
             };
             var material = UIMaterials.For(batch.Material ?? UIMaterials.Default, batch.Texture);
             var noColor = !batch.WritesColor || batch.StencilOperation == StencilOperation.Pop;
-            RenderSystem.Instance.Queue(batch.Mesh, batch.World, material, batch.Layer, null, 0, null, batch.SortingLayer, batch.SortingOrder,
-                stencil, batch.StencilRef, noColor);
+            if (overlay)
+                RenderSystem.Instance.QueueOverlay(batch.Mesh, batch.World, material, batch.SortingOrder, stencil, batch.StencilRef, noColor);
+            else
+                RenderSystem.Instance.Queue(batch.Mesh, batch.World, material, batch.Layer, null, 0, null, batch.SortingLayer, batch.SortingOrder,
+                    stencil, batch.StencilRef, noColor);
         }
 
         Draws.Clear();

@@ -71,15 +71,8 @@ public abstract class Graphic : Component
     public RectTransform RectTransform => Transform as RectTransform ?? SceneObject.AddComponent<RectTransform>();
 
     /// <summary>The nearest canvas at or above this object, or null.</summary>
-    public Canvas? Canvas
-    {
-        get
-        {
-            if (!canvas.Exists())
-                canvas = FindCanvas();
-            return canvas;
-        }
-    }
+    // The field holds only the canvas this graphic is registered with; a look-up must not stand in for a registration.
+    public Canvas? Canvas => canvas.Exists() ? canvas : FindCanvas();
 
     /// <summary>Order among the graphics of its canvas after the last rebuild; higher is drawn later, nearer.</summary>
     public int Depth { get; internal set; } = -1;

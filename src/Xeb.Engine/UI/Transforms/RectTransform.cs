@@ -227,6 +227,22 @@ public class RectTransform : Transform
         }
 
         pendingAnchored = null;
+        RefreshCanvasesBelow();
+    }
+
+    /// <summary>
+    /// A subtree moved into or out of a canvas: its graphics draw and take hits in the canvas now above them, and a canvas at
+    /// its top is batched again inside its new parent canvas.
+    /// </summary>
+    private void RefreshCanvasesBelow()
+    {
+        SceneObject.GetComponent<Canvas>()?.OnParentChanged();
+        var graphics = CanvasUpdateSystem.GraphicScratch;
+        graphics.Clear();
+        SceneObject.GetComponentsInChildren(graphics, includeInactive: true);
+        for (var i = 0; i < graphics.Count; i++)
+            graphics[i].RefreshCanvas();
+        graphics.Clear();
     }
 
     internal static Vector2 AnchorReference(Rect parentRect, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot) =>

@@ -69,6 +69,13 @@ public static class PolicyUtil
             Uri.EscapeDataString(accountProvider() ?? ""));
     }
 
+    /// <summary>Makes every server of the table <paramref name="baseUrl"/> (an http(s) base URL without a trailing "/").</summary>
+    public static void UseOnly(string baseUrl)
+    {
+        foreach (var type in Enum.GetValues<PolicyUrlType>())
+            policyUrls[type] = baseUrl;
+    }
+
     public static string GetEventTrackingUrl_Full() => GetPolicyUrl() + "/log";
 
     public static bool IgnoreChineseLanguage() =>

@@ -32,6 +32,9 @@ public abstract class ComponentSingleton<T> : Component
         }
     }
 
+    /// <summary>Whether the service exists, without making it.</summary>
+    public static bool HasInstance => mInstance.Exists() || FindPlaced().Exists();
+
     /// <summary>Called by the start-up on the services it only needs to exist; the call itself makes them.</summary>
     public virtual void Startup()
     {

@@ -110,7 +110,15 @@ public static class AnalyticsUtil
     private static void FillSuperProperties(Dictionary<string, object?> properties)
     {
         properties["#device_id"] = NetworkUtil.GetMacAddress();
-        properties["event_time"] = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        properties["event_time"] = GameTools.Utils.TimeUtil.GetUTCTimeStr();
+        if (PlatformManager.HasInstance && PlatformManager.Instance.mLoginData is { } login)
+        {
+            if (!string.IsNullOrEmpty(login.afid))
+                properties["af_id"] = login.afid;
+            if (!string.IsNullOrEmpty(login.channelId))
+                properties["channel"] = login.channelId;
+        }
+
         properties["devicefrom"] = DefineSymbols.IsAndroid() ? "android" : DefineSymbols.IsIOS() ? "IOS" : "unknown";
     }
 }

@@ -1,4 +1,5 @@
 using Core.Audio;
+using Xeb.Asset;
 using Xeb.Engine;
 
 /// <summary>Base of the sound task and the music track: one row of the sound table on the audio source of its object.</summary>
@@ -71,13 +72,24 @@ public abstract class AbsAudioTask : Component, IAudioTask
     {
         var ticket = ++request;
         var name = GetPlayAudioAssetName();
+        AudioAssets.Register();
         if (now)
         {
-            done(AudioClipCache.Load(name));
+            done(string.IsNullOrEmpty(name) ? null : AssetManager.Audio.GetSync(name));
             return;
         }
 
-        AudioClipCache.LoadAsync(name, clip =>
+        if (string.IsNullOrEmpty(name))
+        {
+            GameLoop.Post(() =>
+            {
+                if (ticket == request && this.Exists())
+                    done(null);
+            });
+            return;
+        }
+
+        AssetManager.Audio.Get(name, clip =>
         {
             if (ticket == request && this.Exists())
                 done(clip);

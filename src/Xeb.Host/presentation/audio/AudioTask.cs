@@ -1,4 +1,5 @@
 using System.Numerics;
+using Xeb.Asset;
 using Xeb.Engine;
 
 /// <summary>
@@ -50,7 +51,7 @@ public class AudioTask : AbsAudioTask
         SetUpSource(row);
         audioSource.Mute = AudioManager.Instance.CheckIsMute((AudioType)row.soundType);
         isBreak = false;
-        RequestClip(AudioClipCache.IsLocal, OnClip);
+        RequestClip(PatchManager.IsPatchAlready(AssetType.Audio), OnClip);
     }
 
     public void PlayAudioAgain()

@@ -200,6 +200,7 @@ public sealed class AudioManagerTests : IDisposable
         source.Play();
         placed.AddComponent<AudioSourceAdapter>();
         stage.Frame();
+        stage.Frame();
 
         Manager.SetSoundAudioMute(true);
 

@@ -1,12 +1,15 @@
 using Core.Audio;
+using Xeb.Asset;
 using Xeb.Engine;
+using Xeb.Host.Tests.Assets;
 using Xeb.Testing;
 
 namespace Xeb.Host.Tests.Presentation.Audio;
 
 /// <summary>
-/// A placed audio manager with a master and a music mixer, two music tracks, a listener, a folder of WAV clips and a
-/// sound table, on a device the test pulls by hand: what the first scene carries, in small.
+/// A placed audio manager with a master and a music mixer, two music tracks, a listener, a content package of WAV clips
+/// and a sound table, on a device the test pulls by hand: what the first scene carries, in small. The clips load at once
+/// unless <see cref="ClipsAreLocal"/> is set false.
 /// </summary>
 internal sealed class AudioStage : IDisposable, IAudioOutput
 {
@@ -39,24 +42,32 @@ internal sealed class AudioStage : IDisposable, IAudioOutput
           { "id": 9, "resourcePath": "Audio/Long.wav", "soundVolume": 1, "soundType": 6, "sourceType": 1, "loopType": 0 } ] }
         """;
 
+    private readonly ContentRig content;
+    private readonly List<AssetHandle> held = [];
     private readonly PreferenceScope prefs;
     private readonly TempFolder folder = new();
 
     public AudioStage(float frameTime = 0.02f)
     {
-        Game = new TestGame(frameTime);
-        prefs = new PreferenceScope();
-        LocalSaveManager.Instance.Init();
-        WriteClip("Audio/Click.wav", 0.1f, 0.25f);
-        WriteClip("Audio/Long.wav", 3f, 0.25f);
-        WriteClip("Audio/TuneA.wav", 2f, 0.5f);
-        WriteClip("Audio/TuneB.wav", 2f, 0.5f);
+        content = new ContentRig(new Dictionary<string, string>(), binaryFiles: new Dictionary<string, byte[]>
+        {
+            ["Audio/Click.wav"] = Clip(0.1f, 0.25f),
+            ["Audio/Long.wav"] = Clip(3f, 0.25f),
+            ["Audio/TuneA.wav"] = Clip(2f, 0.5f),
+            ["Audio/TuneB.wav"] = Clip(2f, 0.5f),
+        }, frameTime: frameTime);
+        Game = content.Game;
+        prefs = content.Preferences;
+
+        // Held open by the stage, so that a load in a later frame is answered by frames, not by a worker's wall-clock time.
+        AudioAssets.Register();
+        foreach (var address in (string[])["Audio/Click.wav", "Audio/Long.wav", "Audio/TuneA.wav", "Audio/TuneB.wav"])
+            held.Add(AssetPackages.Default.LoadAssetSync(address, typeof(AudioClip)));
+        ClipsAreLocal = true;
         folder.Write("Audio/Master.mixer", MasterJson);
         folder.Write("Audio/Music.mixer", MusicJson);
         folder.Write("Audio/Music.mixergroup", """{ "mixer": "Audio/Master.mixer", "group": "Music" }""");
         var resolver = new FolderAssetResolver(folder.Path);
-        AudioClipCache.Resolver = resolver;
-        AudioClipCache.IsLocal = true;
         JsonDataManager.SoundConfigData.SetData(Table);
 
         AudioSystem.Install();
@@ -77,6 +88,17 @@ internal sealed class AudioStage : IDisposable, IAudioOutput
     }
 
     public TestGame Game { get; }
+
+    /// <summary>Whether the audio content is complete on the device, so that sounds load at once rather than in a later frame.</summary>
+    public bool ClipsAreLocal
+    {
+        get => PatchManager.IsPatchAlready(AssetType.Audio);
+        set
+        {
+            PatchManager.isAlreadySetted = true;
+            LocalSaveManager.Instance.common_PatchAlready.SetValue(value);
+        }
+    }
 
     public AudioManager Manager { get; }
 
@@ -103,10 +125,10 @@ internal sealed class AudioStage : IDisposable, IAudioOutput
 
     public void Dispose()
     {
-        Game.Dispose();
-        prefs.Dispose();
+        foreach (var handle in held)
+            handle.Release();
+        content.Dispose();
         folder.Dispose();
-        AudioClipCache.Resolver = null;
     }
 
     private MusicTask Track(string name)
@@ -118,12 +140,10 @@ internal sealed class AudioStage : IDisposable, IAudioOutput
         return track.AddComponent<MusicTask>();
     }
 
-    private void WriteClip(string address, float seconds, float level)
+    private static byte[] Clip(float seconds, float level)
     {
         var samples = new float[(int)(seconds * 48000)];
         Array.Fill(samples, level);
-        var path = folder[address];
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, WavDecoder.Encode16(samples, 1, 48000));
+        return WavDecoder.Encode16(samples, 1, 48000);
     }
 }

@@ -13,7 +13,7 @@ public sealed class AudioTaskTests : IDisposable
     [Fact]
     public void A_task_paused_while_its_clip_loads_arrives_paused()
     {
-        AudioClipCache.IsLocal = false;
+        stage.ClipsAreLocal = false;
         var id = Manager.PlayAudio(2, null, 0);
         var task = Manager.GetAudio(id)!;
         Manager.PauseAudio(id);
@@ -34,11 +34,11 @@ public sealed class AudioTaskTests : IDisposable
     [Fact]
     public void A_reused_task_never_takes_the_late_clip_of_an_earlier_play()
     {
-        AudioClipCache.IsLocal = false;
+        stage.ClipsAreLocal = false;
         var first = Manager.PlayAudio(1, null, 0);
         var task = Manager.GetAudio(first)!;
         Manager.StopAudio(first);
-        AudioClipCache.IsLocal = true;
+        stage.ClipsAreLocal = true;
 
         var second = Manager.PlayAudio(9, null, 0);
         Assert.Same(task, Manager.GetAudio(second));

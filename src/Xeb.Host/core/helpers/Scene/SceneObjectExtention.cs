@@ -1,6 +1,7 @@
 using System.Numerics;
 using Xeb.Engine;
 using Xeb.Engine.UI;
+using Xeb.UI;
 
 /// <summary>
 /// Work on scene objects in plain numbers, for the host and the scripts: hierarchy, activation, components, layers and
@@ -19,6 +20,10 @@ public static partial class SceneObjectExtention
         else
             obj.Transform.SetParent(parentObj.Transform, worldPositionStays);
     }
+
+    /// <summary>Parents the object under the UI root's top root, above the panels; detaches it when the UI root has none.</summary>
+    public static void SetUIParent(this SceneObject obj, bool worldPositionStays) =>
+        obj.SetParent(UIGlobal.Instance.topRoot.Exists() ? UIGlobal.Instance.topRoot.SceneObject : null, worldPositionStays);
 
     public static Transform? GetParent(this SceneObject obj) => obj.Transform.Parent;
 
