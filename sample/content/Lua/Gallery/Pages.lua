@@ -34,4 +34,11 @@ return {
             require("Lists.Gallery").Show(mainView)
         end,
     },
+    {
+        title = "Avatar",
+        description = "Pick, crop and show an avatar; fetch one by its address",
+        open = function(mainView)
+            require("Avatar.Page").Show(mainView)
+        end,
+    },
 }
