@@ -149,9 +149,9 @@ public sealed class TextTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, "OK", "Downloading {0}MB/{1}MB")]
-    [InlineData(3, "確定", "正在下載 {0}MB/{1}MB")]
-    [InlineData(16, "OK", "Downloading {0}MB/{1}MB")]
+    [InlineData(1, "OK", "Downloading {0:0.00}MB/{1:0.00}MB")]
+    [InlineData(3, "確定", "正在下載 {0:0.00}MB/{1:0.00}MB")]
+    [InlineData(16, "OK", "Downloading {0:0.00}MB/{1:0.00}MB")]
     public void The_shipped_start_up_texts_hold_a_row_for_every_key_in_every_language(int system, string confirm, string progress)
     {
         var root = AppContext.BaseDirectory;
