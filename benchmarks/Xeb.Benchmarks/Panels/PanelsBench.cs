@@ -192,7 +192,7 @@ public sealed class PanelsBench : IBenchSuite
         return count + CountIn(SceneManager.KeptScene);
     }
 
-    private static int CountIn(Scene scene)
+    private static int CountIn(Xeb.Engine.Scene scene)
     {
         var count = 0;
         for (var i = 0; i < scene.RootCount; i++)

@@ -8,9 +8,18 @@ function StartLua()
 end
 
 function InitLogin()
+    Sounds.Start()
     Login.Show()
     -- The loading screen goes once both the host and the scripts have asked.
     Host.Xeb.Asset.AssetProcess.Instance:DestroyPreLoginPanel()
+end
+
+-- Which of the scripts' own log lines print; the host switches both on for ten seconds when three fingers touch.
+LogLevels = { info = false, warning = true }
+
+function SetLogLevel(info, warning)
+    LogLevels.info = info
+    LogLevels.warning = warning
 end
 
 function Update(deltaTime, unscaledDeltaTime)

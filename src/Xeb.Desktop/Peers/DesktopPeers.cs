@@ -7,7 +7,8 @@ public static class DesktopPeers
 {
     /// <summary>
     /// The login and push SDKs, the picture picker, the engine's player class with its activity, "java.lang.System" and the
-    /// platform version; and the gallery and camera, whose album is "Gallery" in the data folder.
+    /// platform version; the gallery and camera, whose album is "Gallery" in the data folder; and a game controller's rumble
+    /// as the haptics.
     /// </summary>
     public static void Register(DesktopPeerOptions options, IDesktopProcess process)
     {
@@ -20,5 +21,6 @@ public static class DesktopPeers
         JavaBridge.RegisterClass(JavaSystemPeer.ClassName, new JavaSystemPeer(process));
         JavaBridge.RegisterClass(BuildVersionPeer.ClassName, new BuildVersionPeer());
         MediaGallery.Device = new DesktopMediaDevice(Path.Combine(options.DataFolder, "Gallery"), options.Picture);
+        Haptics.Device = new GamepadHaptics();
     }
 }

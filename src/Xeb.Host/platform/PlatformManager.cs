@@ -145,12 +145,16 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
             DoAssetProcess();
     }
 
-    /// <summary>The retry is the prompt box's button.</summary>
+    /// <summary>
+    /// The retry is the prompt box's button, which logs in again. A box still closing (the last failure's, whose button was
+    /// just pressed) is waited for, so that this failure is not lost; while another box is open this one opens none.
+    /// </summary>
     public void LoginFail(string? data)
     {
         LogPointManager.Instance.SendLogPoint(LogPointEvent.Event_SDKLoginEndFail, "client_event_fail_code", data ?? string.Empty);
         IsLoginSuccess = false;
         Debuger.LogError("LoginFail ---------- " + data);
+        StartRoutine(OpenLoginFailurePrompt());
     }
 
     /// <summary>Replays the music 3 seconds of game time after the last call; a second call restarts the wait.</summary>
@@ -211,6 +215,12 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
     }
 
     private static string? AccountOfLogin() => Instance.mLoginData?.userId;
+
+    private IEnumerator OpenLoginFailurePrompt()
+    {
+        var texts = LoginLanguageManager.Instance;
+        return PromptBoxPanel.OpenAfterClosing(string.Empty, texts.GetText(LoginTextKey.SDKLoginFailure), texts.GetText(LoginTextKey.Confirm), Login, null, null, true);
+    }
 
     private void ReplayMusic(object?[] _)
     {

@@ -61,6 +61,9 @@ public sealed class LuaEntrance : ComponentSingleton<LuaEntrance>
         luaEnv = new LuaVm { Log = static message => Log.Warning(message) };
         luaEnv.Register(typeof(LuaEntrance).Assembly);
         luaEnv.Register(typeof(SceneObject).Assembly);
+        luaEnv.RegisterDelegateTypes(HostCallScriptUtil.HostCallScript);
+        foreach (var type in ScriptTweenExport.tween_script_export_list)
+            luaEnv.RegisterType(type);
         LibRequire();
         luaEnv.DoString(PrintToLog, "=print");
         luaEnv.AddLoader(LuaLoader);

@@ -14,8 +14,7 @@ public sealed class AssetRegistryTests : IDisposable
         ["Lua/Main.lua"] = "return 1",
         ["UI/Panels/Login.template"] = """{"name":"LoginPanel"}""",
         ["UI/Panels/Shop.template"] = """{"name":"ShopPanel"}""",
-        ["Audio/Click.txt"] = "click",
-    });
+    }, binaryFiles: new Dictionary<string, byte[]> { ["Audio/Click.wav"] = WavDecoder.Encode16(new float[480], 1, 48000) });
 
     public void Dispose() => rig.Dispose();
 
@@ -92,7 +91,8 @@ public sealed class AssetRegistryTests : IDisposable
         AssetManager.UI_Panel.GetSync("UI/Panels/Login.template");
         AssetManager.UI_Item.Add("UI/Panels/Shop.template", true, false);
         AssetManager.UI_Item.GetSync("UI/Panels/Shop.template");
-        AssetManager.Audio.GetSync("Audio/Click.txt");
+        AudioAssets.Register();
+        Assert.NotNull(AssetManager.Audio.GetSync("Audio/Click.wav"));
         AssetManager.Lua.GetSync("Lua/Main.lua.txt");
         AssetManager.Material.Add("Materials/Kept.mat", false, false);
         AssetManager.dontReleaseMaterial = true;

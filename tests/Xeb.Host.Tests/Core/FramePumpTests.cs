@@ -88,4 +88,43 @@ public sealed class FramePumpTests : IDisposable
         Assert.Equal(Debuger.LogLevel.LogError, Debuger.logLevel);
         Input.Reset();
     }
+
+    [Fact]
+    public void After_the_game_started_three_fingers_tell_the_scripts_and_low_memory_unloads()
+    {
+        game.FrameTime = 0.25f;
+        _ = Timer.Instance;
+        var global = GameGlobal.Instance;
+        var lua = Xeb.Lua.LuaEntrance.Instance;
+        lua.Init();
+        lua.GetLuaEnv()!.DoString("levels = {} function SetLogLevel(info, warning) levels[#levels + 1] = tostring(info) .. tostring(warning) end", "chunk");
+
+        Application.RaiseLowMemory();
+        game.Step();
+        Assert.DoesNotContain(game.Logged, e => e.Message.Contains("内存过低", StringComparison.Ordinal));
+
+        global.IsGameStarted = true;
+        Application.RaiseLowMemory();
+        game.Step();
+        Assert.Contains(game.Logged, e => e.Message.Contains("内存过低，已主动执行UnloadUnusedAssets", StringComparison.Ordinal));
+
+        for (var finger = 0; finger < 3; finger++)
+            Input.Enqueue(InputEvent.TouchDown(finger, new System.Numerics.Vector2(100 * finger, 100)));
+        Input.BeginFrame(game.FrameTime);
+        game.Step();
+        for (var finger = 0; finger < 3; finger++)
+            Input.Enqueue(InputEvent.TouchUp(finger, new System.Numerics.Vector2(100 * finger, 100)));
+        for (var frame = 0; frame < 42; frame++)
+        {
+            Input.BeginFrame(game.FrameTime);
+            game.Step();
+        }
+
+        using var globals = lua.GetLuaEnv()!.Globals;
+        using var levels = (Xeb.Scripting.LuaTable)globals["levels"]!;
+        Assert.Equal("truetrue", levels[1]);
+        Assert.Equal("falsefalse", levels[2]);
+        Input.Reset();
+        Application.Reset();
+    }
 }

@@ -270,4 +270,17 @@ public sealed class RecyclingListTests : IDisposable
         list.JumpIndex(4, -1, false);
         Assert.Equal(["3", "4"], ShownNames(list));
     }
+
+    [Fact]
+    public void A_script_can_replace_a_list_method_and_clear_the_replacement()
+    {
+        var list = List(300, 200, 300, 100, vertical: true);
+        list.ShowList(3, false);
+
+        rig.Lua("require('host.util').override(Host.CircularScrollView.UICircularScrollView, 'GetCellObj', function(self, i) return nil end, 0)");
+        Assert.Null(list.GetCellObj(1));
+
+        rig.Lua("require('host.util').override(Host.CircularScrollView.UICircularScrollView, 'GetCellObj', nil, 0)");
+        Assert.Equal("1", list.GetCellObj(1)!.Name);
+    }
 }

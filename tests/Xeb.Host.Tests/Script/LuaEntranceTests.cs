@@ -147,3 +147,35 @@ public sealed class SimpleCTests
     public void A_key_that_is_not_32_printable_ascii_characters_is_refused(string key) =>
         Assert.Throws<ArgumentException>(() => SimpleC.SetKey(key));
 }
+
+public sealed class BindingListTests : IDisposable
+{
+    private readonly Xeb.Testing.TestGame game = new();
+
+    public void Dispose()
+    {
+        LuaEntrance.Instance.Dispose();
+        game.Dispose();
+    }
+
+    [Fact]
+    public void The_lists_hold_their_types_in_order_and_the_vm_takes_them_all()
+    {
+        Assert.Equal(59, HostCallScriptUtil.HostCallScript.Count);
+        Assert.Equal(typeof(Action<int, int>), HostCallScriptUtil.HostCallScript[0]);
+        Assert.Equal(typeof(TimerCallBack), HostCallScriptUtil.HostCallScript[24]);
+        Assert.Equal(26, ScriptTweenExport.tween_script_export_list.Count);
+        Assert.Equal(typeof(TweenVisibility), ScriptTweenExport.tween_script_export_list[^1]);
+
+        LuaEntrance.Instance.Init();
+        var vm = LuaEntrance.Instance.GetLuaEnv()!;
+        var made = vm.Load("""
+            local f = ...
+            return f(function(i, obj) return { index = i, name = obj.Name } end)
+            """, "lists").Call(new Func<Func<int, SceneObject, LuaTable>, Func<int, SceneObject, LuaTable>>(f => f))[0];
+        var table = ((Func<int, SceneObject, LuaTable>)made!)(3, new SceneObject("cell"));
+        Assert.Equal(3L, table["index"]);
+        Assert.Equal("cell", table["name"]);
+        Assert.Equal("Linear", vm.DoString("return tostring(Host.Xeb.Engine.PathShape.Linear)")[0]?.ToString()?.Split('_')[^1]);
+    }
+}

@@ -7,7 +7,8 @@ return {
         title = "About",
         description = "What this sample shows",
         open = function(mainView)
-            print("gallery: About")
+            local text = Screens.Find(mainView, "Header/m_Welcome", Host.Xeb.Engine.UI.Text)
+            text.Text = "A start-up from a content server to a Lua screen"
         end,
     },
     {
@@ -24,6 +25,13 @@ return {
         open = function(mainView)
             local UIManager = require("Logic.UI.UIManager")
             UIManager.PushPanel(UIManager.PanelType.Settings)
+        end,
+    },
+    {
+        title = "Lists",
+        description = "A bag of 10,000 items, quests, mail, pages and more",
+        open = function(mainView)
+            require("Lists.Gallery").Show(mainView)
         end,
     },
 }

@@ -36,6 +36,7 @@ public static class RenderingAssets
         AssetReaders.Register(typeof(Material), ReadMaterial, ".material");
         AssetReaders.Register(typeof(Mesh), static data => data.Address.EndsWith(".glb", StringComparison.OrdinalIgnoreCase) ? ModelReader.Read(data) : ReadMesh(data), ".mesh", ".glb");
         AssetReaders.Register(typeof(Model), GltfModelReader.Read, ".glb");
+        AssetReaders.Register(typeof(VideoClip), VideoClip.Read, ".avi");
     }
 
     private static Shader ReadShader(AssetData data)

@@ -26,8 +26,11 @@ internal struct DrawItem
     public int SortingLayer;
     public int SortingOrder;
 
-    /// <summary>Distance along the camera's view direction.</summary>
+    /// <summary>Distance along the camera's view direction (of its sorting group's object, for a grouped renderer).</summary>
     public float Depth;
+
+    /// <summary>A grouped renderer's own sorting order, which orders it inside its group; 0 otherwise.</summary>
+    public int InnerOrder;
 
     /// <summary>Order of collection, so that equal keys keep the order renderers were found in.</summary>
     public int Sequence;
@@ -37,7 +40,7 @@ internal struct DrawItem
 
 /// <summary>
 /// Opaque queues first, in queue order, grouped by material and mesh so that instances meet; then transparent ones by sorting
-/// layer, sorting order, queue and distance, far to near.
+/// layer, sorting order, queue and distance, far to near, then the order inside a sorting group.
 /// </summary>
 internal sealed class DrawItemOrder : IComparer<DrawItem>
 {
@@ -79,6 +82,7 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
         var depth = b.Depth.CompareTo(a.Depth);
         if (depth != 0)
             return depth;
-        return a.Sequence.CompareTo(b.Sequence);
+        var inner = a.InnerOrder.CompareTo(b.InnerOrder);
+        return inner != 0 ? inner : a.Sequence.CompareTo(b.Sequence);
     }
 }

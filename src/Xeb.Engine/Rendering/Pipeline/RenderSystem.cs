@@ -200,13 +200,28 @@ public sealed class RenderSystem : IFrameSystem
                 continue;
             renderer.IsVisible = true;
             var depth = Vector3.Dot(bounds.Center - eye, forward);
+            int sortingLayer = renderer.SortingLayerId, sortingOrder = renderer.SortingOrder, inner = 0;
+            if (SortingGroup.Of(renderer.Transform) is { } group)
+            {
+                // The group sorts as one: its keys and its object's distance, and the renderer's own order inside it.
+                (sortingLayer, sortingOrder, inner) = (group.SortingLayerId, group.SortingOrder, renderer.SortingOrder);
+                depth = Vector3.Dot(group.Transform.Position - eye, forward);
+            }
+
+            var first = items.Count;
             var count = Math.Max(mesh.SubMeshCount, renderer.MaterialCount);
             for (var i = 0; i < count; i++)
             {
                 var material = renderer.MaterialAt(i);
                 if (material == null)
                     continue;
-                Collect(mesh, Math.Min(i, mesh.SubMeshCount - 1), material, matrix, renderer.DrawValues, renderer.SortingLayerId, renderer.SortingOrder, depth);
+                Collect(mesh, Math.Min(i, mesh.SubMeshCount - 1), material, matrix, renderer.DrawValues, sortingLayer, sortingOrder, depth);
+            }
+
+            if (inner != 0)
+            {
+                for (var i = first; i < items.Count; i++)
+                    items[i] = items[i] with { InnerOrder = inner };
             }
         }
 

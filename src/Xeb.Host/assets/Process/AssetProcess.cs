@@ -76,6 +76,7 @@ public sealed class AssetProcess : ComponentSingleton<AssetProcess>
         var texts = LoginLanguageManager.Instance;
         StartupPrompt.Open(this, "", texts.GetText(LoginTextKey.SDKLoginFailure), texts.GetText(LoginTextKey.Confirm), () => SetState(currentState));
         LogPointManager.Instance.SendLogPoint(LogPointEvent.Event_RetryTimesOver, "state", currentState.ToString());
+        StartupStatus.Stop(currentState + ": " + texts.GetText(LoginTextKey.SDKLoginFailure));
         return false;
     }
 

@@ -36,24 +36,22 @@ public static class StartupPrompt
         return request;
     }
 
-    /// <summary>
-    /// Puts a prompt on the screen: true when shown, false while another box is there. Unset, the prompt's text goes to the
-    /// loading screen's line and the log, and its buttons are reached through <see cref="Last"/>.
-    /// </summary>
-    public static Func<Request, bool, bool>? Box { get; set; }
-
     private static IEnumerator OpenWhenFree(Request request, bool autoDestroy)
     {
-        if (Box == null)
+        Log.Info("prompt: " + request.Content);
+        while (PromptBoxPanel.Open(request.Title, request.Content, request.Button1Text, request.Button1Action, request.Button2Text,
+                   request.Button2Action, autoDestroy) == null)
         {
-            Log.Warning("prompt: " + request.Content + " [" + request.Button1Text + (request.Button2Text == null ? "" : " | " + request.Button2Text) + "]");
-            HostEventManager.Dispatch(HostEventType.OnPreLoginContent, request.Content);
-            request.IsShown = true;
-            yield break;
+            // A missing template never frees up: the prompt's text stays on the loading screen instead.
+            if (AssetLoader.LoadResource<SceneObject>(PromptBoxPanel.PromptBoxPath) == null)
+            {
+                HostEventManager.Dispatch(HostEventType.OnPreLoginContent, request.Content);
+                yield break;
+            }
+
+            yield return null;
         }
 
-        while (!Box(request, autoDestroy))
-            yield return null;
         request.IsShown = true;
     }
 }

@@ -69,8 +69,10 @@ public sealed class GameEntrance : Component
         Application.TargetFrameRate = StartFrameRate;
         if (!DefineSymbols.LogEnabled())
             Debuger.logLevel = Debuger.LogLevel.LogError;
-        // A production build gets no crash capture (its debug console would take the hidden trigger gesture).
-        if ((int)PolicyUtil.GetPolicyUrlType() < 100)
+        // A production build hides its debug console behind the hidden gesture and installs no crash capture.
+        if ((int)PolicyUtil.GetPolicyUrlType() >= 100)
+            DebugConsoleTrigger.Current = DebugConsoleTrigger.HiddenTrigger;
+        else
             GameExceptionHandle.Init();
     }
 

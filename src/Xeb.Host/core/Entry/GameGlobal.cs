@@ -46,6 +46,8 @@ public sealed class GameGlobal : ComponentSingleton<GameGlobal>
     {
         debugEnabled = true;
         Debuger.logLevel = Debuger.LogLevel.Log | Debuger.LogLevel.LogWarning | Debuger.LogLevel.LogError;
+        if (IsGameStarted)
+            RunChunk("SetLogLevel(true, true)");
         Timer.Instance.Register(CloseVerboseLog, VerboseLogSeconds, 0, false);
     }
 
@@ -53,5 +55,31 @@ public sealed class GameGlobal : ComponentSingleton<GameGlobal>
     {
         debugEnabled = false;
         Debuger.logLevel = Debuger.LogLevel.LogError;
+        if (IsGameStarted)
+            RunChunk("SetLogLevel(false, false)");
+    }
+
+    /// <summary>After the game has started, unloads what no handle holds; before it, nothing.</summary>
+    protected override void OnLowMemory()
+    {
+        if (!IsGameStarted)
+            return;
+        Debuger.LogWarning("内存过低，已主动执行UnloadUnusedAssets");
+        Xeb.Asset.AssetManager.UnloadUnusedAssets();
+    }
+
+    private static void RunChunk(string chunk)
+    {
+        var vm = Xeb.Lua.LuaEntrance.Current?.GetLuaEnv();
+        if (vm == null)
+            return;
+        try
+        {
+            vm.DoString(chunk, "chunk");
+        }
+        catch (LuaScriptException e)
+        {
+            Debuger.LogError(e.Message);
+        }
     }
 }
