@@ -15,6 +15,9 @@ namespace Xeb.Desktop;
 /// </summary>
 internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
 {
+    /// <summary>The last of the sixteen fragment texture units that GLES 3.0 promises; shaders bind from unit 0 up.</summary>
+    private const int ScratchTextureUnit = 15;
+
     private readonly GL gl;
     private readonly Dictionary<int, TextureRecord> textures = [];
     private readonly Dictionary<int, TargetRecord> targets = [];
@@ -94,6 +97,7 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
     {
         var name = gl.GenTexture();
         var target = Target(dimension);
+        UseScratchUnit();
         gl.BindTexture(target, name);
         var (internalFormat, pixelFormat, type) = Formats(format);
         if (dimension == TextureDimension.Tex2DArray)
@@ -123,6 +127,7 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
             throw new ArgumentException($"texture upload of {pixels.Length} bytes, expected {expected} for {record.Width}x{record.Height} {record.Format}", nameof(pixels));
 
         var target = Target(record.Dimension);
+        UseScratchUnit();
         gl.BindTexture(target, (uint)texture);
         var (_, pixelFormat, type) = Formats(record.Format);
         fixed (byte* data = pixels)
@@ -141,6 +146,7 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
             return;
 
         var target = Target(record.Dimension);
+        UseScratchUnit();
         gl.BindTexture(target, (uint)texture);
         gl.GenerateMipmap(target);
     }
@@ -149,6 +155,7 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
     {
         var record = textures[texture];
         var target = Target(record.Dimension);
+        UseScratchUnit();
         gl.BindTexture(target, (uint)texture);
         var magnify = filter == EngineFilter.Point ? GLEnum.Nearest : GLEnum.Linear;
         var minify = (filter, record.Mipmaps) switch
@@ -204,6 +211,7 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
             gl.FramebufferTexture2D(FramebufferTarget.ReadFramebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, (uint)source, 0);
 
         var target = Target(dst.Dimension);
+        UseScratchUnit();
         gl.BindTexture(target, (uint)destination);
         if (dst.Dimension == TextureDimension.Tex2DArray)
             gl.CopyTexSubImage3D(target, 0, 0, 0, destinationSlice, 0, 0, (uint)width, (uint)height);
@@ -526,6 +534,12 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
         fixed (Vector4* data = values)
             gl.Uniform4(location, (uint)values.Length, (float*)data);
     }
+
+    /// <summary>
+    /// Texture uploads and settings bind on a unit that draws never use: binding on the active unit would replace a texture
+    /// that the draw being set up has just bound there (a draw's second texture, uploaded on first use, took its first's place).
+    /// </summary>
+    private void UseScratchUnit() => gl.ActiveTexture(TextureUnit.Texture0 + ScratchTextureUnit);
 
     public void BindTexture(int unit, int texture, TextureDimension dimension)
     {

@@ -115,9 +115,11 @@ public static class AssetManager
             Material.ReleaseAll(false);
         if (!dontReleaseSpriteAsset)
             SpriteAsset.ReleaseAll(false);
-        // The atlas helpers' sprite lookup (the core's scene-object helpers) is to be emptied here once it exists.
         if (!dontReleaseSpriteAtlas)
+        {
             SpriteAtlas.ReleaseAll(false);
+            SpriteAtlasExtention.Clear();
+        }
 
         yield return WaitEndOfFrame.Instance;
         ClearMemory();

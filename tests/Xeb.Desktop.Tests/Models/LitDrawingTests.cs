@@ -93,6 +93,37 @@ public sealed class LitDrawingTests : IDisposable
         Assert.Equal((0, 0, 0, 255), screen.Pixel(32, 32));
     }
 
+    [Fact]
+    public void A_baked_light_map_replaces_the_light_and_a_real_time_one_adds_to_it()
+    {
+        using var game = new TestGame();
+        using var screen = OffscreenScreen.Open(64, 64);
+        var model = Figure.Load(folder);
+        Figure.LookingAt(new Vector3(0, 1, 0), 3f, background: Color.Black);
+        var renderer = model.Instantiate().GetComponentInChildren<SkinnedMeshRenderer>(false)!;
+        LightmapSettings.Lightmaps = [Solid(new Color(0, 0, 1, 1))];
+        LightmapSettings.RealtimeLightmaps = [Solid(new Color(0, 1, 0, 1))];
+
+        renderer.LightmapIndex = 0;
+        game.Step();
+        var baked = screen.Pixel(32, 32);
+        renderer.RealtimeLightmapIndex = 0;
+        game.Step();
+        var both = screen.Pixel(32, 32);
+
+        // The figure is orange (0.9, 0.6, 0.2): blue light leaves only its blue; green light adds its green.
+        Assert.True(baked.R < 5 && baked.G < 5 && baked.B is > 40 and < 60, $"baked blue light: {baked}");
+        Assert.True(both.G is > 145 and < 160 && both.B == baked.B, $"and real-time green: {both}");
+    }
+
+    private static Texture2D Solid(Color color)
+    {
+        var texture = new Texture2D(1, 1);
+        texture.SetPixel(0, 0, color);
+        texture.Apply();
+        return texture;
+    }
+
     private static void RenderUtilFade(Material material, float alpha)
     {
         material.SetColor("_Color", material.GetColor("_Color") with { A = alpha });

@@ -24,6 +24,7 @@ public sealed class StartupRig : IDisposable
     private static readonly ECDsa SigningKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
     private readonly TempFolder folder = new();
     private readonly PreferenceScope preferences = new();
+    private readonly List<ServeHost> others = [];
     private ServeHost? server;
     private int bundleFetches;
 
@@ -102,6 +103,14 @@ public sealed class StartupRig : IDisposable
         server = ServeHost.StartAsync(0, services).GetAwaiter().GetResult();
     }
 
+    /// <summary>Starts another loopback server with just <paramref name="service"/>; it stops with the rig. Returns its base URL.</summary>
+    public string ServeAlone(IServeService service)
+    {
+        var host = ServeHost.StartAsync(0, [service]).GetAwaiter().GetResult();
+        others.Add(host);
+        return host.BaseUrl;
+    }
+
     /// <summary>One run of the application: a fresh engine, the first scene's root object, and the start-up on it.</summary>
     public void Start(string? policyUrl = null, int freeSpaceMb = 4096)
     {
@@ -172,6 +181,8 @@ public sealed class StartupRig : IDisposable
     {
         Stop();
         server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        foreach (var other in others)
+            other.DisposeAsync().AsTask().GetAwaiter().GetResult();
         StartupContent.Settings = new ContentSettings();
         StartupContent.CacheRoot = null;
         DebugUtils.Reload();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Xeb.Engine;
 
 namespace Xeb.Testing;
 
@@ -95,6 +96,61 @@ public static class FigureModel
             ["animations"] = animations,
         });
     }
+
+    /// <summary>Layer "Base": a blend tree from Idle (speed 0) to Run (speed 1); layer "Hit": Empty, and Flinch on the trigger "Hurt".</summary>
+    public static AnimatorController Controller(Model model) => new()
+    {
+        Parameters =
+        [
+            new AnimatorParameter { Name = "Speed", Type = AnimatorParameterType.Float },
+            new AnimatorParameter { Name = "Hurt", Type = AnimatorParameterType.Trigger },
+        ],
+        Layers =
+        [
+            new AnimatorLayer
+            {
+                Name = "Base",
+                States =
+                [
+                    new AnimatorState
+                    {
+                        Name = "Locomotion",
+                        Motion = new AnimatorMotion
+                        {
+                            Tree = new BlendTree
+                            {
+                                ParameterX = "Speed",
+                                Children =
+                                [
+                                    new BlendTreeChild { Threshold = 0, Motion = new AnimatorMotion { Model = model, ClipName = "Idle" } },
+                                    new BlendTreeChild { Threshold = 1, Motion = new AnimatorMotion { Model = model, ClipName = "Run" } },
+                                ],
+                            },
+                        },
+                    },
+                ],
+            },
+            new AnimatorLayer
+            {
+                Name = "Hit",
+                States =
+                [
+                    new AnimatorState
+                    {
+                        Name = "Empty",
+                        Transitions = [new AnimatorTransition { To = "Flinch", Duration = 0, Conditions = [new AnimatorCondition { Parameter = "Hurt", Mode = AnimatorConditionMode.If }] }],
+                    },
+                    new AnimatorState
+                    {
+                        Name = "Flinch",
+                        Loop = false,
+                        Motion = new AnimatorMotion { Model = model, ClipName = "Flinch" },
+                        Transitions = [new AnimatorTransition { To = "Empty", HasExitTime = true, ExitTime = 1, Duration = 0 }],
+                    },
+                ],
+            },
+        ],
+    };
 
     /// <summary>A lean about the file's x axis.</summary>
     private static Quaternion Lean(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180);

@@ -6,6 +6,7 @@ local view = nil
 
 function Login.Show()
     view = Screens.Show("UI/Login/LoginPanel.template")
+    Sounds.Music("login")
     Screens.Find(view, "m_Title", UI.Text).Text = Texts.Get("login_title")
     Screens.Find(view, "m_Subtitle", UI.Text).Text = Texts.Get("login_subtitle")
     Screens.Find(view, "Card/m_AccountLabel", UI.Text).Text = Texts.Get("login_account")
@@ -19,9 +20,11 @@ function Login.Show()
     Screens.Find(view, "Card/m_Login", UI.Button).OnClick:AddListener(function()
         local name = account.Text:match("^%s*(.-)%s*$")
         if name == "" then
+            Sounds.Play("click")
             message.Text = Texts.Get("login_need_account")
             return
         end
+        Sounds.Play("confirm")
         require("Game.Main").Show(name)
     end)
 end

@@ -16,6 +16,10 @@ public abstract class Renderer : Component
     private readonly PropertySheet own = new();
     private readonly PropertySheet merged = new();
     private bool hasValues;
+    private int lightmapIndex = -1;
+    private Vector4 lightmapScaleOffset = new(1, 1, 0, 0);
+    private int realtimeLightmapIndex = -1;
+    private Vector4 realtimeLightmapScaleOffset = new(1, 1, 0, 0);
 
     /// <summary>Enabled renderers on active objects, in the order they were enabled.</summary>
     internal static List<Renderer> All => Active;
@@ -74,6 +78,55 @@ public abstract class Renderer : Component
     [Authored]
     public int SortingLayerId { get; set; }
 
+    /// <summary>
+    /// Which baked light map of <see cref="LightmapSettings.Lightmaps"/> lights it, read at the second uv set scaled and offset by
+    /// <see cref="LightmapScaleOffset"/> (x, y scale; z, w offset); -1 for none. The lit shader then takes its light from the map.
+    /// </summary>
+    [Authored]
+    public int LightmapIndex
+    {
+        get => lightmapIndex;
+        set
+        {
+            lightmapIndex = value;
+            RefreshLightmaps();
+        }
+    }
+
+    [Authored]
+    public Vector4 LightmapScaleOffset
+    {
+        get => lightmapScaleOffset;
+        set
+        {
+            lightmapScaleOffset = value;
+            RefreshLightmaps();
+        }
+    }
+
+    /// <summary>As <see cref="LightmapIndex"/>, for <see cref="LightmapSettings.RealtimeLightmaps"/>, whose light is added on top.</summary>
+    [Authored]
+    public int RealtimeLightmapIndex
+    {
+        get => realtimeLightmapIndex;
+        set
+        {
+            realtimeLightmapIndex = value;
+            RefreshLightmaps();
+        }
+    }
+
+    [Authored]
+    public Vector4 RealtimeLightmapScaleOffset
+    {
+        get => realtimeLightmapScaleOffset;
+        set
+        {
+            realtimeLightmapScaleOffset = value;
+            RefreshLightmaps();
+        }
+    }
+
     /// <summary>Whether some camera drew it in the last frame.</summary>
     public bool IsVisible { get; internal set; }
 
@@ -129,6 +182,20 @@ public abstract class Renderer : Component
     }
 
     protected override void OnEnabled() => Active.Add(this);
+
+    /// <summary>Gives the shader the light maps this renderer's indices name in <see cref="LightmapSettings"/> now.</summary>
+    internal void RefreshLightmaps()
+    {
+        var baked = LightmapSettings.Baked(lightmapIndex);
+        var realtime = LightmapSettings.Realtime(realtimeLightmapIndex);
+        if (baked == null && realtime == null && !own.TryGet(LightmapIds.On, out _))
+            return;
+        SetOwnValue(LightmapIds.On, new Vector4(baked != null ? 1 : 0, realtime != null ? 1 : 0, 0, 0));
+        SetOwnValue(LightmapIds.Baked, baked);
+        SetOwnValue(LightmapIds.BakedScaleOffset, lightmapScaleOffset);
+        SetOwnValue(LightmapIds.Realtime, realtime);
+        SetOwnValue(LightmapIds.RealtimeScaleOffset, realtimeLightmapScaleOffset);
+    }
 
     protected override void OnDisabled()
     {

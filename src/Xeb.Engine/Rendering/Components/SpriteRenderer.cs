@@ -14,6 +14,8 @@ public sealed class SpriteRenderer : Renderer
     private Sprite? sprite;
     private Texture? shownTexture;
     private Color color = Color.White;
+    private Mesh? slicedMesh;
+    private (Sprite?, SpriteDrawMode, Vector2, Rect, Vector2, float, Vector4) slicedKey;
 
     public SpriteRenderer()
     {
@@ -47,6 +49,14 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
+    /// <summary>Simple draws the sprite at its own size; sliced and tiled fill <see cref="Size"/>.</summary>
+    [Authored]
+    public SpriteDrawMode DrawMode { get; set; }
+
+    /// <summary>The drawn size in local units of a sliced or tiled sprite.</summary>
+    [Authored]
+    public Vector2 Size { get; set; } = Vector2.One;
+
     [Authored]
     public bool FlipX { get; set; }
 
@@ -68,8 +78,25 @@ public sealed class SpriteRenderer : Renderer
                 SetOwnValue(MainTexId, shownTexture);
             }
 
-            return sprite.QuadMesh;
+            if (DrawMode == SpriteDrawMode.Simple)
+                return sprite.QuadMesh;
+            var key = (sprite, DrawMode, Size, sprite.Rect, sprite.Pivot, sprite.PixelsPerUnit, sprite.Border);
+            if (slicedMesh == null || key != slicedKey)
+            {
+                if (slicedMesh.Exists())
+                    DestroyImmediate(slicedMesh);
+                slicedMesh = SpriteSlicing.Build(sprite, Size, DrawMode == SpriteDrawMode.Tiled);
+                slicedKey = key;
+            }
+
+            return slicedMesh;
         }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (slicedMesh.Exists())
+            DestroyImmediate(slicedMesh);
     }
 
     protected internal override Matrix4x4 RenderMatrix

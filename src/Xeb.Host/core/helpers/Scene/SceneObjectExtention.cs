@@ -8,7 +8,7 @@ using Xeb.UI;
 /// every transform value. Members that look something up answer none when nothing matches; the setters that test for a
 /// missing target say so; the others expect an existing object. Main thread only.
 /// </summary>
-public static class SceneObjectExtention
+public static partial class SceneObjectExtention
 {
     private const float ZeroLength = 1e-5f;
 
