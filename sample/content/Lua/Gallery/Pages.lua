@@ -11,4 +11,11 @@ return {
             text.Text = "A start-up from a content server to a Lua screen"
         end,
     },
+    {
+        title = "Models",
+        description = "A lit figure, sparks and a trail, taps on the ground, bodies, a clip backwards and a video",
+        open = function(mainView)
+            require("Gallery.Models").Open(mainView)
+        end,
+    },
 }
