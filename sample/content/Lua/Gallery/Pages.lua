@@ -41,4 +41,11 @@ return {
             require("Avatar.Page").Show(mainView)
         end,
     },
+    {
+        title = "Models",
+        description = "A lit figure, sparks and a trail, taps on the ground, bodies, a clip backwards and a video",
+        open = function(mainView)
+            require("Gallery.Models").Open(mainView)
+        end,
+    },
 }
