@@ -36,7 +36,7 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(expected, rig.Events.FindAll(e => e != "loading screen gone"));
         Assert.True(rig.GameStarted);
         Assert.Null(StartupStatus.StopReason);
-        Assert.Empty(rig.Game!.Errors);
+        Assert.True(rig.Game!.Errors.Count == 0, string.Join(" | ", rig.Game.Errors));
 
         using var globals = LuaEntrance.Instance.GetLuaEnv()!.Globals;
         Assert.Equal(true, globals["globalRequired"]);
