@@ -27,7 +27,7 @@ end
 
 function OnEscape()
     -- An open panel takes the back key first.
-    if require("Logic.UI.UIManager").Back() then
+    if require("Logic.UI.UIManager").Back() or Screens.Back() then
         return
     end
     Login.Back()

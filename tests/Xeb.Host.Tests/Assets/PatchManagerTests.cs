@@ -84,6 +84,25 @@ public sealed class PatchManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_paused_download_stands_still_until_resumed()
+    {
+        UsePatchType(PatchType.Small);
+        PatchManager.PauseDownloadPatch();
+        Download();
+        PatchManager.PauseDownloadPatch();
+        var run = PatchManager.patchDownloaders![0];
+        Assert.True(run.downloader!.IsPaused);
+        rig.Content.Game.Step(30);
+        Assert.Equal([(int)PatchDownloadResult.Downloading], results);
+
+        PatchManager.ResumeDownloadPatch();
+        rig.Content.StepUntil(() => results.Count == 2);
+        Assert.Equal((int)PatchDownloadResult.Completed, results[^1]);
+        Assert.Null(run.downloader);
+        Assert.True(run.isDone);
+    }
+
+    [Fact]
     public void A_micro_package_downloads_every_time_it_is_asked_and_never_counts_as_present()
     {
         UsePatchType(PatchType.Micro);

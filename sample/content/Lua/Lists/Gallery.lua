@@ -45,9 +45,12 @@ function Gallery.Show(mainView, first)
     for _, page in ipairs(pages) do
         Screens.Find(panel, "m_Tabs/" .. page.tab, UI.Button).OnClick:AddListener(function() open(page) end)
     end
-    Screens.Find(panel, "Header/m_Back", UI.Button).OnClick:AddListener(function()
+    local function close()
+        Screens.PopBack(close)
         Host.Xeb.Engine.EngineObject.Destroy(panel)
-    end)
+    end
+    Screens.PushBack(close)
+    Screens.Find(panel, "Header/m_Back", UI.Button).OnClick:AddListener(close)
 
     local start = pages[1]
     for _, page in ipairs(pages) do

@@ -102,8 +102,7 @@ public static partial class PatchManager
         progressCallback?.Invoke(current, total, bytesPerSecond);
         var text = LoginLanguageManager.Instance.GetText(LoginTextKey.DownloadProgress);
         HostEventManager.Dispatch(HostEventType.OnPreLoginContent,
-            string.Format(CultureInfo.InvariantCulture, text, Megabytes(current).ToString("F2", CultureInfo.InvariantCulture),
-                Megabytes(total).ToString("F2", CultureInfo.InvariantCulture)));
+            string.Format(CultureInfo.InvariantCulture, text, Megabytes(current), Megabytes(total)));
         HostEventManager.Dispatch(HostEventType.OnPreLoginProgress, total > 0 ? (float)current / total : 1f);
     }
 

@@ -120,6 +120,9 @@ public sealed class PromptBoxPanel : Component
         string? _button2Text, Action? _button2Action, bool _autoDestroy)
     {
         SetText(titleText, _title);
+        // A box without a title shows no empty heading over its message.
+        if (titleText.Exists())
+            titleText.SceneObject.SetActive(!string.IsNullOrEmpty(_title));
         SetText(contentText, _content);
         SetText(button1Text, _button1Text);
         button1Action = _button1Action;
