@@ -213,6 +213,22 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void Optional_content_is_left_out_of_the_download_and_its_offer_is_passed_by_the_quiet_rule()
+    {
+        var files = StartupRig.SampleFiles();
+        files["Patch/Extra.txt"] = new string('x', 4096);
+        rig = new StartupRig(files);
+        LocalSaveManager.Instance.Init();
+        rig.Start(patchType: PatchType.Small);
+        LocalSaveManager.Instance.common_CommanderLevel.SetValue(9);
+        rig.StepUntil(() => rig.GameStarted);
+
+        Assert.Contains("begin DownloadPatch", rig.Events);
+        Assert.Null(StartupPrompt.Last);
+        Assert.True(PatchManager.GetTotalDownloadBytes() > 0);
+    }
+
+    [Fact]
     public void Without_room_for_the_download_the_start_up_stops_at_the_space_prompt_before_fetching()
     {
         rig = new StartupRig();
