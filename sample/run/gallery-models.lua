@@ -45,7 +45,7 @@ run.type("Commander")
 settle(2)
 run.tap(centre(login))
 
-local pages = await("MainPanel", "m_Pages")
+local pages = await("MainPanel", "m_Pages/Content")
 settle()
 local models = nil
 for i = 0, pages.Transform.ChildCount - 1 do
