@@ -126,12 +126,15 @@ public sealed class SceneLoadingTests : IDisposable
         holder.SetActive(true);
         rig.Game.Step(1);
         EngineObject.DestroyImmediate(holder);
-        var before = rig.Package.LoadedAssetCount;
         rig.Game.Step(10);
 
         Assert.Empty(loader.templateLoader.GetAssets());
         Assert.Null(SceneObject.Find("A"));
-        Assert.True(rig.Package.LoadedAssetCount <= before);
+
+        // Whether the template arrived or its load was dropped, nothing holds it: unloading what is unused frees all.
+        var unload = rig.Package.UnloadUnusedAssets();
+        rig.StepUntil(() => unload.IsDone);
+        Assert.Equal(0, rig.Package.LoadedAssetCount);
     }
 
     private static (Image Image, T Loader) PictureElement<T>(Sprite? shown, string address = "UI/Big/Pic.png")
