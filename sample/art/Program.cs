@@ -1,16 +1,19 @@
+using Xeb.Testing;
+
 namespace Xeb.SampleArt;
 
 /// <summary>
-/// Makes the sample's art from code: its sounds and music, written into a content folder (by default sample/content).
-/// The same run always writes the same bytes, so packing the content again changes no bundle.
+/// Makes the sample's art from code into a content folder (sample/content by default): its sounds and music, the skinned
+/// figure with its clips and the short colour video of the "Models" gallery page. The same run always writes the same
+/// bytes, so packing the content again changes no bundle. Run it again after changing how they are made, and commit the
+/// files.
 /// usage: sample-art [CONTENT_DIR]
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var content = args.Length > 0 ? args[0] : Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "content");
-        content = Path.GetFullPath(content);
+        var content = Path.GetFullPath(args.Length > 0 ? args[0] : Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "content"));
         if (!Directory.Exists(content))
         {
             Console.Error.WriteLine($"sample-art: no content folder {content}");
@@ -25,6 +28,12 @@ public static class Program
             Console.WriteLine($"{address}: {samples.Length / (double)Synth.Rate:0.00} s");
         }
 
+        var models = Path.Combine(content, "Models");
+        Directory.CreateDirectory(models);
+        File.WriteAllBytes(Path.Combine(models, "Figure.glb"), FigureModel.Glb());
+        File.WriteAllBytes(Path.Combine(models, "Colours.avi"), MotionJpegWriter.Avi(64, 40, 4,
+            [(214, 74, 60), (232, 170, 60), (88, 180, 100), (70, 130, 220), (150, 90, 200), (232, 170, 60)]));
+        Console.WriteLine("Models/Figure.glb, Models/Colours.avi");
         return 0;
     }
 }

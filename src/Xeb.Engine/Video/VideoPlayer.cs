@@ -31,6 +31,7 @@ public sealed class VideoPlayer : Component
     [Authored]
     public VideoClip? Clip { get; set; }
 
+    /// <summary>Plays the clip before the object's first frame.</summary>
     [Authored]
     public bool PlayOnAwake { get; set; } = true;
 
@@ -100,10 +101,11 @@ public sealed class VideoPlayer : Component
         shownFrame = -1;
     }
 
-    protected override void OnEnabled()
+    protected override void OnEnabled() => Stepper.Add(this);
+
+    protected override void OnStarted()
     {
-        Stepper.Add(this);
-        if (PlayOnAwake && Clip != null)
+        if (PlayOnAwake && Clip != null && !IsPlaying && !preparing)
             Play();
     }
 

@@ -246,6 +246,52 @@ public sealed class PresentationHelperTests : IDisposable
         Assert.Equal(new Vector3(1, 3, 3), obj.GetCenter());
     }
 
+    [Fact]
+    public void Overlapping_shakes_put_the_object_back_when_the_last_one_ends()
+    {
+        var camera = new SceneObject("camera");
+        camera.Transform.Position = new Vector3(1, 2, 3);
+
+        camera.DoShake(1, 0.5f, 10, EaseKind.OutQuad);
+        game.Step(2);
+        camera.DoShake(1, 0.5f, 10, EaseKind.OutQuad);
+        var shake = camera.GetComponent<CameraShakeComponent>()!;
+        Assert.Equal(2, shake.shakingCount);
+        game.Step(3);
+        Assert.Equal(1, shake.shakingCount);
+        Assert.NotEqual(new Vector3(1, 2, 3), camera.Transform.Position);
+
+        game.Step(3);
+        Assert.Equal(0, shake.shakingCount);
+        Assert.Equal(new Vector3(1, 2, 3), camera.Transform.Position);
+        Assert.Same(shake, camera.GetComponent<CameraShakeComponent>());
+    }
+
+    [Fact]
+    public void A_march_line_speed_reaches_every_line_below_the_object()
+    {
+        var line = new SceneObject("march");
+        var first = Under(line, "a").AddComponent<MeshRenderer>();
+        var second = Under(line, "b").AddComponent<MeshRenderer>();
+        first.SceneObject.AddComponent<LineSpeed>();
+        second.SceneObject.AddComponent<LineSpeed>();
+
+        line.SetMarchLineSpeed(2.5f);
+
+        var block = new MaterialPropertyBlock();
+        first.GetPropertyBlock(block);
+        Assert.Equal(2.5f, block.GetFloat("_Speed"));
+        second.GetPropertyBlock(block);
+        Assert.Equal(2.5f, block.GetFloat("_Speed"));
+    }
+
+    private static SceneObject Under(SceneObject parent, string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        return child;
+    }
+
     private static (SceneObject Obj, ClipPlayer Player) Animated(float length, bool loop)
     {
         var obj = new SceneObject("door");

@@ -152,6 +152,7 @@ public sealed class RecyclingListTests : IDisposable
         row.ShowList(10, false);
         row.JumpIndex(5, -1, true);
         Assert.Equal(-(5 * 110) + 100, row.m_ContentRectTrans!.AnchoredPosition.X, 0.01f);
+        Assert.Equal([false, true, true, true, false], new[] { 3, 4, 5, 6, 7 }.Select(i => row.GetCellObj(i) != null));
         row.JumpIndex(9, -1, true);
         Assert.Equal(300 - 1090, row.m_ContentRectTrans.AnchoredPosition.X, 0.01f);
     }

@@ -69,6 +69,7 @@ public sealed class StartupRig : IDisposable
         ["Lua/Common/GlobalRequire.lua"] = "globalRequired = true",
         ["UI/Panels/Hello.template"] = """{ "name": "Hello", "transform": { "$type": "Xeb.Engine.UI.RectTransform" } }""",
         ["Texts/Note.txt"] = "a note",
+        ["Scenes/Main.scene"] = """{ "objects": [ { "name": "Game Camera", "components": [ { "$type": "Xeb.Engine.Camera", "CullingMask": -3 } ] } ] }""",
     };
 
     public void Write(string address, string text)
@@ -125,6 +126,7 @@ public sealed class StartupRig : IDisposable
         DebugUtils.IntranetMode = true;
         ContentRig.ResetAssetLayer();
         PolicyUtil.Reset();
+        Xeb.Scene.SceneManager.Instance.currentSceneAssetName = null;
         LocalSaveManager.Instance.Init();
         BundleStream.KEY = ContentRig.KeyByte;
         AssetHelper.assetConfig = new AssetConfigAsset();
@@ -146,7 +148,7 @@ public sealed class StartupRig : IDisposable
         var root = new SceneObject("GameRoot");
         root.AddComponent<GameGlobal>();
         foreach (var template in new[] { "UI/UIRoot", "Audio/AudioManager" })
-            EngineObject.Instantiate(BuiltinResources.Load<SceneObject>(template)!);
+            SceneManager.KeepAcrossLoads(EngineObject.Instantiate(BuiltinResources.Load<SceneObject>(template)!));
         root.AddComponent<GameEntrance>();
     }
 

@@ -49,6 +49,8 @@ public sealed class StartupTests : IDisposable
         Assert.True(AssetProcess.Instance.isPreLoginPanelDestroyed);
         Assert.False(loadingScreen.Exists());
         Assert.NotNull(AssetManager.UI_Panel.GetData("UI/Panels/Hello.template").asset);
+        Assert.NotNull(Xeb.Engine.SceneObject.Find("Game Camera"));
+        Assert.True(Xeb.UI.UIGlobal.Instance.canvas.Exists());
         var firstFetches = rig.BundleFetches;
         Assert.True(firstFetches > 0);
 

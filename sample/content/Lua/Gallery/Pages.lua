@@ -34,4 +34,18 @@ return {
             require("Lists.Gallery").Show(mainView)
         end,
     },
+    {
+        title = "Avatar",
+        description = "Pick, crop and show an avatar; fetch one by its address",
+        open = function(mainView)
+            require("Avatar.Page").Show(mainView)
+        end,
+    },
+    {
+        title = "Models",
+        description = "A lit figure, sparks and a trail, taps on the ground, bodies, a clip backwards and a video",
+        open = function(mainView)
+            require("Gallery.Models").Open(mainView)
+        end,
+    },
 }

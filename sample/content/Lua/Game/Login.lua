@@ -17,6 +17,7 @@ function Login.Show()
 
     local account = Screens.Find(view, "Card/m_Account", UI.InputField)
     local message = Screens.Find(view, "Card/m_Message", UI.Text)
+    account.OnValueChanged:AddListener(function() message.Text = "" end)
     Screens.Find(view, "Card/m_Login", UI.Button).OnClick:AddListener(function()
         local name = account.Text:match("^%s*(.-)%s*$")
         if name == "" then

@@ -169,6 +169,19 @@ public static partial class SceneObjectExtention
         player.Prepare();
     }
 
+    /// <summary>The object's camera-shake component (added when missing) shakes with these values.</summary>
+    public static void DoShake(this SceneObject obj, float time, float shakeRange, int vibrato, EaseKind type) =>
+        obj.GetOrAddComponent<CameraShakeComponent>().PlayShake(time, shakeRange, vibrato, type);
+
+    /// <summary>Every march-line component on the line object and its active descendants scrolls at this speed.</summary>
+    public static void SetMarchLineSpeed(this SceneObject line, float speed)
+    {
+        var lines = new List<LineSpeed>();
+        line.GetComponentsInChildren(lines);
+        foreach (var each in lines)
+            each.SetSpeed(speed);
+    }
+
     /// <summary>The shadow sits at its parent's world position plus the offset, unrotated, at this scale; nothing when it is missing.</summary>
     public static void TeamMemberMarchShadowTS(this SceneObject? shadow, float worldOffX, float worldOffY, float worldOffZ, float scale)
     {
