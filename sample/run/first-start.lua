@@ -61,4 +61,23 @@ local pages = await("MainPanel", "m_Pages")
 settle()
 assert(pages.Transform.ChildCount > 0, "the gallery lists no page")
 run.screenshot(shots .. "/3-main.png")
+
+-- The main screen's music has taken over from the login's.
+local function musicPlaying()
+    local tracks = Host.AudioManager.Instance.musicTracks
+    for i = 0, tracks.Length - 1 do
+        local source = tracks[i].audioSource
+        if source.IsPlaying and source.Clip ~= nil and source.Clip.Name == "Main" then
+            return true
+        end
+    end
+    return false
+end
+for _ = 1, 120 do
+    if musicPlaying() then
+        break
+    end
+    coroutine.yield()
+end
+assert(musicPlaying(), "the main screen's music is not playing")
 print("first start: login and main screen reached")

@@ -53,16 +53,21 @@ public sealed class ListsBench : IBenchSuite
 
     private static void Measure(Report report, string name, Func<LuaVm, int, ScrollRect> build)
     {
-        var small = Fling(build, Small, out _);
-        var large = Fling(build, Large, out var restBytes);
-        report.Figure(name + ".fling_frame_200.us", small, "us");
-        report.Figure(name + ".fling_frame_10000.us", large, "us");
+        var (small, smallMean) = Fling(build, Small, out _);
+        var (large, largeMean) = Fling(build, Large, out var restBytes);
+        report.Figure(name + ".fling_frame_200.median_us", small, "us");
+        report.Figure(name + ".fling_frame_10000.median_us", large, "us");
         report.Figure(name + ".fling_ratio", large / small);
+        report.Figure(name + ".fling_frame_200.mean_us", smallMean, "us");
+        report.Figure(name + ".fling_frame_10000.mean_us", largeMean, "us");
         report.Figure(name + ".rest_frame.bytes", restBytes, "bytes");
     }
 
-    /// <summary>The mean microseconds of a frame while the list is flung; also the bytes a frame at rest allocates.</summary>
-    private static double Fling(Func<LuaVm, int, ScrollRect> build, int count, out double restBytes)
+    /// <summary>
+    /// The median and mean microseconds of a frame while the list is flung (the median, less disturbed by other work on
+    /// the machine, gives the ratio); also the bytes a frame at rest allocates.
+    /// </summary>
+    private static (double Median, double Mean) Fling(Func<LuaVm, int, ScrollRect> build, int count, out double restBytes)
     {
         var clock = new ManualClock();
         EngineState.Reset(clock);
@@ -80,7 +85,7 @@ public sealed class ListsBench : IBenchSuite
         // Warm up, then time each frame of a fling that is kept going and wrapped back before the end.
         var content = scroll.Content!;
         var range = content.Rect.Height - ViewHeight;
-        double total = 0;
+        var times = new double[Frames];
         var timed = 0;
         var warmUp = Stopwatch.StartNew();
         var run = 0;
@@ -99,8 +104,7 @@ public sealed class ListsBench : IBenchSuite
             run++;
             if (warmUp.ElapsedMilliseconds < 1000 && run < 20_000)
                 continue;
-            total += elapsed;
-            timed++;
+            times[timed++] = elapsed;
         }
 
         scroll.Velocity = Vector2.Zero;
@@ -110,7 +114,9 @@ public sealed class ListsBench : IBenchSuite
         restBytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
         EngineObject.DestroyImmediate(root);
         EngineState.Reset(new ManualClock());
-        return total / timed;
+        var mean = times.Average();
+        Array.Sort(times);
+        return (times[Frames / 2], mean);
     }
 
     private static void Step(ManualClock clock, int frames)

@@ -8,6 +8,7 @@ function StartLua()
 end
 
 function InitLogin()
+    Sounds.Start()
     Login.Show()
     -- The loading screen goes once both the host and the scripts have asked.
     Host.Xeb.Asset.AssetProcess.Instance:DestroyPreLoginPanel()
@@ -25,5 +26,9 @@ function Update(deltaTime, unscaledDeltaTime)
 end
 
 function OnEscape()
+    -- An open panel takes the back key first.
+    if require("Logic.UI.UIManager").Back() or Screens.Back() then
+        return
+    end
     Login.Back()
 end

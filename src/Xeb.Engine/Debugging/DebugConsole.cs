@@ -6,7 +6,7 @@ using Xeb.Engine.UI;
 namespace Xeb.Engine;
 
 /// <summary>
-/// The in-game debug console: a log view of the engine's stored log entries and an options page that the host fills
+/// The in-game debug console: a log view of the engine's stored log entries (newest first) and an options page that the host fills
 /// with its own rows. It draws with the UI toolkit on an overlay canvas above everything and is kept across scene loads.
 /// It opens by its trigger: with the ordinary trigger <see cref="OpenKey"/> (F1) toggles it; with the hidden trigger
 /// (<see cref="HiddenTrigger"/>, used by production builds) only <see cref="HiddenKey"/> (F12) pressed three times within
@@ -194,9 +194,7 @@ public sealed class DebugConsole : Component
         var logContent = DebugWidgets.ScrollList("Log", root, Vector2.Zero, new Vector2(0, -150), 0);
         logPage = (RectTransform)logContent.Parent!;
         logText = DebugWidgets.Label(DebugWidgets.Cell("Lines", logContent, -1, -1), "", 28, TextAnchor.UpperLeft);
-        logText.RichText = false;
         logText.EnableWordWrapping = true;
-        logText.SceneObject.AddComponent<ContentSizeFitter>();
         optionsPage = DebugWidgets.ScrollList("Options", root, Vector2.Zero, new Vector2(0, -150), 12);
     }
 
@@ -206,7 +204,8 @@ public sealed class DebugConsole : Component
         entries.Clear();
         Log.CopyEntries(entries);
         text.Clear();
-        for (var i = Math.Max(0, entries.Count - ShownEntries); i < entries.Count; i++)
+        // Newest first, so that what just happened is at the top of the view.
+        for (var i = entries.Count - 1; i >= Math.Max(0, entries.Count - ShownEntries); i--)
         {
             var entry = entries[i];
             text.Append('[').Append(entry.Level).Append("] ").Append(entry.Message).Append('\n');

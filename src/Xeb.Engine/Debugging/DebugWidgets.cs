@@ -7,7 +7,7 @@ namespace Xeb.Engine;
 /// <summary>Builds the small controls of the debug tools in code, so that they need no content. Main thread only.</summary>
 public static class DebugWidgets
 {
-    public static readonly Color Panel = new(0.06f, 0.08f, 0.11f, 0.94f);
+    public static readonly Color Panel = new(0.06f, 0.08f, 0.11f, 0.985f);
     public static readonly Color Bar = new(0.12f, 0.16f, 0.22f, 1);
     public static readonly Color Accent = new(0.88f, 0.63f, 0.19f, 1);
     public static readonly Color Field = new(0.9f, 0.92f, 0.95f, 1);

@@ -218,10 +218,8 @@ public sealed partial class PlatformManager : ComponentSingleton<PlatformManager
 
     private IEnumerator OpenLoginFailurePrompt()
     {
-        while (PromptBoxPanel.panel.Exists() && !PromptBoxPanel.IsOpened())
-            yield return null;
         var texts = LoginLanguageManager.Instance;
-        PromptBoxPanel.Open(string.Empty, texts.GetText(LoginTextKey.SDKLoginFailure), texts.GetText(LoginTextKey.Confirm), Login, null, null, true);
+        return PromptBoxPanel.OpenAfterClosing(string.Empty, texts.GetText(LoginTextKey.SDKLoginFailure), texts.GetText(LoginTextKey.Confirm), Login, null, null, true);
     }
 
     private void ReplayMusic(object?[] _)

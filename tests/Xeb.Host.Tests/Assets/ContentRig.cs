@@ -16,11 +16,14 @@ public sealed class ContentRig : IDisposable
 {
     public const byte KeyByte = 0x6B;
 
+    /// <summary>The default pack settings: every bundle ships built in.</summary>
+    public const string ShipEverything = """{"shipped":[""]}""";
+
     private static readonly ECDsa SigningKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
     private readonly TempFolder folder = new();
 
     public ContentRig(IReadOnlyDictionary<string, string> files, PackageMode mode = PackageMode.Offline, string? serverUrl = null,
-        IReadOnlyDictionary<string, byte[]>? binaryFiles = null, float frameTime = 1f / 60f)
+        IReadOnlyDictionary<string, byte[]>? binaryFiles = null, float frameTime = 1f / 60f, string packJson = ShipEverything)
     {
         Game = new TestGame(frameTime);
         Preferences = new PreferenceScope();
@@ -44,7 +47,7 @@ public sealed class ContentRig : IDisposable
             File.WriteAllBytes(path, bytes);
         }
 
-        File.WriteAllText(Path.Combine(content, "pack.json"), """{"shipped":[""]}""");
+        File.WriteAllText(Path.Combine(content, "pack.json"), packJson);
         Packer.Default().Pack(content, ServerFolder, SigningKey, Encoding.ASCII.GetBytes(ContentSettings.DefaultScriptKey), KeyByte,
             builtinRoot: folder["builtin"]);
 

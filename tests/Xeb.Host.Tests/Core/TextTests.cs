@@ -149,9 +149,9 @@ public sealed class TextTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, "OK", "Downloading {0}MB/{1}MB")]
-    [InlineData(3, "確定", "正在下載 {0}MB/{1}MB")]
-    [InlineData(16, "OK", "Downloading {0}MB/{1}MB")]
+    [InlineData(1, "OK", "Downloading {0:0.00}MB/{1:0.00}MB")]
+    [InlineData(3, "確定", "正在下載 {0:0.00}MB/{1:0.00}MB")]
+    [InlineData(16, "확인", "다운로드 중 {0:0.00}MB/{1:0.00}MB")]
     public void The_shipped_start_up_texts_hold_a_row_for_every_key_in_every_language(int system, string confirm, string progress)
     {
         var root = AppContext.BaseDirectory;
@@ -167,7 +167,12 @@ public sealed class TextTests : IDisposable
         Assert.Equal(Enum.GetValues<LoginTextKey>().Length, texts.loginTranslateData.GetLength());
         Assert.Equal(17, texts.languageData.GetLength());
         foreach (var key in Enum.GetValues<LoginTextKey>())
-            Assert.Equal(key.ToString(), texts.loginTranslateData.GetDataFromIndex((int)key)!.id);
+        {
+            var row = texts.loginTranslateData.GetDataFromIndex((int)key)!;
+            Assert.Equal(key.ToString(), row.id);
+            for (var column = 1; column <= 17; column++)
+                Assert.True(row.TryColumn(column, out var text) && !string.IsNullOrEmpty(text), $"{row.id} has no text in column {column}");
+        }
 
         Assert.Equal(confirm, texts.GetText(LoginTextKey.Confirm));
         Assert.Equal(progress, texts.GetText(LoginTextKey.DownloadProgress));

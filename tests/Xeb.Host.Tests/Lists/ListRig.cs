@@ -74,6 +74,15 @@ internal sealed class ListRig : IDisposable
         return new Vector2(540 - (size.X / 2) + x, 1200 + (size.Y / 2) - fromTop);
     }
 
+    /// <summary>The screen point of a rect's centre; the overlay canvas's world is the screen.</summary>
+    public static Vector2 ScreenPoint(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2;
+        return new Vector2(centre.X, centre.Y);
+    }
+
     /// <summary>Presses, moves in <paramref name="frames"/> even steps and releases, one frame each, through the input queue.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames)
     {

@@ -152,6 +152,7 @@ public sealed class RecyclingListTests : IDisposable
         row.ShowList(10, false);
         row.JumpIndex(5, -1, true);
         Assert.Equal(-(5 * 110) + 100, row.m_ContentRectTrans!.AnchoredPosition.X, 0.01f);
+        Assert.Equal([false, true, true, true, false], new[] { 3, 4, 5, 6, 7 }.Select(i => row.GetCellObj(i) != null));
         row.JumpIndex(9, -1, true);
         Assert.Equal(300 - 1090, row.m_ContentRectTrans.AnchoredPosition.X, 0.01f);
     }
@@ -269,5 +270,18 @@ public sealed class RecyclingListTests : IDisposable
         Assert.Contains(rig.Game.Errors, e => e.Contains("bad cell"));
         list.JumpIndex(4, -1, false);
         Assert.Equal(["3", "4"], ShownNames(list));
+    }
+
+    [Fact]
+    public void A_script_can_replace_a_list_method_and_clear_the_replacement()
+    {
+        var list = List(300, 200, 300, 100, vertical: true);
+        list.ShowList(3, false);
+
+        rig.Lua("require('host.util').override(Host.CircularScrollView.UICircularScrollView, 'GetCellObj', function(self, i) return nil end, 0)");
+        Assert.Null(list.GetCellObj(1));
+
+        rig.Lua("require('host.util').override(Host.CircularScrollView.UICircularScrollView, 'GetCellObj', nil, 0)");
+        Assert.Equal("1", list.GetCellObj(1)!.Name);
     }
 }

@@ -102,7 +102,11 @@ public sealed class VirtualListTests : IDisposable
     {
         var list = List();
         rig.Lua("types = { [1] = 1, [3] = 1 }");
+
+        // Cells keep the template's own scale under a scaled view.
+        list.Transform.LocalScale = new Vector3(0.5f);
         list.ShowList(6);
+        Assert.Equal(Vector3.One, list._cells[0].Transform.LocalScale);
 
         Assert.Equal(new Vector2(20, 310), list.cellOffset[3]);
         Assert.Equal("0B 1S 2B", rig.TakeLog());
@@ -171,6 +175,13 @@ public sealed class VirtualListTests : IDisposable
         // The jump to index 0 brings its cell, below the top padding, to the view's start.
         Assert.Equal(list.cellOffset[0].Y, list.logicPos.Y, 0.5f);
         Assert.Equal([0, 1, 2], list._cells.Keys.Order());
+
+        // A list no longer than the view jumps to its start for any index.
+        list.ShowList(2);
+        list.JumpToIndex(1, 0);
+        rig.Game.Step(2);
+        Assert.Equal(0f, list.logicPos.Y);
+        Assert.Equal([0, 1], list._cells.Keys.Order());
 
         var row = List(vertical: false);
         row.ShowList(30);

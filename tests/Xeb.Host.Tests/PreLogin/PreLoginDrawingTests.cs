@@ -58,9 +58,15 @@ public sealed class PreLoginDrawingTests : IDisposable
         HostEventManager.Dispatch(HostEventType.OnPreLoginContent, "正在检查更新");
         HostEventManager.Dispatch(HostEventType.OnPreLoginProgress, 0.25f);
         game.Step(1);
-        var box = PromptBoxPanel.Open("提示", "发现新版本，是否立即更新？\n更新大小 35.2M", "取消", null, "更新", null, true)!;
+        PromptBoxPanel box = PromptBoxPanel.Open("提示", "发现新版本，是否立即更新？\n更新大小 35.2M", "取消", null, "更新", null, true)!;
         game.Step(30);
         screen.Save(PreLoginScreens.ShotPath("prompt"));
+        PromptBoxPanel.panel!.DestroyThis();
+        game.Step(20);
+        PromptBoxPanel.Open("", "登录失败，请重试", "确定", null, null, null, true);
+        game.Step(30);
+        screen.Save(PreLoginScreens.ShotPath("prompt-untitled"));
+        box = PromptBoxPanel.panel!;
 
         Assert.NotNull(box.blurRT);
         // The box's middle is its dark panel; outside it the background is the dimmed, blurred screen.

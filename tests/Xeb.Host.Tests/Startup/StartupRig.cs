@@ -24,6 +24,7 @@ public sealed class StartupRig : IDisposable
     private static readonly ECDsa SigningKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
     private readonly TempFolder folder = new();
     private readonly PreferenceScope preferences = new();
+    private readonly List<ServeHost> others = [];
     private ServeHost? server;
     private int bundleFetches;
 
@@ -68,6 +69,7 @@ public sealed class StartupRig : IDisposable
         ["Lua/Common/GlobalRequire.lua"] = "globalRequired = true",
         ["UI/Panels/Hello.template"] = """{ "name": "Hello", "transform": { "$type": "Xeb.Engine.UI.RectTransform" } }""",
         ["Texts/Note.txt"] = "a note",
+        ["Scenes/Main.scene"] = """{ "objects": [ { "name": "Game Camera", "components": [ { "$type": "Xeb.Engine.Camera", "CullingMask": -3 } ] } ] }""",
     };
 
     public void Write(string address, string text)
@@ -102,6 +104,14 @@ public sealed class StartupRig : IDisposable
         server = ServeHost.StartAsync(0, services).GetAwaiter().GetResult();
     }
 
+    /// <summary>Starts another loopback server with just <paramref name="service"/>; it stops with the rig. Returns its base URL.</summary>
+    public string ServeAlone(IServeService service)
+    {
+        var host = ServeHost.StartAsync(0, [service]).GetAwaiter().GetResult();
+        others.Add(host);
+        return host.BaseUrl;
+    }
+
     /// <summary>One run of the application: a fresh engine, the first scene's root object, and the start-up on it.</summary>
     public void Start(string? policyUrl = null, int freeSpaceMb = 4096)
     {
@@ -116,6 +126,7 @@ public sealed class StartupRig : IDisposable
         DebugUtils.IntranetMode = true;
         ContentRig.ResetAssetLayer();
         PolicyUtil.Reset();
+        Xeb.Scene.SceneManager.Instance.currentSceneAssetName = null;
         LocalSaveManager.Instance.Init();
         BundleStream.KEY = ContentRig.KeyByte;
         AssetHelper.assetConfig = new AssetConfigAsset();
@@ -137,7 +148,7 @@ public sealed class StartupRig : IDisposable
         var root = new SceneObject("GameRoot");
         root.AddComponent<GameGlobal>();
         foreach (var template in new[] { "UI/UIRoot", "Audio/AudioManager" })
-            EngineObject.Instantiate(BuiltinResources.Load<SceneObject>(template)!);
+            SceneManager.KeepAcrossLoads(EngineObject.Instantiate(BuiltinResources.Load<SceneObject>(template)!));
         root.AddComponent<GameEntrance>();
     }
 
@@ -172,6 +183,8 @@ public sealed class StartupRig : IDisposable
     {
         Stop();
         server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        foreach (var other in others)
+            other.DisposeAsync().AsTask().GetAwaiter().GetResult();
         StartupContent.Settings = new ContentSettings();
         StartupContent.CacheRoot = null;
         DebugUtils.Reload();

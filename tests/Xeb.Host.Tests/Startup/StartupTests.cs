@@ -3,6 +3,7 @@ using Xeb.Asset;
 using Xeb.Engine;
 using Xeb.Lua;
 using Xeb.Scripting;
+using Xeb.Tools.Serving;
 
 namespace Xeb.Host.Tests.Startup;
 
@@ -48,6 +49,8 @@ public sealed class StartupTests : IDisposable
         Assert.True(AssetProcess.Instance.isPreLoginPanelDestroyed);
         Assert.False(loadingScreen.Exists());
         Assert.NotNull(AssetManager.UI_Panel.GetData("UI/Panels/Hello.template").asset);
+        Assert.NotNull(Xeb.Engine.SceneObject.Find("Game Camera"));
+        Assert.True(Xeb.UI.UIGlobal.Instance.canvas.Exists());
         var firstFetches = rig.BundleFetches;
         Assert.True(firstFetches > 0);
 
@@ -69,12 +72,7 @@ public sealed class StartupTests : IDisposable
     public void With_the_server_down_a_state_runs_twice_then_waits_at_the_prompt_whose_confirm_runs_it_again()
     {
         rig = new StartupRig();
-        using var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        closed.Start();
-        var deadUrl = "http://127.0.0.1:" + ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
-        closed.Stop();
-
-        rig.Start(policyUrl: deadUrl);
+        rig.Start(policyUrl: DeadUrl());
         rig.StepUntil(() => StartupPrompt.Last?.IsShown == true);
         Assert.Equal(["begin GetPolicy", "end GetPolicy", "begin GetPolicy", "end GetPolicy"], rig.Events);
         Assert.Equal(AssetProcessType.GetPolicy, AssetProcess.Instance.state);
@@ -120,6 +118,45 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(StartupStatus.StopReason, shown[^1]);
         Assert.False(rig.GameStarted);
         Assert.DoesNotContain("begin PreloadAssets", rig.Events);
+    }
+
+    [Theory]
+    [InlineData(500, """{ "app_update_policy": 0 }""")]
+    [InlineData(200, "not a policy")]
+    [InlineData(200, """{ "app_update_policy": 7 }""")]
+    [InlineData(200, """{ "app_update_policy": 1, "app_update_res_version": "../../1.0" }""")]
+    public void A_policy_answer_that_is_an_error_or_not_valid_fails_the_policy_step_and_stores_nothing(int status, string body)
+    {
+        rig = new StartupRig();
+        rig.Start(policyUrl: rig.ServeAlone(new FixedPolicy(status, body)));
+        rig.StepUntil(() => StartupPrompt.Last?.IsShown == true);
+
+        Assert.Equal(["begin GetPolicy", "end GetPolicy", "begin GetPolicy", "end GetPolicy"], rig.Events);
+        Assert.Null(PolicyUtil.policyData);
+        Assert.Equal("1.00.00", LocalSaveManager.Instance.common_Version.GetValue());
+    }
+
+    [Fact]
+    public void With_the_main_content_host_dead_the_start_up_fetches_from_the_fallback()
+    {
+        rig = new StartupRig(policy: new JsonObject { ["resource_url"] = DeadUrl() + "/content" });
+        rig.Start();
+        rig.StepUntil(() => rig.GameStarted);
+
+        Assert.True(rig.BundleFetches > 0);
+        Assert.Null(StartupStatus.StopReason);
+    }
+
+    [Fact]
+    public void A_package_step_that_fails_is_run_again_on_the_same_package()
+    {
+        rig = new StartupRig(policy: new JsonObject { ["resource_url"] = "", ["resource_url2"] = "" });
+        rig.Start();
+        rig.StepUntil(() => StartupPrompt.Last?.IsShown == true);
+
+        Assert.Equal(2, rig.Events.FindAll(e => e == "end InitAssetPackage").Count);
+        Assert.Equal(AssetProcessType.InitAssetPackage, AssetProcess.Instance.state);
+        Assert.DoesNotContain(rig.Game!.Errors, e => e.Contains("exists", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -186,5 +223,23 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(0, rig.BundleFetches);
         Assert.Equal("begin Download", rig.Events[^1]);
         Assert.NotNull(StartupStatus.StopReason);
+    }
+
+    /// <summary>The address of a loopback port that nothing listens on.</summary>
+    private static string DeadUrl()
+    {
+        using var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        closed.Start();
+        var url = "http://127.0.0.1:" + ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+        return url;
+    }
+
+    /// <summary>A policy server that always answers with one status and body.</summary>
+    private sealed class FixedPolicy(int status, string body) : IServeService
+    {
+        public void Map(Microsoft.AspNetCore.Builder.WebApplication app) =>
+            Microsoft.AspNetCore.Builder.EndpointRouteBuilderExtensions.MapGet(app, "/strategy", () =>
+                Microsoft.AspNetCore.Http.Results.Text(body, "application/json", statusCode: status));
     }
 }

@@ -151,4 +151,29 @@ public sealed class ImageAndTextTests : IDisposable
         Assert.Contains("\n", label.Text, StringComparison.Ordinal);
         Assert.StartsWith("alpha beta", label.Text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Atlas_requests_wait_for_the_preload_step_and_are_then_answered_from_the_cache()
+    {
+        var atlas = new SpriteAtlas { Tag = "Icons" };
+        var icon = Sprite.Create(new Texture2D(8, 8));
+        icon.Name = "sword";
+        atlas.Add(icon);
+        Xeb.Asset.AssetManager.SpriteAtlas.GetData("UI/Atlas/Icons.atlas").asset = atlas;
+        var loader = new SceneObject("loader").AddComponent<AtlasLoader>();
+        var late = new Sprite { Name = "sword", AtlasTag = "Icons" };
+
+        Assert.False(SpriteAtlasManager.TryBind(late));
+        Assert.True(loader.needRequestAtlases.ContainsKey("Icons"));
+        HostEventManager.Dispatch(HostEventType.OnAssetProcessBegin, Xeb.Asset.AssetProcessType.Quietload);
+        Assert.False(loader.canRequestAtlas);
+
+        HostEventManager.Dispatch(HostEventType.OnAssetProcessBegin, Xeb.Asset.AssetProcessType.PreloadAssets);
+
+        Assert.True(loader.canRequestAtlas);
+        Assert.Empty(loader.needRequestAtlases);
+        Assert.True(SpriteAtlasManager.TryBind(late));
+        Assert.Same(icon.Texture, late.Texture);
+        Xeb.Asset.AssetManager.SpriteAtlas = new();
+    }
 }

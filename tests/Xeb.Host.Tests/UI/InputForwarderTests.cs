@@ -142,4 +142,31 @@ public sealed class InputForwarderTests : IDisposable
         Assert.Equal(2, AdvancedStringTruncate.GetVisibleLength("x<SPRITE=1>y"));
         Assert.Equal(11, AdvancedStringTruncate.CalculateVisibleLength("x<SPRITE=1>y", tags, 2).Position);
     }
+
+    [Fact]
+    public void A_press_held_on_a_collider_fires_its_long_press_once_and_a_new_press_resets_it()
+    {
+        InputSystem.Install();
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.IsMainCamera = true;
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        var box = new SceneObject("box");
+        box.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 4);
+        var trigger = GameEventTrigger.Add(box.Transform);
+        trigger.onMouseDown = (_, _, _) => calls.Add("down");
+        trigger.onMouseLongPress = (_, _, _) => calls.Add("long");
+        trigger.onMouseUp = (_, _, _) => calls.Add("up");
+        var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+
+        Input.Enqueue(InputEvent.MouseDown(0, centre));
+        ui.Game.Step(9);
+        Input.Enqueue(InputEvent.MouseUp(0, centre));
+        ui.Game.Step();
+        Input.Enqueue(InputEvent.MouseDown(0, centre));
+        ui.Game.Step(3);
+        Input.Enqueue(InputEvent.MouseUp(0, centre));
+        ui.Game.Step();
+
+        Assert.Equal("down long up down up", string.Join(' ', calls));
+    }
 }

@@ -74,4 +74,27 @@ public sealed class PanelBlurTests : IDisposable
         Assert.Equal(["Main"], rig.Stack());
         Assert.Empty(rig.Game.Errors);
     }
+
+    [Fact]
+    public void The_popup_shows_the_blurred_picture_upright_and_tinted()
+    {
+        // A white band across the top of the screen, under the popup.
+        var main = rig.Manager.GetTopPanelData()!.panel!;
+        var band = new SceneObject("band") { Layer = main.Layer };
+        var rect = band.AddComponent<RectTransform>();
+        rect.SetParent(main.Transform, false);
+        rect.AnchorMin = new System.Numerics.Vector2(0, 0.85f);
+        rect.AnchorMax = System.Numerics.Vector2.One;
+        rect.SizeDelta = System.Numerics.Vector2.Zero;
+        band.AddComponent<Image>().Color = Color.White;
+        rig.Game.Step(2);
+
+        rig.Push("A", "Popup", blur: BlurType.ScreenShot);
+        rig.Game.Step(3);
+
+        var top = rig.Screen.Pixel(54, 232);
+        var bottom = rig.Screen.Pixel(54, 8);
+        Assert.True(top.B > 90 && top.R < top.B, $"top {top}");
+        Assert.True(bottom.B < 40, $"bottom {bottom}");
+    }
 }

@@ -5,7 +5,8 @@ namespace Xeb.Tools.Commands;
 
 /// <summary>
 /// <c>serve [--port N] [--content [NAME=]DIR]... [--policy FILE] [--fallback-url URL] [--res-version V] [--game-port N]</c>: serves the
-/// policy answer, the packed folders (under the resource folder NAME, default "com.global.vrdq") and "/log" on loopback
+/// policy answer, the packed folders (under the resource folder NAME, default "com.global.vrdq"), "/log" and players' avatar
+/// pictures ("/avatars/NAME.png") on loopback
 /// until stopped, and runs the sample's game server on its own loopback port. Port 0 (the default) takes a free port;
 /// the addresses are printed.
 /// </summary>
@@ -37,6 +38,7 @@ public static class ServeCommand
             new PolicyService(overlay, parsed.Get("fallback-url"), parsed.Get("res-version") ?? "1.0.0"),
             new ContentService(folders),
             new EventLogService(),
+            new AvatarService(Console.Out),
         ];
 
         var host = ServeHost.StartAsync(parsed.GetInt("port", 0), services).GetAwaiter().GetResult();
@@ -44,6 +46,7 @@ public static class ServeCommand
         Console.WriteLine($"listening {host.BaseUrl}");
         Console.WriteLine($"game {game.EndPoint}");
         Console.WriteLine($"policy {host.BaseUrl}/strategy");
+        Console.WriteLine($"avatars {host.BaseUrl}/avatars/NAME.png");
         foreach (var name in folders.Keys)
             Console.WriteLine($"content {host.BaseUrl}/content/{name}/Bundles/");
         Console.Out.Flush();

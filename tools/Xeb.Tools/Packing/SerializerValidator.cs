@@ -12,6 +12,8 @@ public sealed class SerializerValidator : ITemplateValidator
 {
     public IEnumerable<string> Validate(PackContext context, string address, byte[] json)
     {
+        // Pictures, sprites and materials that templates refer to are read by the engine's own readers, as in the client.
+        RenderingAssets.Register();
         var text = new TextAsset(address, json).Text;
         var resolver = new PackResolver(context);
         try

@@ -12,6 +12,36 @@ return {
         end,
     },
     {
+        title = "Panels",
+        description = "Layouts, bars, tabs, presses, popups and fades",
+        open = function(mainView)
+            local UIManager = require("Logic.UI.UIManager")
+            UIManager.PushPanel(UIManager.PanelType.Gallery)
+        end,
+    },
+    {
+        title = "Settings",
+        description = "A popup over a blurred picture; switch the language",
+        open = function(mainView)
+            local UIManager = require("Logic.UI.UIManager")
+            UIManager.PushPanel(UIManager.PanelType.Settings)
+        end,
+    },
+    {
+        title = "Lists",
+        description = "A bag of 10,000 items, quests, mail, pages and more",
+        open = function(mainView)
+            require("Lists.Gallery").Show(mainView)
+        end,
+    },
+    {
+        title = "Avatar",
+        description = "Pick, crop and show an avatar; fetch one by its address",
+        open = function(mainView)
+            require("Avatar.Page").Show(mainView)
+        end,
+    },
+    {
         title = "Models",
         description = "A lit figure, sparks and a trail, taps on the ground, bodies, a clip backwards and a video",
         open = function(mainView)

@@ -6,6 +6,7 @@ local view = nil
 
 function Login.Show()
     view = Screens.Show("UI/Login/LoginPanel.template")
+    Sounds.Music("login")
     Screens.Find(view, "m_Title", UI.Text).Text = Texts.Get("login_title")
     Screens.Find(view, "m_Subtitle", UI.Text).Text = Texts.Get("login_subtitle")
     Screens.Find(view, "Card/m_AccountLabel", UI.Text).Text = Texts.Get("login_account")
@@ -16,12 +17,15 @@ function Login.Show()
 
     local account = Screens.Find(view, "Card/m_Account", UI.InputField)
     local message = Screens.Find(view, "Card/m_Message", UI.Text)
+    account.OnValueChanged:AddListener(function() message.Text = "" end)
     Screens.Find(view, "Card/m_Login", UI.Button).OnClick:AddListener(function()
         local name = account.Text:match("^%s*(.-)%s*$")
         if name == "" then
+            Sounds.Play("click")
             message.Text = Texts.Get("login_need_account")
             return
         end
+        Sounds.Play("confirm")
         require("Game.Main").Show(name)
     end)
 end

@@ -31,4 +31,30 @@ function Screens.Show(template)
     return current
 end
 
+-- What the back key closes, the latest first: views laid over the current screen push their close here.
+local backs = {}
+
+function Screens.PushBack(close)
+    backs[#backs + 1] = close
+end
+
+function Screens.PopBack(close)
+    for i = #backs, 1, -1 do
+        if backs[i] == close then
+            table.remove(backs, i)
+            return
+        end
+    end
+end
+
+-- Runs the latest close; false when there is none.
+function Screens.Back()
+    local close = backs[#backs]
+    if close == nil then
+        return false
+    end
+    close()
+    return true
+end
+
 return Screens

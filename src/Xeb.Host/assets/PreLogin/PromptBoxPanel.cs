@@ -93,6 +93,19 @@ public sealed class PromptBoxPanel : Component
         return box;
     }
 
+    /// <summary>
+    /// A routine that opens a box once no box is closing any more, so that a request made just after a press is not lost;
+    /// while another box is open (and not closing) the request is dropped, as <see cref="Open"/> drops it. Run it on the
+    /// component that asks.
+    /// </summary>
+    public static IEnumerator OpenAfterClosing(string _title, string _content, string _button1Text, Action? _button1Action,
+        string? _button2Text, Action? _button2Action, bool _autoDestroy)
+    {
+        while (panel.Exists() && panel.isClosed)
+            yield return null;
+        Open(_title, _content, _button1Text, _button1Action, _button2Text, _button2Action, _autoDestroy);
+    }
+
     /// <summary>Starts the exit of the open box; nothing when there is none.</summary>
     public static void Close()
     {
@@ -107,6 +120,9 @@ public sealed class PromptBoxPanel : Component
         string? _button2Text, Action? _button2Action, bool _autoDestroy)
     {
         SetText(titleText, _title);
+        // A box without a title shows no empty heading over its message.
+        if (titleText.Exists())
+            titleText.SceneObject.SetActive(!string.IsNullOrEmpty(_title));
         SetText(contentText, _content);
         SetText(button1Text, _button1Text);
         button1Action = _button1Action;

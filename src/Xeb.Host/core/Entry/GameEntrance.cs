@@ -6,7 +6,7 @@ using Xeb.Lua;
 /// <summary>
 /// The entry component, on the first scene's root object beside <see cref="GameGlobal"/>. When the engine first runs it,
 /// it fixes the run-time settings, logs the start-up banner and starts the services in their order; then it follows the
-/// start-up states: the end of the preload list starts the texts, the end of the script loading starts the scripts
+/// start-up states: the end of the preload list starts the texts and loads the game scene, the end of the script loading starts the scripts
 /// ("StartLua()" at once, "InitLogin()" one frame later), and the end of the preload marks the game as started,
 /// dispatches <see cref="HostEventType.OnLuaGameStart"/> and removes this component. It catches nothing: a service that
 /// throws stops the sequence there. Main thread only.
@@ -42,6 +42,7 @@ public sealed class GameEntrance : Component
         {
             case AssetProcessType.PreloadList:
                 LanguageManager.Instance.Init();
+                Xeb.Scene.SceneManager.Instance.Init();
                 LocalSaveManager.Instance.common_FirstStart.SetValue(false);
                 break;
             case AssetProcessType.RequireLuas:

@@ -4,18 +4,18 @@ using Xeb.Engine.UI;
 
 namespace UI.GearSimulate;
 
-/// <summary>The target rich text's style per tag: every field of the record, applied in order.</summary>
+/// <summary>The target text's style per tag (plain or rich text component): every field of the record, applied in order.</summary>
 public class TextController : ControlBase
 {
     public List<TextConfig> tagRecords = [];
 
     public override void Trigger(int controllerIndex, int from, int to, SceneObject target)
     {
-        if (IsMine(controllerIndex) && target.GetComponent<RichText>() is { } text && Record(tagRecords, to) is { } record)
+        if (IsMine(controllerIndex) && target.GetComponent<TextGraphic>() is { } text && Record(tagRecords, to) is { } record)
             ApplyTextConfig(text, record);
     }
 
-    public static void ApplyTextConfig(RichText text, TextConfig config)
+    public static void ApplyTextConfig(TextGraphic text, TextConfig config)
     {
         text.Material = config.fontSharedMaterial;
         text.FontSize = config.fontSize;
@@ -38,7 +38,7 @@ public class TextController : ControlBase
     }
 
     /// <summary>Fills <paramref name="config"/> (or a new record) with the text's current style and returns it.</summary>
-    public static TextConfig CopyTextConfig(RichText text, TextConfig? config)
+    public static TextConfig CopyTextConfig(TextGraphic text, TextConfig? config)
     {
         config ??= new TextConfig();
         config.fontSharedMaterial = text.Material;

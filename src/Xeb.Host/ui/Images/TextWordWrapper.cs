@@ -23,7 +23,7 @@ public class TextWordWrapper : Component
     public bool needsTruncate;
 
     [NonSerialized]
-    public RichText? _textComponent;
+    public TextGraphic? _textComponent;
 
     [NonSerialized]
     public RectTransform? _rectTransform;
@@ -90,7 +90,7 @@ public class TextWordWrapper : Component
     {
         if (!force && _textComponent != null)
             return;
-        _textComponent = SceneObject.GetComponent<RichText>();
+        _textComponent = SceneObject.GetComponent<TextGraphic>();
         _rectTransform = Transform as RectTransform;
         if (_textComponent == null || _rectTransform == null)
             return;
@@ -100,7 +100,7 @@ public class TextWordWrapper : Component
         _textComponent.OverflowMode = string.IsNullOrEmpty(splitStr) ? TextOverflow.Overflow : TextOverflow.Truncate;
     }
 
-    private void LayOutWithEllipsis(RichText text, RectTransform rect)
+    private void LayOutWithEllipsis(TextGraphic text, RectTransform rect)
     {
         var width = PreferredWidthOf(text, fullText);
         if (rect.Size.X > MaxWidth || width > MaxWidth)
@@ -126,7 +126,7 @@ public class TextWordWrapper : Component
             rect.SetSizeWithCurrentAnchors(Axis.Horizontal, text.PreferredWidth);
     }
 
-    private void LayOutPieces(RichText text, RectTransform rect, string separator)
+    private void LayOutPieces(TextGraphic text, RectTransform rect, string separator)
     {
         var pieces = fullText.Split(separator);
         var available = rect.Size.X;
@@ -168,7 +168,7 @@ public class TextWordWrapper : Component
         text.ForceMeshUpdate();
     }
 
-    private static float PreferredWidthOf(RichText text, string value)
+    private static float PreferredWidthOf(TextGraphic text, string value)
     {
         text.Text = value;
         text.ForceMeshUpdate();
@@ -176,7 +176,7 @@ public class TextWordWrapper : Component
     }
 
     /// <summary>The index of the last character of line <paramref name="line"/> (from 0), at least 0.</summary>
-    private static int LastIndexOfLine(RichText text, int line)
+    private static int LastIndexOfLine(TextGraphic text, int line)
     {
         var lines = text.Layout.Lines;
         if (lines.Count == 0 || line < 0)

@@ -1,10 +1,8 @@
 using Xeb.Engine;
-using Xeb.Scripting;
 
 namespace Xeb.UI;
 
 /// <summary>The warning overlay's item: a red and a blue node, shown by <see cref="warningType"/>.</summary>
-[Replaceable]
 public class WarningTipPanel : Component
 {
     public SceneObject? m_red;

@@ -1,10 +1,8 @@
 using Xeb.Engine.UI;
-using Xeb.Scripting;
 
 namespace Xeb.UI;
 
 /// <summary>A graphic that draws nothing and only catches pointer raycasts; its raycast-target switch turns it on and off.</summary>
-[Replaceable]
 public sealed class UIRaycast : Graphic
 {
     protected override void OnPopulateMesh(VertexHelper helper) => helper.Clear();

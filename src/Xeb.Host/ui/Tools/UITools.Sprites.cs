@@ -119,7 +119,7 @@ public static partial class UITools
 
     public static void SetText_UIText(SceneObject? go, string text)
     {
-        if (Control<RichText>(go) is { } label)
+        if (Control<TextGraphic>(go) is { } label)
             label.Text = text;
     }
 
@@ -137,7 +137,7 @@ public static partial class UITools
     {
         if (Control<UITextColorList>(go) is not { } list || index < 0 || index >= list.Controllers.Count)
             return;
-        if (go!.GetComponent<RichText>() is { } label)
+        if (go!.GetComponent<TextGraphic>() is { } label)
             label.ColorGradient = list.Controllers[index];
     }
 

@@ -207,9 +207,10 @@ public class UIMultiVirtualList : Component
                 return null;
             }
 
-            cell = EngineObject.Instantiate(prototype[type]!);
+            // Made straight under the container with the template's own local values, as a copy parented afterwards
+            // without keeping world values would be; a copy at the scene root would take the canvas's world scale.
+            cell = EngineObject.Instantiate(prototype[type]!, container!.Transform, false);
             _goToType[cell] = type;
-            cell.Transform.SetParent(container!.Transform, false);
         }
 
         cell.SetActive(true);
