@@ -157,6 +157,22 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_a_template_with_an_animator_animates_its_own_bones()
+    {
+        using var game = new TestGame();
+        var model = Figure.Load(folder);
+        var template = EngineObject.Instantiate(model.Template);
+        template.AddComponent<Animator>().Controller = Figure.Controller(model);
+        template.GetComponent<Animator>()!.Controller!.Parameters[0].Default = 1;
+
+        var copy = EngineObject.Instantiate(template);
+        EngineObject.Destroy(template);
+        game.Step(2);
+
+        Assert.Equal(40f, AngleOf(copy.Transform.Find("Hips/Spine")!.LocalRotation), 0.5f);
+    }
+
+    [Fact]
     public void A_figure_at_a_nan_place_or_of_zero_scale_breaks_nothing_else()
     {
         using var game = new TestGame();
