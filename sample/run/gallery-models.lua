@@ -47,10 +47,14 @@ run.tap(centre(login))
 
 local pages = await("MainPanel", "m_Pages/Content")
 settle()
+-- The page is the last of the list: scroll to the bottom first.
+await("MainPanel", "m_Pages"):GetComponent(typeof(UI.ScrollRect)).VerticalNormalizedPosition = 0
+settle()
 local models = nil
 for i = 0, pages.Transform.ChildCount - 1 do
     local item = pages.Transform:GetChild(i).SceneObject
-    if item.Transform:Find("m_Title"):GetComponent(typeof(UI.Text)).Text == "Models" then
+    local title = item.Transform:Find("m_Title")
+    if title ~= nil and title:GetComponent(typeof(UI.Text)).Text == "Models" then
         models = item
     end
 end
@@ -59,15 +63,22 @@ run.tap(centre(models))
 settle(50)
 run.screenshot(shots .. "/models-1.png")
 
+await("ModelsPage", "Header/m_Back")
 local camera = Engine.SceneObject.Find("ModelsCamera"):GetComponent(typeof(Engine.Camera))
 local ground = Engine.SceneObject.Find("Ground")
 local probe = Engine.SceneObject("TapProbe")
 local x, y, z = ground:GetPositionXYZ()
-probe:SetPosition(x - 2.5, y + 0.05, z - 1.5)
+probe:SetPosition(x - 2.5, y + 0.05, z - 5.5)
 local point = camera:WorldToScreenPoint(probe.Transform.Position)
 run.tap(point.X, point.Y)
 settle(20)
 run.screenshot(shots .. "/models-2.png")
 local marker = Engine.SceneObject.Find("Marker")
 assert(marker.Transform.Position.Y > -1, "the tap on the ground put no marker there")
-print("models page: shown, and a tap on the ground put the marker under it")
+
+-- Back closes the page and its scene.
+run.tap(centre(find("ModelsPage", "Header/m_Back")))
+settle(5)
+assert(Engine.SceneObject.Find("ModelsCamera") == nil, "the scene stayed after the page closed")
+run.screenshot(shots .. "/models-3.png")
+print("models page: shown, a tap on the ground put the marker under it, and Back closed it")

@@ -43,7 +43,7 @@ return {
     },
     {
         title = "Models",
-        description = "A lit figure, sparks and a trail, taps on the ground, bodies, a clip backwards and a video",
+        description = "A lit figure, sparks, taps, bodies and a video",
         open = function(mainView)
             require("Gallery.Models").Open(mainView)
         end,
