@@ -16,7 +16,7 @@ function Main.Show(account)
         require("Game.Login").Show()
     end)
 
-    local list = Screens.Find(view, "m_Pages")
+    local list = Screens.Find(view, "m_Pages/Content")
     for index, page in ipairs(require("Gallery.Pages")) do
         local item = AssetManager.UI_Item:GetInstanceSync("UI/Main/GalleryItem.template")
         item.Name = "Page" .. index
