@@ -54,9 +54,18 @@ end
 run.tap(centre(await("LoginPanel", "Card/m_Account")))
 run.type("Avatar")
 run.tap(centre(await("LoginPanel", "Card/m_Login")))
-local pages = await("MainPanel", "m_Pages")
+local pages = await("MainPanel", "m_Pages/Content")
 settle(5)
-run.tap(centre(pages.Transform:Find("Page5").SceneObject))
+-- The gallery row whose title is "Avatar".
+local row = nil
+for i = 0, pages.Transform.ChildCount - 1 do
+    local child = pages.Transform:GetChild(i)
+    if child:Find("m_Title"):GetComponent(typeof(UI.Text)).Text == "Avatar" then
+        row = child.SceneObject
+    end
+end
+assert(row ~= nil, "the gallery has no Avatar row")
+run.tap(centre(row))
 local fetch = await("AvatarPage", "m_Fetch")
 settle(5)
 

@@ -57,7 +57,7 @@ settle(2)
 run.screenshot(shots .. "/2-account.png")
 run.tap(centre(login))
 
-local pages = await("MainPanel", "m_Pages")
+local pages = await("MainPanel", "m_Pages/Content")
 settle()
 assert(pages.Transform.ChildCount > 0, "the gallery lists no page")
 run.screenshot(shots .. "/3-main.png")

@@ -39,7 +39,7 @@ end
 run.tap(centre(await("LoginPanel", "Card/m_Account")))
 run.type("Tour")
 run.tap(centre(await("LoginPanel", "Card/m_Login")))
-local pages = await("MainPanel", "m_Pages")
+local pages = await("MainPanel", "m_Pages/Content")
 settle(10)
 
 for index = 1, pages.Transform.ChildCount do
@@ -50,6 +50,6 @@ for index = 1, pages.Transform.ChildCount do
     run.key("Escape")
     settle(40)
     -- Back on the main screen.
-    assert(find("MainPanel", "m_Pages") ~= nil, "the main screen is gone after leaving page " .. index)
+    assert(find("MainPanel", "m_Pages/Content") ~= nil, "the main screen is gone after leaving page " .. index)
 end
 print("gallery tour: " .. pages.Transform.ChildCount .. " pages opened and left")

@@ -32,3 +32,24 @@ public sealed class VibrationTests : IDisposable
         Assert.Equal(start + 0.3f, vibration.lastHapticTimeStamp, 3);
     }
 }
+
+public sealed class SceneEnvironmentTests : IDisposable
+{
+    private readonly TestGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void Fog_and_ambient_settings_reach_the_shaders_global_values_at_once()
+    {
+        GameTools.Utils.SceneUtil.SetAmbientSkyColor(new Color(0.1f, 0.2f, 0.3f, 1));
+        GameTools.Utils.SceneUtil.EnableFlog(true);
+        GameTools.Utils.SceneUtil.SetFogMode(9);
+        GameTools.Utils.SceneUtil.SetFogMode(3);
+        GameTools.Utils.SceneUtil.SetFogDistance(5, 50);
+        GameTools.Utils.SceneUtil.UpdateEnvironment();
+
+        Assert.Equal(new System.Numerics.Vector4(3, 5, 50, 0.01f), Shader.GetGlobalVector("_FogParams"));
+        Assert.Equal(new System.Numerics.Vector4(0.1f, 0.2f, 0.3f, 1), Shader.GetGlobalVector("_AmbientLight"));
+    }
+}

@@ -96,7 +96,7 @@ public sealed class EventTrackingTests : IDisposable
         manager.Init();
 
         Assert.Equal(PolicyUtil.GetPolicyUrl() + "/log", manager.logUrl);
-        Assert.Equal(NetworkUtil.GetMacAddress(), manager.DeviceId);
+        Assert.Equal(NetworkUtil.GetMacAddress(), manager.deviceUid);
     }
 
     [Fact]

@@ -48,4 +48,11 @@ return {
             require("Gallery.Models").Open(mainView)
         end,
     },
+    {
+        title = "Controls",
+        description = "Button, toggle, slider, text field, dropdown and scroll view",
+        open = function(mainView)
+            require("Gallery.Controls").Open(mainView)
+        end,
+    },
 }

@@ -18,23 +18,31 @@ public static class MediaGallery
 
     public static void OpenSettings() => Device?.OpenSettings();
 
-    /// <summary>One file; the answer is its path, or an empty text when the player cancelled.</summary>
-    public static MediaPermission Pick(MediaKind kind, Action<string> callback)
+    /// <summary>
+    /// One file of a media type ("image/*" or "video/*"); the answer is its path, or an empty text when the player
+    /// cancelled.
+    /// </summary>
+    public static MediaPermission Pick(string mediaType, Action<string> callback)
     {
+        var kind = KindOf(mediaType);
         var permission = CheckPermission(kind);
         if (permission == MediaPermission.Granted)
             Device!.Pick(kind, false, paths => GameLoop.Post(() => callback(paths.Length > 0 ? paths[0] : "")));
         return permission;
     }
 
-    /// <summary>Several files; the answer is their paths, empty when the player cancelled.</summary>
-    public static MediaPermission PickMany(MediaKind kind, Action<string[]> callback)
+    /// <summary>Several files of a media type; the answer is their paths, empty when the player cancelled.</summary>
+    public static MediaPermission PickMany(string mediaType, Action<string[]> callback)
     {
+        var kind = KindOf(mediaType);
         var permission = CheckPermission(kind);
         if (permission == MediaPermission.Granted)
             Device!.Pick(kind, true, paths => GameLoop.Post(() => callback(paths)));
         return permission;
     }
+
+    private static MediaKind KindOf(string mediaType) =>
+        mediaType.StartsWith("video/", StringComparison.OrdinalIgnoreCase) ? MediaKind.Video : MediaKind.Image;
 
     /// <summary>Stores the bytes as <paramref name="fileName"/> in <paramref name="album"/>; the answer says whether it worked and the stored path.</summary>
     public static MediaPermission Save(MediaKind kind, ReadOnlyMemory<byte> data, string album, string fileName, Action<bool, string> callback)

@@ -62,7 +62,7 @@ public sealed partial class LogPointManager
 
     private void AddDeviceFields(Dictionary<string, string> content)
     {
-        content.Add("device_uid", DeviceId);
+        content.Add("device_uid", deviceUid);
         var platform = PlatformManager.Instance;
         if (platform.mLoginData?.userId is { } account)
             content.Add("account", account);

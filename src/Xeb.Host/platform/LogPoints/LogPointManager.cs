@@ -7,12 +7,12 @@ using Xeb.Asset;
 public sealed partial class LogPointManager : Singleton<LogPointManager>
 {
     /// <summary>The device's identifier, stored by <see cref="Init"/>.</summary>
-    public string DeviceId { get; private set; } = string.Empty;
+    public string deviceUid = string.Empty;
 
     /// <summary>Stores the device's identifier and the event-tracking URL; called first among the services by the start-up.</summary>
     public override void Init()
     {
-        DeviceId = NetworkUtil.GetMacAddress();
+        deviceUid = NetworkUtil.GetMacAddress();
         logUrl = PolicyUtil.GetEventTrackingUrl_Full();
     }
 

@@ -8,11 +8,13 @@ using Xeb.Engine;
 public static class AvatarNativeCall
 {
     private const int PickedSide = 1024;
+    private const string ImageType = "image/*";
+    private const string VideoType = "video/*";
     private const string NoGallery = "当前没有相册访问权限，请在设置中打开";
     private const string NoCamera = "当前没有相机访问权限，请在设置中打开";
 
     public static void OpenPhoto(Action<Texture2D> callback, bool isShowToast = false) =>
-        Denied(MediaGallery.Pick(MediaKind.Image, path =>
+        Denied(MediaGallery.Pick(ImageType, path =>
         {
             if (path.Length == 0)
                 return;
@@ -22,7 +24,7 @@ public static class AvatarNativeCall
         }), NoGallery);
 
     public static void OpenPhoto(Action<string> callback, bool isShowToast = false) =>
-        Denied(MediaGallery.Pick(MediaKind.Image, path =>
+        Denied(MediaGallery.Pick(ImageType, path =>
         {
             if (path.Length > 0)
                 callback(path);
@@ -30,7 +32,7 @@ public static class AvatarNativeCall
 
     /// <summary>Full-size textures with mipmaps; a path that is empty or fails to load leaves its place empty.</summary>
     public static void OpenPhotos(Action<Texture2D?[]> callback, bool isShowToast = false) =>
-        Denied(MediaGallery.PickMany(MediaKind.Image, paths =>
+        Denied(MediaGallery.PickMany(ImageType, paths =>
         {
             if (paths.Length == 0)
                 return;
@@ -54,21 +56,21 @@ public static class AvatarNativeCall
         }), NoGallery);
 
     public static void OpenPhotos(Action<string[]> callback) =>
-        MediaGallery.PickMany(MediaKind.Image, paths =>
+        MediaGallery.PickMany(ImageType, paths =>
         {
             if (paths.Length > 0)
                 callback(paths);
         });
 
     public static void OpenVideo(Action<string> callback, bool isShowToast = false) =>
-        Denied(MediaGallery.Pick(MediaKind.Video, path =>
+        Denied(MediaGallery.Pick(VideoType, path =>
         {
             if (path.Length > 0)
                 callback(path);
         }), NoGallery);
 
     public static void OpenVideo(Action<string[]> callback, bool isShowToast = false) =>
-        Denied(MediaGallery.PickMany(MediaKind.Video, paths =>
+        Denied(MediaGallery.PickMany(VideoType, paths =>
         {
             if (paths.Length > 0)
                 callback(paths);
@@ -117,7 +119,7 @@ public static class AvatarNativeCall
 
     private static void Save(MediaKind kind, Func<byte[]> data, string extension, Action<bool>? callback)
     {
-        var what = kind == MediaKind.Image ? "图片" : "视频";
+        var photo = kind == MediaKind.Image;
         if (MediaGallery.CheckPermission(kind) != MediaPermission.Granted)
         {
             callback?.Invoke(false);
@@ -129,16 +131,22 @@ public static class AvatarNativeCall
             var name = DateTime.Now.ToFileTime().ToString(System.Globalization.CultureInfo.InvariantCulture) + extension;
             MediaGallery.Save(kind, data(), Application.ProductName, name, (ok, path) =>
             {
-                Log.Info(ok ? "保存" + what + "成功 ! " : "保存" + what + "失败 : " + path);
+                if (ok)
+                    ShowToast(photo ? "保存图片成功 ! " : "保存视频成功 ! ");
+                else
+                    ShowToast((photo ? "保存图片失败 : " : "保存视频失败 : ") + path);
                 callback?.Invoke(ok);
             });
         }
         catch (Exception e)
         {
-            Log.Error("保存" + what + "失败 : " + e.Message);
+            Log.Error((photo ? "保存图片失败 : " : "保存视频失败 : ") + e.Message);
             callback?.Invoke(false);
         }
     }
+
+    /// <summary>A toast shows nothing here: the message goes to the log.</summary>
+    private static void ShowToast(string message) => Log.Info(message);
 
     private static void Denied(MediaPermission permission, string message)
     {

@@ -47,10 +47,10 @@ public sealed class AndroidBright : SdkBrightBase
     }
 
     public override void CallSDKHandler(string funName, string? data) =>
-        CallStaticByName(SDKCall, "Ziv_Sdkcall", "请求的方法名:", funName, data);
+        CallStaticByName(SDKCall, "Ziv_Sdkcall 未初始化，请检查平台设置或者当前该平台不支持", "请求的方法名:", funName, data);
 
     public void CallContextHandler(string funName, string? data) =>
-        CallStaticByName(javaContext, "Ziv_JavaContext", "请求JavaContext的方法名:", funName, data);
+        CallStaticByName(javaContext, "Ziv_JavaContext 未初始化，请检查平台设置或者当前该平台不支持", "请求JavaContext的方法名:", funName, data);
 
     public override void TrackGameEvent(string eventType, string eventName, string eventValue) =>
         SDKCall?.CallStatic("trackGameEvent", eventType, eventName, eventValue);
@@ -102,11 +102,11 @@ public sealed class AndroidBright : SdkBrightBase
         SdkTools.CallStatic(method, listener);
     }
 
-    private static void CallStaticByName(JavaClass? target, string what, string logPrefix, string funName, string? data)
+    private static void CallStaticByName(JavaClass? target, string missing, string logPrefix, string funName, string? data)
     {
         if (target == null)
         {
-            Log.Warning(what + " 未初始化，请检查平台设置或者当前该平台不支持");
+            Log.Warning(missing);
             Log.Warning("请求的方法名:" + funName + ",请求的数据:" + SdkLogMask.Data(funName, data ?? ""));
             return;
         }
