@@ -20,6 +20,9 @@ internal sealed class MapRig : IDisposable
     public MapRig(bool orthographic = true)
     {
         Ui = new UiRig();
+
+        // Fingers left down by an earlier test would otherwise still be on the screen.
+        Input.Reset();
         InputSystem.Install();
         var lens = new SceneObject("Lens").AddComponent<Camera>();
         lens.Orthographic = orthographic;
