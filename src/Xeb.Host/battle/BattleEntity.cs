@@ -11,14 +11,8 @@ using Xeb.Engine;
 /// </summary>
 public partial class BattleEntity : Component
 {
-    /// <summary>Length of the per-instance arrays and colour texture of one shared mesh-baked renderer.</summary>
-    public const int MeshBakerInstanceMaxCount = 200;
-
     /// <summary>An acceleration whose magnitude is not above this counts as none.</summary>
     public const float TOLERANCE = 1e-5f;
-
-    /// <summary>Blend-motion values closer than this to their target stop changing.</summary>
-    public const float LerpStopThresholdValue = 0.01f;
 
     /// <summary>Layer that hides a unit during a skill; -1 until the first entity is created.</summary>
     public static int INVISIBLE_LAYER = -1;
@@ -28,9 +22,6 @@ public partial class BattleEntity : Component
 
     /// <summary>False: every entity steps each frame; true: every entity steps each fixed step instead.</summary>
     public static bool IsUseFixedUpdate;
-
-    /// <summary>Where a hidden mesh-baked entity is parked.</summary>
-    public static Vector3 MeshBakerHidePosition = new(0, 0, -1000);
 
     /// <summary>True: ground X-Y and up -Z (the 2D world); false: ground X-Z and up +Y.</summary>
     public bool is2DWorld;
