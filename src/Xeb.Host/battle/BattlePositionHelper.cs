@@ -7,7 +7,7 @@ namespace DroScripts.Logic.Battle;
 /// Scripts' handle on where battle objects are: placing and showing an entity, its direction, reading positions and bones,
 /// and leaving a carrier. Vectors travel as separate floats both ways. A null object is a script error.
 /// </summary>
-public static class BattlePositionHelper
+public static partial class BattlePositionHelper
 {
     private static readonly Vector3 Up2D = new(0, 0, -1);
 
