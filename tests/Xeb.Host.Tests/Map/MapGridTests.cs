@@ -193,4 +193,28 @@ public sealed class MapGridCameraTests : IDisposable
 
         Assert.Equal(new object?[] { 95691L, 0L, 0L, true, true }, results);
     }
+
+    [Fact]
+    public void Scripts_hear_view_changes_and_rest_through_their_own_functions()
+    {
+        using var vm = new LuaVm();
+        vm.Register(typeof(MapHelper).Assembly);
+        vm.Register(typeof(Camera).Assembly);
+        vm.RegisterType(typeof(Vector3));
+        map.Camera.SetCameraRotateX(0);
+
+        vm.DoString("""
+            heard = {}
+            local camera = Host.MapCamera.Instance
+            camera.areaBoundsTriggerDistance = 0.5
+            camera.onCameraViewChanged = function(manual) heard[#heard + 1] = tostring(manual) end
+            camera:SetMoveLimit(Host.Xeb.Engine.Bounds(Host.System.Numerics.Vector3(0, 0, 0), Host.System.Numerics.Vector3(50, -50, 0)), Host.CameraAreaMoveLimitType.LimitCenter)
+            camera:SetMovePosition(0.75, 0, true, true, 0.01)
+            camera:WaitStableState(function() heard[#heard + 1] = "stable" end)
+            """);
+        map.Game.Step(3);
+
+        Assert.Equal(new object?[] { "true", "stable" }, vm.DoString("return heard[1], heard[#heard]"));
+        Assert.Equal(0.75f, map.Position.X, 3);
+    }
 }

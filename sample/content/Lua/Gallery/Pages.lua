@@ -55,4 +55,11 @@ return {
             require("Gallery.Controls").Open(mainView)
         end,
     },
+    {
+        title = "Map",
+        description = "Drag, coast, zoom and pinch a diamond-tiled map",
+        open = function(mainView)
+            require("Gallery.Map").Open(mainView)
+        end,
+    },
 }
