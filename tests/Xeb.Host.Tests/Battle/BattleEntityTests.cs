@@ -295,6 +295,8 @@ public sealed class BattleEntityTests : IDisposable
         Assert.Null(entity.GetBone("Head"));
         var head = Child(hip, "Head");
         Assert.Same(head, entity.GetBone("Head"));
+        Assert.Same(head, entity.SceneObject.GetChildWithBattleEntity("HEAD"));
+        Assert.Null(hip.GetChildWithBattleEntity("Head"));
     }
 
     [Fact]
