@@ -139,6 +139,27 @@ public sealed class BattleEntityTests : IDisposable
         Near(new Vector3(2, 0, 0), entity.moveVelocity);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_height_arc_rides_on_the_ground_move_along_the_world_up(bool is2DWorld)
+    {
+        var entity = Entity("shell");
+        entity.is2DWorld = is2DWorld;
+        entity.Show(1, 0);
+        entity.moveVelocity = new Vector3(1, 0, 0);
+        entity.moveHeightTime = 2;
+        entity.moveHeight_b = 4;
+        entity.moveHeight_a = 2;
+
+        game.Step(10);
+
+        // The height is laid before its time advances: the tenth step shows t = 0.9.
+        var h = (4 * 0.9f) - (2 * 0.9f * 0.9f);
+        Near(is2DWorld ? new Vector3(1, 0, h) : new Vector3(1, h, 0), entity.localPosition);
+        Assert.Equal(1f, entity.moveHeightCurTime, 4);
+    }
+
     [Fact]
     public void Time_scale_and_pause_fan_out_to_animator_clips_and_particles()
     {
@@ -274,6 +295,8 @@ public sealed class BattleEntityTests : IDisposable
         Assert.Null(entity.GetBone("Head"));
         var head = Child(hip, "Head");
         Assert.Same(head, entity.GetBone("Head"));
+        Assert.Same(head, entity.SceneObject.GetChildWithBattleEntity("HEAD"));
+        Assert.Null(hip.GetChildWithBattleEntity("Head"));
     }
 
     [Fact]
