@@ -60,3 +60,52 @@ awaitText("MainPanel", "m_Net", "Online as " .. account)
 settle()
 run.screenshot(shots .. "/chat-1-online.png")
 print("chat: logged in over the socket as " .. account)
+
+-- The gallery row whose title is "Chat".
+local pages = await("MainPanel", "m_Pages/Content")
+local row = nil
+for i = 0, pages.Transform.ChildCount - 1 do
+    local child = pages.Transform:GetChild(i)
+    if child:Find("m_Title"):GetComponent(typeof(UI.Text)).Text == "Chat" then
+        row = child.SceneObject
+    end
+end
+assert(row ~= nil, "the gallery has no Chat row")
+run.tap(centre(row))
+local input = await("ChatPage", "m_Input")
+settle()
+
+-- Waits until the list holds a message whose text is `text` and returns its sender's line.
+local function awaitMessage(text, frames)
+    local content = await("ChatPage", "m_Messages/Content")
+    for _ = 1, frames or 600 do
+        for i = 0, content.Transform.ChildCount - 1 do
+            local item = content.Transform:GetChild(i)
+            if item:Find("m_Text"):GetComponent(typeof(UI.Text)).Text == text then
+                return item:Find("m_Name"):GetComponent(typeof(UI.Text)).Text
+            end
+        end
+        coroutine.yield()
+    end
+    run.screenshot(shots .. "/chat-missing.png")
+    local seen = {}
+    for i = 0, content.Transform.ChildCount - 1 do
+        seen[#seen + 1] = content.Transform:GetChild(i):Find("m_Text"):GetComponent(typeof(UI.Text)).Text
+    end
+    error("no message '" .. text .. "' came; the list has " .. #seen .. ": '" .. table.concat(seen, "', '") .. "'")
+end
+
+if expect then
+    print("chat: " .. account .. " sees '" .. expect .. "' from " .. awaitMessage(expect, 3000))
+end
+
+local message = "你好，指挥官 " .. account .. " 🚀🎉"
+run.tap(centre(input))
+run.type(message)
+run.tap(centre(await("ChatPage", "m_Send")))
+local sender = awaitMessage(message)
+assert(sender == account .. " (you)", "the message came back from '" .. sender .. "'")
+assert(input:GetComponent(typeof(UI.InputField)).Text == "", "the field was not emptied")
+settle()
+run.screenshot(shots .. "/chat-2-" .. account .. ".png")
+print("chat: " .. account .. "'s message came back through the server: " .. message)

@@ -62,4 +62,11 @@ return {
             require("Gallery.Map").Open(mainView)
         end,
     },
+    {
+        title = "Chat",
+        description = "Messages through the game server to every player",
+        open = function(mainView)
+            require("Net.ChatPage").Show(mainView)
+        end,
+    },
 }
