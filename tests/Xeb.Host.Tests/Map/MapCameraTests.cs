@@ -28,6 +28,27 @@ public sealed class MapCameraTests : IDisposable
     }
 
     [Fact]
+    public void Zooming_out_under_an_overall_limit_pulls_the_view_back_inside_the_map()
+    {
+        map.Camera.SetCameraRotateX(0);
+        map.Camera.SetZoomLimit(10, 2, 40);
+        map.Camera.InitAreaBounds();
+        map.Camera.SetMoveLimit(new Bounds(Vector3.Zero, new Vector3(20, -20, 0)), CameraAreaMoveLimitType.LimitOverall);
+        map.Camera.SetMovePosition(0, 12, false, false, 0);
+        Assert.Equal(new Vector2(0, 10), map.Position);
+
+        map.Camera.SetZoomSize(15, true, true, 0.5f);
+        map.Game.StepUntil(() => map.Camera.IsStabled, 2000);
+
+        // The screen's half height is now about 15, so the centre may be at most about 5 from the map's edge of 20
+        // (the zoom and the glide each rest within 0.05 of their targets).
+        Assert.Equal(15, map.Camera.GetZoomSize(), 1);
+        Assert.InRange(map.Position.Y, 5f, 5.1f);
+        map.Camera.GetScreenBounds(out _, out _, out _, out var maxY);
+        Assert.InRange(maxY, 19.9f, 20.1f);
+    }
+
+    [Fact]
     public void Placing_the_rig_tells_the_bus_moved_then_the_displacement()
     {
         map.Camera.SetMoveLimit(new Bounds(Vector3.Zero, new Vector3(10, -10, 0)), CameraAreaMoveLimitType.LimitCenter);
