@@ -5,8 +5,9 @@ namespace Xeb.Engine;
 /// <summary>
 /// Emits, moves and draws particles: a cycle of <see cref="Duration"/> seconds with a rate and bursts, each particle
 /// living <see cref="StartLifetime"/> seconds with a start speed, size and colour that change over its life by
-/// <see cref="ColorOverLifetime"/> and <see cref="SizeOverLifetime"/>. All its particles are one mesh of camera-facing
-/// quads, one draw for the system, with the "Xeb/Particle" material unless given another. It advances in the animation
+/// <see cref="ColorOverLifetime"/> and <see cref="SizeOverLifetime"/>. Its particles are camera-facing quads, with the
+/// "Xeb/Particle" material unless given another; systems that share their material, layer and sorting (and have no
+/// property block) are drawn together as one mesh, so draw calls grow with materials, not with systems. It advances in the animation
 /// phase by the frame's scaled (or unscaled) time times <see cref="SimulationSpeed"/>. Methods that take
 /// <c>withChildren</c> act on the systems of the child objects too.
 /// </summary>
@@ -24,6 +25,8 @@ public sealed class ParticleSystem : Renderer
     private bool emitting;
     private Random random = new();
     private int builtFrame = -1;
+
+    static ParticleSystem() => EngineState.RegisterReset(static () => Live.Clear());
 
     public ParticleSystem()
     {
@@ -142,13 +145,21 @@ public sealed class ParticleSystem : Renderer
         set => time = Math.Max(0, value);
     }
 
+    /// <summary>Live, enabled systems, for the batcher.</summary>
+    internal static List<ParticleSystem> Live { get; } = [];
+
+    /// <summary>The frame in which the batcher drew this system's particles with others of its material.</summary>
+    internal int BatchedFrame { get; set; } = -1;
+
     protected internal override Mesh? RenderMesh
     {
         get
         {
+            if (count == 0 || BatchedFrame == Engine.Time.FrameCount)
+                return null;
             if (builtFrame != Engine.Time.FrameCount)
                 Build();
-            return count > 0 ? mesh.Mesh : null;
+            return mesh.Mesh;
         }
     }
 
@@ -225,6 +236,8 @@ public sealed class ParticleSystem : Renderer
     {
         base.OnEnabled();
         Stepper.Add(this);
+        Live.Add(this);
+        ParticleBatcher.Install();
     }
 
     protected override void OnStarted()
@@ -237,6 +250,7 @@ public sealed class ParticleSystem : Renderer
     {
         base.OnDisabled();
         Stepper.Remove(this);
+        Live.Remove(this);
     }
 
     protected override void OnDestroyed()
@@ -425,12 +439,19 @@ public sealed class ParticleSystem : Renderer
         builtFrame = Engine.Time.FrameCount;
         mesh.Reserve(count * 4, count * 6);
         var (right, up, _, _) = StreamingMesh.View();
+        int vertices = 0, indices = 0;
+        WriteQuads(mesh, ref vertices, ref indices, right, up);
+        mesh.Finish(vertices, indices);
+    }
+
+    /// <summary>The live particles as quads into <paramref name="into"/> (room for them reserved), from the counts given on.</summary>
+    internal void WriteQuads(StreamingMesh into, ref int vertexAt, ref int indexAt, Vector3 right, Vector3 up)
+    {
         var local = SimulationSpace == ParticleSimulationSpace.Local;
         var matrix = Transform.LocalToWorldMatrix;
-        var positions = mesh.Positions;
-        var uvs = mesh.Uvs;
-        var colors = mesh.Colors;
-        var at = 0;
+        var positions = into.Positions;
+        var uvs = into.Uvs;
+        var colors = into.Colors;
         for (var i = 0; i < count; i++)
         {
             ref var p = ref particles[i];
@@ -442,7 +463,7 @@ public sealed class ParticleSystem : Renderer
             var center = local ? Vector3.Transform(p.Position, matrix) : p.Position;
             var r = right * (size / 2);
             var u = up * (size / 2);
-            var v = i * 4;
+            var v = vertexAt;
             positions[v] = center - r - u;
             positions[v + 1] = center - r + u;
             positions[v + 2] = center + r + u;
@@ -453,10 +474,9 @@ public sealed class ParticleSystem : Renderer
             uvs[v + 3] = new Vector2(1, 0);
             var c = (Vector4)color;
             colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = c;
-            mesh.Quad(ref at, v);
+            into.Quad(ref indexAt, v);
+            vertexAt += 4;
         }
-
-        mesh.Finish(count * 4, at);
     }
 
     private List<ParticleSystem> Systems(bool withChildren)

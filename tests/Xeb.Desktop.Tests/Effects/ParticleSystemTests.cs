@@ -95,6 +95,33 @@ public class ParticleSystemTests
         Assert.InRange(old.Total, young.Total / 8, young.Total / 2);
     }
 
+    [Fact]
+    public void Systems_that_share_a_material_are_drawn_together_and_others_apart()
+    {
+        using var game = new TestGame(frameTime: 0.05f);
+        using var screen = OffscreenScreen.Open(64, 64);
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 0, -6);
+        var left = Sparks();
+        var right = Sparks();
+        var other = Sparks();
+        left.Transform.Position = new Vector3(-2, 0, 0);
+        right.Transform.Position = new Vector3(2, 0, 0);
+        foreach (var system in new[] { left, right, other })
+        {
+            system.StartSpeed = 0;
+            system.Bursts = [new ParticleBurst { Time = 0, Count = 5 }];
+        }
+
+        game.Step(2);
+        Assert.Equal(1, Graphics.LastFrameDrawCalls);
+
+        other.SharedMaterial = new Material(ParticleSystem.DefaultMaterial);
+        game.Step();
+        Assert.Equal(2, Graphics.LastFrameDrawCalls);
+        Assert.True(screen.Pixel(16, 32).R > 0 && screen.Pixel(48, 32).R > 0, "both sides of the batch are drawn");
+    }
+
     private static ParticleSystem Sparks()
     {
         var sparks = new SceneObject("Sparks").AddComponent<ParticleSystem>();

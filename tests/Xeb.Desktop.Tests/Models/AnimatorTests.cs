@@ -135,6 +135,62 @@ public sealed class AnimatorTests : IDisposable
         Assert.Contains(game.Logged, e => e.Message.Contains("no Bool parameter", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_controller_is_read_from_json_with_its_model_clips_and_behaviours()
+    {
+        using var game = new TestGame(frameTime: 0.1f);
+        Figure.Load(folder);
+        File.WriteAllText(Path.Combine(folder, "Models/Figure.controller"), $$"""
+            { "$type": "Xeb.Engine.AnimatorController", "name": "Figure",
+              "Parameters": [ { "Name": "Speed", "Type": "Float", "Default": 1 } ],
+              "Layers": [ { "States": [ { "Name": "Run", "Motion": { "Model": "Models/Figure.glb", "ClipName": "Run" },
+                  "Behaviours": [ { "$type": "{{typeof(CountingBehaviour).FullName}}" } ] } ] } ] }
+            """);
+        var controller = new FolderAssetResolver(folder).Load<AnimatorController>("Models/Figure.controller")!;
+        var (_, animator, spine) = Place(controller);
+
+        game.Step(2);
+
+        Assert.Equal(["Run"], controller.Clips.Select(c => c.Name));
+        Assert.Equal(40f, AngleOf(spine.LocalRotation), 0.5f);
+        Assert.Equal(1, ((CountingBehaviour)controller.Layers[0].States[0].Behaviours[0]).Entered);
+    }
+
+    [Fact]
+    public void A_copy_of_a_template_with_an_animator_animates_its_own_bones()
+    {
+        using var game = new TestGame();
+        var model = Figure.Load(folder);
+        var template = EngineObject.Instantiate(model.Template);
+        template.AddComponent<Animator>().Controller = Figure.Controller(model);
+        template.GetComponent<Animator>()!.Controller!.Parameters[0].Default = 1;
+
+        var copy = EngineObject.Instantiate(template);
+        EngineObject.Destroy(template);
+        game.Step(2);
+
+        Assert.Equal(40f, AngleOf(copy.Transform.Find("Hips/Spine")!.LocalRotation), 0.5f);
+    }
+
+    [Fact]
+    public void A_figure_at_a_nan_place_or_of_zero_scale_breaks_nothing_else()
+    {
+        using var game = new TestGame();
+        var (broken, _, _) = Place();
+        var (flat, _, _) = Place();
+        var (good, animator, spine) = Place();
+        broken.Transform.Position = new Vector3(float.NaN, 0, 0);
+        flat.Transform.LocalScale = Vector3.Zero;
+        animator.SetFloat("Speed", 1);
+
+        game.Step(3);
+
+        Assert.Empty(game.Errors);
+        Assert.Equal(40f, AngleOf(spine.LocalRotation), 0.5f);
+        var renderer = good.GetComponentInChildren<SkinnedMeshRenderer>(false)!;
+        Assert.True(float.IsFinite(renderer.SkinnedMesh!.Bounds.Center.Y));
+    }
+
     private (SceneObject Figure, Animator Animator, Transform Spine) Place(AnimatorController? controller = null)
     {
         var model = Figure.Load(folder);
@@ -145,19 +201,19 @@ public sealed class AnimatorTests : IDisposable
     }
 
     private static float AngleOf(Quaternion q) => 2 * MathF.Acos(Math.Clamp(MathF.Abs(q.W), 0, 1)) * 180 / MathF.PI;
+}
 
-    private sealed class CountingBehaviour : AnimatorStateBehaviour
-    {
-        public int Entered;
-        public int Updated;
-        public int Exited;
+public sealed class CountingBehaviour : AnimatorStateBehaviour
+{
+    public int Entered;
+    public int Updated;
+    public int Exited;
 
-        public override void OnStateEnter(Animator animator, AnimatorStateInfo state, int layer) => Entered++;
+    public override void OnStateEnter(Animator animator, AnimatorStateInfo state, int layer) => Entered++;
 
-        public override void OnStateUpdate(Animator animator, AnimatorStateInfo state, int layer) => Updated++;
+    public override void OnStateUpdate(Animator animator, AnimatorStateInfo state, int layer) => Updated++;
 
-        public override void OnStateExit(Animator animator, AnimatorStateInfo state, int layer) => Exited++;
-    }
+    public override void OnStateExit(Animator animator, AnimatorStateInfo state, int layer) => Exited++;
 }
 
 public sealed class StepListener : Component

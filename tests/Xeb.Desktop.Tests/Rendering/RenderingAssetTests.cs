@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Xeb.Engine;
 using Xeb.Testing;
 
@@ -74,36 +75,24 @@ public sealed class RenderingAssetTests : IDisposable
     /// <summary>One triangle, counter-clockwise seen from +z, on a node moved 1 along z, with uvs and 16-bit indices.</summary>
     private static byte[] Glb()
     {
-        var bin = new List<byte>();
-        foreach (var f in new float[] { 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 1 })
-            bin.AddRange(BitConverter.GetBytes(f));
-        foreach (var i in new ushort[] { 0, 1, 2 })
-            bin.AddRange(BitConverter.GetBytes(i));
-        while (bin.Count % 4 != 0)
-            bin.Add(0);
-        var json = $$"""
-            {"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],"nodes":[{"mesh":0,"translation":[0,0,1]}],
-             "meshes":[{"primitives":[{"attributes":{"POSITION":0,"TEXCOORD_0":1},"indices":2}]}],
-             "buffers":[{"byteLength":{{bin.Count}}}],
-             "bufferViews":[{"buffer":0,"byteOffset":0,"byteLength":36},{"buffer":0,"byteOffset":36,"byteLength":24},{"buffer":0,"byteOffset":60,"byteLength":6}],
-             "accessors":[{"bufferView":0,"componentType":5126,"count":3,"type":"VEC3","min":[0,0,0],"max":[1,1,0]},
-                          {"bufferView":1,"componentType":5126,"count":3,"type":"VEC2"},
-                          {"bufferView":2,"componentType":5123,"count":3,"type":"SCALAR"}]}
-            """;
-        var text = new List<byte>(System.Text.Encoding.UTF8.GetBytes(json));
-        while (text.Count % 4 != 0)
-            text.Add((byte)' ');
-        var glb = new List<byte>();
-        glb.AddRange(BitConverter.GetBytes(0x46546C67));
-        glb.AddRange(BitConverter.GetBytes(2));
-        glb.AddRange(BitConverter.GetBytes(12 + 8 + text.Count + 8 + bin.Count));
-        glb.AddRange(BitConverter.GetBytes(text.Count));
-        glb.AddRange(BitConverter.GetBytes(0x4E4F534A));
-        glb.AddRange(text);
-        glb.AddRange(BitConverter.GetBytes(bin.Count));
-        glb.AddRange(BitConverter.GetBytes(0x004E4942));
-        glb.AddRange(bin);
-        return [.. glb];
+        var writer = new GlbWriter();
+        var position = writer.Floats([0, 0, 0, 1, 0, 0, 0, 1, 0], "VEC3", bounds: true);
+        var uv = writer.Floats([0, 0, 1, 0, 0, 1], "VEC2");
+        var indices = writer.Indices([0, 1, 2]);
+        return writer.Write(new JsonObject
+        {
+            ["scene"] = 0,
+            ["scenes"] = new JsonArray(new JsonObject { ["nodes"] = new JsonArray(0) }),
+            ["nodes"] = new JsonArray(new JsonObject { ["mesh"] = 0, ["translation"] = new JsonArray(0, 0, 1) }),
+            ["meshes"] = new JsonArray(new JsonObject
+            {
+                ["primitives"] = new JsonArray(new JsonObject
+                {
+                    ["attributes"] = new JsonObject { ["POSITION"] = position, ["TEXCOORD_0"] = uv },
+                    ["indices"] = indices,
+                }),
+            }),
+        });
     }
 
     private string Write(string address, string text)

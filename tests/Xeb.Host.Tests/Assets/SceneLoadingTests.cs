@@ -88,13 +88,13 @@ public sealed class SceneLoadingTests : IDisposable
 
         var finished = false;
         scenes.LoadScene(new LoadSceneData { assetName = address, finishCallback = () => finished = true });
-        rig.Game.Step(10);
+        rig.StepUntil(() => rig.Game.Errors.Exists(e => e.Contains(logged, StringComparison.Ordinal)));
+        rig.Game.Step(2);
 
         Assert.False(finished);
         Assert.Same(before, Xeb.Engine.SceneManager.ActiveScene);
         Assert.Equal(2, before.RootCount);
         Assert.Equal(Xeb.Scene.SceneManager.MainSceneAddress, scenes.currentSceneAssetName);
-        Assert.Contains(rig.Game.Errors, e => e.Contains(logged, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -126,12 +126,17 @@ public sealed class SceneLoadingTests : IDisposable
         holder.SetActive(true);
         rig.Game.Step(1);
         EngineObject.DestroyImmediate(holder);
-        var before = rig.Package.LoadedAssetCount;
-        rig.Game.Step(10);
+        Assert.Equal(0, rig.Package.LoadedAssetCount);
+        rig.StepUntil(() => rig.Package.LoadedAssetCount == 1);
+        rig.Game.Step(2);
 
         Assert.Empty(loader.templateLoader.GetAssets());
         Assert.Null(SceneObject.Find("A"));
-        Assert.True(rig.Package.LoadedAssetCount <= before);
+
+        // The template arrived after the loader had gone, and nothing holds it: unloading what is unused frees it.
+        var unload = rig.Package.UnloadUnusedAssets();
+        rig.StepUntil(() => unload.IsDone);
+        Assert.Equal(0, rig.Package.LoadedAssetCount);
     }
 
     private static (Image Image, T Loader) PictureElement<T>(Sprite? shown, string address = "UI/Big/Pic.png")
@@ -189,12 +194,15 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Null(loader.handle);
         EngineObject.DestroyImmediate(loader.SceneObject);
         EngineObject.DestroyImmediate(raw.SceneObject);
-        rig.Game.Step(10);
+        rig.StepUntil(() => rig.Package.LoadedAssetCount == 1);
+        rig.Game.Step(2);
 
         Assert.Null(loader.handle);
         Assert.Null(raw.handle);
-        Assert.Equal(0, rig.Package.LoadedAssetCount);
         Assert.Equal(UIAssetLoader_Image.temporaryName, image.Sprite!.Name);
+        var unload = rig.Package.UnloadUnusedAssets();
+        rig.StepUntil(() => unload.IsDone);
+        Assert.Equal(0, rig.Package.LoadedAssetCount);
     }
 
     [Fact]

@@ -247,6 +247,20 @@ public sealed class PresentationHelperTests : IDisposable
     }
 
     [Fact]
+    public void Fades_take_alpha_then_seconds_and_size_tweens_take_their_ease()
+    {
+        var group = new SceneObject("panel", typeof(RectTransform)).AddComponent<CanvasGroup>();
+        var rect = (RectTransform)group.Transform;
+
+        UIComponentExtention.TweenFade(group, 0.25f, 0.5f);
+        rect.TweenSizeDelta(100, 50, 0.5f, 1);
+        game.Step(3);
+
+        Assert.Equal(0.25f, group.Alpha, 3);
+        Assert.Equal(new Vector2(100, 50), rect.SizeDelta);
+    }
+
+    [Fact]
     public void Overlapping_shakes_put_the_object_back_when_the_last_one_ends()
     {
         var camera = new SceneObject("camera");

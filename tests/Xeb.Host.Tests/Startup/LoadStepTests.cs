@@ -36,6 +36,7 @@ public sealed class LoadStepTests : IDisposable
         Assert.Equal(progress[1].Frame + 1, progress[2].Frame);
         Assert.NotNull(AssetManager.UI_Panel.GetData("UI/Panels/B.template").asset);
         Assert.Null(AssetManager.UI_Item.GetData("UI/Panels/Gone.template").asset);
+        Assert.Contains(rig.Game.Errors, e => e.Contains("UI/Panels/Gone.template", StringComparison.Ordinal));
         Assert.NotNull(AssetManager.UI_Item.GetData("UI/Panels/C.template").asset);
         Assert.False(impl.stopped);
     }

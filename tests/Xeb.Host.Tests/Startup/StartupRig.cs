@@ -84,7 +84,7 @@ public sealed class StartupRig : IDisposable
     /// <summary>Packs the content folder into the served folder; the first pack also fills the built-in package.</summary>
     public void Pack()
     {
-        File.WriteAllText(Path.Combine(folder["content"], "pack.json"), """{ "shipped": ["Load/", "Json/"] }""");
+        File.WriteAllText(Path.Combine(folder["content"], "pack.json"), """{ "shipped": ["Load/", "Json/"], "tags": { "Patch/": ["patch"] } }""");
         var builtin = Directory.Exists(folder["builtin"]) && Directory.GetFileSystemEntries(folder["builtin"]).Length > 0 ? null : folder["builtin"];
         Packer.Default().Pack(folder["content"], folder["server"], SigningKey, Encoding.ASCII.GetBytes(ContentSettings.DefaultScriptKey), ContentRig.KeyByte,
             builtinRoot: builtin);
@@ -113,7 +113,7 @@ public sealed class StartupRig : IDisposable
     }
 
     /// <summary>One run of the application: a fresh engine, the first scene's root object, and the start-up on it.</summary>
-    public void Start(string? policyUrl = null, int freeSpaceMb = 4096)
+    public void Start(string? policyUrl = null, int freeSpaceMb = 4096, PatchType patchType = PatchType.Large)
     {
         Game = new TestGame();
         DesktopPeers.Register(new DesktopPeerOptions(folder["peers"], "com.global.vrdq"), new NoProcess());
@@ -129,7 +129,7 @@ public sealed class StartupRig : IDisposable
         Xeb.Scene.SceneManager.Instance.currentSceneAssetName = null;
         LocalSaveManager.Instance.Init();
         BundleStream.KEY = ContentRig.KeyByte;
-        AssetHelper.assetConfig = new AssetConfigAsset();
+        AssetHelper.assetConfig = new AssetConfigAsset { patchType = patchType };
         PolicyUtil.UseOnly(policyUrl ?? ServerUrl);
         StartupContent.Settings = new ContentSettings
         {

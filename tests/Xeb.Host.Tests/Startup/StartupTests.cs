@@ -36,7 +36,7 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(expected, rig.Events.FindAll(e => e != "loading screen gone"));
         Assert.True(rig.GameStarted);
         Assert.Null(StartupStatus.StopReason);
-        Assert.Empty(rig.Game!.Errors);
+        Assert.True(rig.Game!.Errors.Count == 0, string.Join(" | ", rig.Game.Errors));
 
         using var globals = LuaEntrance.Instance.GetLuaEnv()!.Globals;
         Assert.Equal(true, globals["globalRequired"]);
@@ -210,6 +210,22 @@ public sealed class StartupTests : IDisposable
         Assert.DoesNotContain("begin UpdateStaticVersion", rig.Events);
         Assert.True(rig.BundleFetches > 0);
         Assert.Empty(rig.Game!.Errors);
+    }
+
+    [Fact]
+    public void Optional_content_is_left_out_of_the_download_and_its_offer_is_passed_by_the_quiet_rule()
+    {
+        var files = StartupRig.SampleFiles();
+        files["Patch/Extra.txt"] = new string('x', 4096);
+        rig = new StartupRig(files);
+        LocalSaveManager.Instance.Init();
+        rig.Start(patchType: PatchType.Small);
+        LocalSaveManager.Instance.common_CommanderLevel.SetValue(9);
+        rig.StepUntil(() => rig.GameStarted);
+
+        Assert.Contains("begin DownloadPatch", rig.Events);
+        Assert.Null(StartupPrompt.Last);
+        Assert.True(PatchManager.GetTotalDownloadBytes() > 0);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Xeb.Testing;
 
 /// <summary>
 /// A small skinned figure as a binary glTF file: a square column two units high on the bones "Hips" (at the origin) and
-/// "Spine" (one unit up), the upper half following the spine, with the clips "Idle" (1 s, still), "Run" (0.5 s, the
+/// "Spine" (one unit up), the upper half following the spine, a plain (unskinned) cube "Head" on the spine, with the clips "Idle" (1 s, still), "Run" (0.5 s, the
 /// spine leans forward 40 degrees and the hips bob) and "Flinch" (0.4 s, only the spine: it bends 60 degrees to the side and back).
 /// </summary>
 public static class FigureModel
@@ -56,6 +56,7 @@ public static class FigureModel
         var joint = writer.Joints(joints);
         var weight = writer.Floats([.. weights], "VEC4");
         var indices = writer.Indices(triangles);
+        var head = HeadCube(writer);
         var inverseBind = writer.Floats([1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 0, 0, -1, 0, 1], "MAT4");
 
         var animations = new JsonArray
@@ -76,7 +77,8 @@ public static class FigureModel
             ["nodes"] = new JsonArray(
                 new JsonObject { ["name"] = "Body", ["mesh"] = 0, ["skin"] = 0 },
                 new JsonObject { ["name"] = "Hips", ["children"] = new JsonArray(2) },
-                new JsonObject { ["name"] = "Spine", ["translation"] = new JsonArray(0, 1, 0) }),
+                new JsonObject { ["name"] = "Spine", ["translation"] = new JsonArray(0, 1, 0), ["children"] = new JsonArray(3) },
+                new JsonObject { ["name"] = "Head", ["mesh"] = 1, ["translation"] = new JsonArray(0, 1.25f, 0) }),
             ["meshes"] = new JsonArray(new JsonObject
             {
                 ["name"] = "Body",
@@ -86,12 +88,28 @@ public static class FigureModel
                     ["indices"] = indices,
                     ["material"] = 0,
                 }),
-            }),
-            ["materials"] = new JsonArray(new JsonObject
+            },
+            new JsonObject
             {
-                ["name"] = "Skin",
-                ["pbrMetallicRoughness"] = new JsonObject { ["baseColorFactor"] = new JsonArray(red, green, blue, 1f) },
+                ["name"] = "Head",
+                ["primitives"] = new JsonArray(new JsonObject
+                {
+                    ["attributes"] = new JsonObject { ["POSITION"] = head.Position, ["NORMAL"] = head.Normal },
+                    ["indices"] = head.Indices,
+                    ["material"] = 1,
+                }),
             }),
+            ["materials"] = new JsonArray(
+                new JsonObject
+                {
+                    ["name"] = "Skin",
+                    ["pbrMetallicRoughness"] = new JsonObject { ["baseColorFactor"] = new JsonArray(red, green, blue, 1f) },
+                },
+                new JsonObject
+                {
+                    ["name"] = "Face",
+                    ["pbrMetallicRoughness"] = new JsonObject { ["baseColorFactor"] = new JsonArray(0.95f, 0.8f, 0.65f, 1f) },
+                }),
             ["skins"] = new JsonArray(new JsonObject { ["joints"] = new JsonArray(1, 2), ["inverseBindMatrices"] = inverseBind }),
             ["animations"] = animations,
         });
@@ -151,6 +169,31 @@ public static class FigureModel
             },
         ],
     };
+
+    /// <summary>A cube of side 0.4 with a face of its own on each side (flat normals).</summary>
+    private static (int Position, int Normal, int Indices) HeadCube(GlbWriter writer)
+    {
+        const float h = 0.2f;
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new List<int>();
+        foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            var first = positions.Count;
+            foreach (var (a, b) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+            {
+                positions.Add((n + u * a + v * b) * h);
+                normals.Add(n);
+            }
+
+            Face(positions, triangles, n, first, first + 1, first + 2);
+            Face(positions, triangles, n, first, first + 2, first + 3);
+        }
+
+        return (writer.Vectors(positions, bounds: true), writer.Vectors(normals), writer.Indices(triangles));
+    }
 
     /// <summary>A lean about the file's x axis.</summary>
     private static Quaternion Lean(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180);

@@ -1,7 +1,9 @@
--- The "Models" gallery page: a small 3D scene drawn by its own camera in a band of the main view. A lit, skinned figure
+-- The "Models" gallery page: a small 3D scene drawn by its own camera below the page's header. A lit, skinned figure
 -- blends from idle to run and back and flinches on its second layer; a projectile flies with sparks and a fading trail;
 -- a tap on the ground puts a marker under the pointer; a block pushes another; a door's clip plays backwards; a short
--- video plays on a screen. Everything hangs under the view, so it goes when the view does.
+-- video plays on a screen. The page lies over the main screen and goes with its Back button or the back key; the scene
+-- hangs under the page, so it goes with it.
+local UI = Host.Xeb.Engine.UI
 local Engine = Host.Xeb.Engine
 local AssetManager = Host.Xeb.Asset.AssetManager
 
@@ -92,19 +94,33 @@ local function screen(root)
 end
 
 function Models.Open(mainView)
+    local page = AssetManager.UI_Panel:GetInstanceSync("UI/Models/ModelsPage.template")
+    page.Transform:SetParent(mainView.Transform.Parent, false)
+    page.Transform:SetAsLastSibling()
+    local function close()
+        Screens.PopBack(close)
+        Engine.EngineObject.Destroy(page)
+    end
+    Screens.PushBack(close)
+    Screens.Find(page, "Header/m_Back", UI.Button).OnClick:AddListener(function()
+        Sounds.Play("back")
+        close()
+    end)
+
     -- Far from everything else, on the default layer that the UI camera leaves alone.
     local root = Engine.SceneObject("ModelsScene")
     root:SetPosition(1000, 0, 0)
-    root.Transform:SetParent(mainView.Transform, true)
+    root.Transform:SetParent(page.Transform, true)
 
     local camera = Engine.SceneObject("ModelsCamera"):AddComponent(typeof(Engine.Camera))
     camera.Transform:SetParent(root.Transform, false)
     camera.Depth = 20
     camera.CullingMask = Engine.Layers.GetMask("Default")
     camera.BackgroundColor = Engine.Color(0.55, 0.65, 0.8, 1)
-    camera.Rect = Engine.Rect(0.04, 0.09, 0.92, 0.38)
-    camera.FieldOfView = 50
-    camera.SceneObject:SetLocalPosition(0, 4.5, -7)
+    -- Between the header and the hint at the bottom.
+    camera.Rect = Engine.Rect(0, 0.09, 1, 0.825)
+    camera.FieldOfView = 60
+    camera.SceneObject:SetLocalPosition(0, 5.5, -7.5)
     -- Scripts pass plain numbers: points and directions come from objects placed where they are meant.
     local focus = Engine.SceneObject("Focus")
     focus.Transform:SetParent(root.Transform, false)
@@ -114,7 +130,7 @@ function Models.Open(mainView)
     push.Transform:SetParent(root.Transform, false)
     push:SetLocalPosition(2.5, 0, 0)
 
-    local ground = block(root, "Ground", 0, -0.05, 2, 14, 0.1, 14, Engine.Color(0.35, 0.55, 0.35, 1))
+    local ground = block(root, "Ground", 0, -0.05, 6, 30, 0.1, 30, Engine.Color(0.35, 0.55, 0.35, 1))
     ground:AddComponent(typeof(Engine.BoxCollider))
     local marker = block(root, "Marker", 0, -10, 0, 0.3, 0.1, 0.3, Engine.Color(0.95, 0.1, 0.1, 1))
 

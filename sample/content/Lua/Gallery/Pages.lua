@@ -43,9 +43,30 @@ return {
     },
     {
         title = "Models",
-        description = "A lit figure, sparks and a trail, taps on the ground, bodies, a clip backwards and a video",
+        description = "A lit figure, sparks, taps, bodies and a video",
         open = function(mainView)
             require("Gallery.Models").Open(mainView)
+        end,
+    },
+    {
+        title = "Controls",
+        description = "Button, toggle, slider, text field, dropdown and scroll view",
+        open = function(mainView)
+            require("Gallery.Controls").Open(mainView)
+        end,
+    },
+    {
+        title = "Map",
+        description = "Drag, coast, zoom and pinch a diamond-tiled map",
+        open = function(mainView)
+            require("Gallery.Map").Open(mainView)
+        end,
+    },
+    {
+        title = "Chat",
+        description = "Messages through the game server to every player",
+        open = function(mainView)
+            require("Net.ChatPage").Show(mainView)
         end,
     },
     {

@@ -42,6 +42,9 @@ public static class RenderSettings
 
     private static Color DefaultAmbient => new(0.35f, 0.35f, 0.4f, 1f);
 
+    /// <summary>Writes the global values now; the render system also does before the cameras draw.</summary>
+    public static void UpdateEnvironment() => Apply();
+
     /// <summary>Writes the global values; the render system calls it before the cameras draw.</summary>
     internal static void Apply()
     {

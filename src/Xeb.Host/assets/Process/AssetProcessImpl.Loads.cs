@@ -273,6 +273,14 @@ public sealed partial class AssetProcessImpl
         }
     }
 
+    /// <summary>Counts a load that called back; one that found nothing is logged, and still counted.</summary>
+    private void Counted(string name, object? asset)
+    {
+        if (asset == null)
+            AssetHelper.LogError("预加载资源缺失，已计数：" + name);
+        Count();
+    }
+
     private void Count()
     {
         curCount++;
@@ -287,31 +295,31 @@ public sealed partial class AssetProcessImpl
         switch (type)
         {
             case AssetType.Proto:
-                AssetLoader.LoadAsset<TextAsset>(name, (n, a, h) => { OnLoadProtoCallback(n, a, h, true); called = true; Count(); });
+                AssetLoader.LoadAsset<TextAsset>(name, (n, a, h) => { OnLoadProtoCallback(n, a, h, true); called = true; Counted(n, a); });
                 break;
             case AssetType.Json:
-                AssetLoader.LoadAsset<TextAsset>(name, (n, a, h) => { OnLoadJsonCallback(n, a, h); called = true; Count(); });
+                AssetLoader.LoadAsset<TextAsset>(name, (n, a, h) => { OnLoadJsonCallback(n, a, h); called = true; Counted(n, a); });
                 break;
             case AssetType.SpriteAtlas:
-                AssetLoader.LoadAsset<Xeb.Engine.UI.SpriteAtlas>(name, (n, a, h) => { OnLoadSpriteAtlasCallback(n, a, h); called = true; Count(); });
+                AssetLoader.LoadAsset<Xeb.Engine.UI.SpriteAtlas>(name, (n, a, h) => { OnLoadSpriteAtlasCallback(n, a, h); called = true; Counted(n, a); });
                 break;
             case AssetType.UI_Sprite:
-                AssetLoader.LoadAsset<Sprite>(name, (n, a, h) => { OnLoadTextureCallback(n, a, h); called = true; Count(); });
+                AssetLoader.LoadAsset<Sprite>(name, (n, a, h) => { OnLoadTextureCallback(n, a, h); called = true; Counted(n, a); });
                 break;
             case AssetType.UI_RenderTexture:
-                AssetLoader.LoadAsset<RenderTexture>(name, (n, a, h) => { OnLoadRenderTextureCallback(n, a, h); called = true; Count(); });
+                AssetLoader.LoadAsset<RenderTexture>(name, (n, a, h) => { OnLoadRenderTextureCallback(n, a, h); called = true; Counted(n, a); });
                 break;
             case AssetType.UI_Panel:
-                AssetLoader.LoadAsset<SceneObject>(name, (n, a, h) => { OnLoadUIPanelCallback(n, a, h); called = true; Count(); });
+                AssetLoader.LoadAsset<SceneObject>(name, (n, a, h) => { OnLoadUIPanelCallback(n, a, h); called = true; Counted(n, a); });
                 break;
             case AssetType.UI_Item:
-                AssetLoader.LoadAsset<SceneObject>(name, (n, a, h) => { OnLoadUIItemCallback(n, a, h); called = true; Count(); });
+                AssetLoader.LoadAsset<SceneObject>(name, (n, a, h) => { OnLoadUIItemCallback(n, a, h); called = true; Counted(n, a); });
                 break;
             case AssetType.Audio:
-                AssetLoader.LoadAsset<AudioClip>(name, (n, a, h) => { OnLoadAudioCallback(n, a, h); called = true; Count(); });
+                AssetLoader.LoadAsset<AudioClip>(name, (n, a, h) => { OnLoadAudioCallback(n, a, h); called = true; Counted(n, a); });
                 break;
             case AssetType.ObjectTemplate:
-                AssetLoader.LoadAsset<SceneObject>(name, (n, a, h) => { OnLoadObjectTemplateCallback(n, a, h); called = true; Count(); });
+                AssetLoader.LoadAsset<SceneObject>(name, (n, a, h) => { OnLoadObjectTemplateCallback(n, a, h); called = true; Counted(n, a); });
                 break;
             default:
                 Count();

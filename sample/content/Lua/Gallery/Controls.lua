@@ -1,0 +1,58 @@
+-- The controls page: a button, a toggle, a slider, a text field, a dropdown and a scroll view of the UI toolkit, each
+-- reporting what it does on the status line. It lies over the main screen and goes with Back or the back key.
+local UI = Host.Xeb.Engine.UI
+local AssetManager = Host.Xeb.Asset.AssetManager
+local Controls = {}
+
+function Controls.Open(mainView)
+    local page = AssetManager.UI_Panel:GetInstanceSync("UI/Gallery/Controls.template")
+    page.Transform:SetParent(mainView.Transform.Parent, false)
+    page.Transform:SetAsLastSibling()
+    local status = Screens.Find(page, "m_Status", UI.Text)
+    local function say(text) status.Text = text end
+
+    local presses = 0
+    Screens.Find(page, "Button", UI.Button).OnClick:AddListener(function()
+        presses = presses + 1
+        Sounds.Play("click")
+        say("Pressed " .. presses .. (presses == 1 and " time" or " times"))
+    end)
+    Screens.Find(page, "Toggle", UI.Toggle).OnValueChanged:AddListener(function(on)
+        say(on and "Sound on" or "Sound off")
+    end)
+    Screens.Find(page, "Slider", UI.Slider).OnValueChanged:AddListener(function(value)
+        say(string.format("Volume %d%%", math.floor(value * 100 + 0.5)))
+    end)
+    Screens.Find(page, "Input", UI.InputField).OnEndEdit:AddListener(function(text)
+        say("Typed: " .. text)
+    end)
+    local caption = Screens.Find(page, "Dropdown/Caption", UI.Text)
+    Screens.Find(page, "Dropdown", UI.Dropdown).OnValueChanged:AddListener(function()
+        say("Chose " .. caption.Text)
+    end)
+
+    -- Thirty reports in the scroll view, enough to fling it and see it spring back at its ends.
+    local content = Screens.Find(page, "Scroll/Content")
+    for i = 1, 30 do
+        local row = Host.Xeb.Engine.SceneObject("Row" .. i)
+        row.Layer = page.Layer
+        row:AddComponent(typeof(UI.RectTransform))
+        row.Transform:SetParent(content, false)
+        local text = row:AddComponent(typeof(UI.Text))
+        text.Text = string.format("Report %02d: 资源 Update 한국어 😀", i)
+        text.EnableWordWrapping = false
+        text.FontSize = 36
+        text.Color = Host.Xeb.Engine.Color(0.85, 0.89, 0.95, 1)
+        text.RaycastTarget = false
+    end
+
+    local function close()
+        Screens.PopBack(close)
+        Host.Xeb.Engine.EngineObject.Destroy(page)
+    end
+    Screens.PushBack(close)
+    Screens.Find(page, "m_Back", UI.Button).OnClick:AddListener(close)
+    return page
+end
+
+return Controls
