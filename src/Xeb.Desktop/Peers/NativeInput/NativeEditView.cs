@@ -57,6 +57,11 @@ public sealed class NativeEditView : Component
 
         var size = Float(m, "font_size", 32);
         label.FontSize = placeholder.FontSize = MathF.Max(8, size);
+
+        // A little room between the edge and the caret, as a phone's edit has.
+        var inset = new Vector2(MathF.Round(size * 0.2f), 0);
+        label.RectTransform.OffsetMin = placeholder.RectTransform.OffsetMin = inset;
+        label.RectTransform.OffsetMax = placeholder.RectTransform.OffsetMax = -inset;
         label.Color = ColorOf(m, "text_color_");
         label.Alignment = placeholder.Alignment = Anchor(Str(m, "align"));
         placeholder.Text = Str(m, "placeholder") ?? string.Empty;
