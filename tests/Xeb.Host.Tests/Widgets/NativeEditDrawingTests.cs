@@ -23,7 +23,7 @@ public sealed class NativeEditDrawingTests : IDisposable
     }
 
     [Fact]
-    public void The_edit_draws_its_text_over_the_field_in_its_own_colours()
+    public void The_edit_draws_its_text_over_the_field_with_mentions_in_their_colour()
     {
         JavaBridge.RegisterClass(NativeInputPeer.ClassName, new NativeInputPeer());
         JavaBridge.RegisterClass(NativeInputPeer.FieldClassName, new NativeInputFieldPeer());
@@ -51,14 +51,16 @@ public sealed class NativeEditDrawingTests : IDisposable
         native.SetFocus(true);
         game.Step(3);
 
-        Input.Enqueue(InputEvent.TextTyped("你好 😀 <b>hi</b>"));
+        Input.Enqueue(InputEvent.TextTyped("你好 😀 <b>hi</b> "));
+        game.Step(4);
+        native.InsertMention("@Ann", 0, 0, new Color(0.1f, 0.4f, 1f, 1));
         game.Step(4);
         var folder = Path.Combine(AppContext.BaseDirectory, "screens");
         Directory.CreateDirectory(folder);
         screen.Save(Path.Combine(folder, "native-edit.png"));
 
         // The edit's white background stands where the dark field is, and its dark text is drawn on it.
-        int white = 0, ink = 0;
+        int white = 0, ink = 0, blue = 0;
         for (var x = Width / 2 - 200; x < Width / 2 + 200; x += 2)
         {
             for (var y = Height / 2 - 20; y < Height / 2 + 20; y += 2)
@@ -68,10 +70,12 @@ public sealed class NativeEditDrawingTests : IDisposable
                     white++;
                 else if (p.R < 80 && p.G < 80 && p.B < 80)
                     ink++;
+                else if (p.B > 180 && p.R < 120)
+                    blue++;
             }
         }
 
-        Assert.True(white > 500 && ink > 20, $"white {white}, ink {ink}");
-        Assert.Equal("你好 😀 <b>hi</b>", native.Text);
+        Assert.True(white > 500 && ink > 20 && blue > 20, $"white {white}, ink {ink}, mention blue {blue}");
+        Assert.Equal("你好 😀 <b>hi</b> @Ann", native.Text);
     }
 }

@@ -22,6 +22,7 @@ public sealed class NativeEditView : Component
     private InputField? edit;
     private Text? label;
     private Text? placeholder;
+    private MentionColors? colours;
     private bool multiline;
     private bool returnSends;
     private bool composedLastFrame;
@@ -54,6 +55,7 @@ public sealed class NativeEditView : Component
         label = Child("Text", area).SceneObject.AddComponent<Text>();
         placeholder = Child("Placeholder", area).SceneObject.AddComponent<Text>();
         placeholder.RaycastTarget = label.RaycastTarget = false;
+        colours = label.SceneObject.AddComponent<MentionColors>();
 
         var size = Float(m, "font_size", 32);
         label.FontSize = placeholder.FontSize = MathF.Max(8, size);
@@ -131,6 +133,7 @@ public sealed class NativeEditView : Component
                 break;
             case "RESET_MENTION":
                 mentions.Clear();
+                colours?.Set(mentions);
                 break;
         }
     }
@@ -238,6 +241,7 @@ public sealed class NativeEditView : Component
         var start = Math.Max(0, caret - Math.Max(0, offset));
         Replace(start, caret, text);
         mentions.Add(new Mention(start, text.Length, index, color));
+        colours?.Set(mentions);
     }
 
     /// <summary>Puts <paramref name="text"/> in place of the selection and the <paramref name="before"/> characters before it.</summary>
@@ -277,6 +281,7 @@ public sealed class NativeEditView : Component
 
     private void OnChanged(string text)
     {
+        colours?.Set(mentions);
         if (text == lastText)
             return;
         lastText = text;
