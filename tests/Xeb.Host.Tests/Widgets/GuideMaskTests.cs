@@ -42,6 +42,30 @@ public sealed class GuideMaskTests : IDisposable
     }
 
     [Fact]
+    public void A_hit_on_the_target_s_child_alone_does_not_reach_the_target()
+    {
+        var bare = new SceneObject("Bare").AddComponent<Xeb.Engine.UI.RectTransform>();
+        bare.SceneObject.Layer = Layers.UI;
+        bare.SetParent(rig.Go.Transform.Parent, false);
+        bare.SizeDelta = new Vector2(200, 100);
+        bare.AnchoredPosition = new Vector2(-300, 0);
+        var face = new SceneObject("Face").AddComponent<Xeb.Engine.UI.RectTransform>();
+        face.SceneObject.Layer = Layers.UI;
+        face.SetParent(bare, false);
+        face.SizeDelta = new Vector2(200, 100);
+        face.SceneObject.AddComponent<Xeb.Engine.UI.Image>();
+        var button = bare.SceneObject.AddComponent<Xeb.Engine.UI.Button>();
+        button.OnClick.AddListener(() => calls.Add("bare"));
+        GuideMask.ShowGuideMaskByUIButton(bare.SceneObject, () => calls.Add("done"));
+        rig.Wait(0.25f);
+
+        rig.Tap(rig.ScreenOf(face));
+
+        Assert.Empty(calls);
+        Assert.True(GuideMask.IsGuideMaskShowed());
+    }
+
+    [Fact]
     public void The_hole_follows_the_target_rectangle_with_the_radius_of_its_circle()
     {
         GuideMask.ShowGuideMaskByUIButton(rig.Go.SceneObject, null);
