@@ -56,6 +56,13 @@ return {
         end,
     },
     {
+        title = "Map",
+        description = "Drag, coast, zoom and pinch a diamond-tiled map",
+        open = function(mainView)
+            require("Gallery.Map").Open(mainView)
+        end,
+    },
+    {
         title = "Chat",
         description = "Messages through the game server to every player",
         open = function(mainView)
