@@ -75,6 +75,9 @@ for i = 0, pages.Transform.ChildCount - 1 do
     end
 end
 assert(row ~= nil, "the gallery has no Chat row")
+-- The list scrolls to its end, where the row is shown whole.
+pages.Transform.Parent:GetComponent(typeof(UI.ScrollRect)).VerticalNormalizedPosition = 0
+settle()
 run.tap(centre(row))
 local input = await("ChatPage", "m_Input")
 settle()
