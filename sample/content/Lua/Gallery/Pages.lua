@@ -55,4 +55,11 @@ return {
             require("Gallery.Controls").Open(mainView)
         end,
     },
+    {
+        title = "Widgets",
+        description = "Text effects, a trailing bar, a joystick, taps and typing",
+        open = function(mainView)
+            require("Gallery.Widgets").Open(mainView)
+        end,
+    },
 }
