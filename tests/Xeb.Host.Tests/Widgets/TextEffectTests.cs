@@ -89,9 +89,7 @@ public sealed class TextEffectTests : IDisposable
         Assert.All(plain, v => Assert.Equal(128, v.Color.A));
         Assert.All(plain, v => Assert.Equal(1, v.Uv1.X));
 
-        bevel.GetComponent<TextGraphic>()!.Material = new Material(Shader.FromSource(
-            "#shader UI/Layered Text\n#property _MainTex texture white\n#pass Forward\n#vertex\nvoid main() { gl_Position = vec4(0.0); }\n#fragment\nvoid main() { xeb_FragColor = vec4(1.0); }\n",
-            "layered.shader"));
+        bevel.GetComponent<TextGraphic>()!.Material = new Material(Shader.Find("UI/Layered Text")!);
         vh = Quads(1);
         for (var i = 0; i < vh.CurrentVertCount; i++)
             vh.SetVertex(i, vh.GetVertex(i) with { Uv1 = new Vector4(1, 0, 0, 0) });
