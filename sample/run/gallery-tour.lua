@@ -1,55 +1,20 @@
 -- Logs in and opens each gallery page of the main screen, takes its picture, and leaves it with the back key, which
 -- must bring the main screen back. Run it with `./play --run sample/run/gallery-tour.lua`; screenshots go to out/run/.
 local run = ...
-local Engine = Host.Xeb.Engine
+local kit = run.require("kit")
 
-local shots = os.getenv("XEB_RUN_SHOTS") or "out/run"
-
-local function find(view, path)
-    local root = Engine.SceneObject.Find(view)
-    local found = root and root.Transform:Find(path)
-    if found ~= nil and found.SceneObject.ActiveInHierarchy then
-        return found.SceneObject
-    end
-    return nil
+local pages = kit.login("Tour")
+local titles = {}
+for i = 0, pages.Transform.ChildCount - 1 do
+    titles[#titles + 1] = pages.Transform:GetChild(i):Find("m_Title"):GetComponent(typeof(Host.Xeb.Engine.UI.Text)).Text
 end
 
-local function await(view, path)
-    for _ = 1, 600 do
-        local found = find(view, path)
-        if found then
-            return found
-        end
-        coroutine.yield()
-    end
-    error("nothing at " .. view .. "/" .. path .. " was shown")
-end
-
-local function centre(element)
-    local point = Host.Xeb.UI.UIGlobal.Instance.uiCamera:WorldToScreenPoint(element.Transform.Position)
-    return point.X, point.Y
-end
-
-local function settle(frames)
-    for _ = 1, frames do
-        coroutine.yield()
-    end
-end
-
-run.tap(centre(await("LoginPanel", "Card/m_Account")))
-run.type("Tour")
-run.tap(centre(await("LoginPanel", "Card/m_Login")))
-local pages = await("MainPanel", "m_Pages/Content")
-settle(10)
-
-for index = 1, pages.Transform.ChildCount do
-    local page = pages.Transform:GetChild(index - 1).SceneObject
-    run.tap(centre(page))
-    settle(60)
-    run.screenshot(string.format("%s/page-%d.png", shots, index))
+for index, title in ipairs(titles) do
+    kit.openPage(title)
+    kit.settle(60)
+    run.screenshot(string.format("%s/page-%d.png", kit.shots, index))
     run.key("Escape")
-    settle(40)
-    -- Back on the main screen.
-    assert(find("MainPanel", "m_Pages/Content") ~= nil, "the main screen is gone after leaving page " .. index)
+    kit.settle(40)
+    assert(kit.find("MainPanel", "m_Pages/Content") ~= nil, "the main screen is gone after leaving " .. title)
 end
-print("gallery tour: " .. pages.Transform.ChildCount .. " pages opened and left")
+print("gallery tour: " .. #titles .. " pages opened and left")

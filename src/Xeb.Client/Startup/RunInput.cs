@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Xeb.Engine;
+using Xeb.Scripting;
 
 namespace Xeb.Client;
 
@@ -9,13 +11,16 @@ namespace Xeb.Client;
 /// screen pixels (the game's 1080 x 2400 by default) from the bottom left, as <see cref="Input.MousePosition"/> gives them.
 /// The script's table wraps these calls so that each returns once its last event has been delivered and handled.
 /// </summary>
-public sealed class RunInput
+public sealed partial class RunInput
 {
     private const int FirstFinger = 1;
     private const int SecondFinger = 2;
 
     private readonly Queue<InputEvent[]> batches = new();
     private int lastSentFrame = -1;
+
+    private LuaVm? vm;
+    private string folder = ".";
 
     /// <summary>True while events remain to be sent in later frames.</summary>
     public bool Pending => batches.Count > 0;
@@ -78,6 +83,29 @@ public sealed class RunInput
 
     /// <summary>Types text as an input method commits it.</summary>
     public void Type(string text) => Send([InputEvent.TextTyped(text)]);
+
+    /// <summary>
+    /// The Lua file <paramref name="name"/> beside the played one, compiled: "kit" is kit.lua, "ui.find" is ui/find.lua.
+    /// Only letters, digits and underscores between the dots, so that nothing outside that folder can be named.
+    /// </summary>
+    public LuaFunction Sibling(string name)
+    {
+        if (vm == null || !ModuleName().IsMatch(name))
+            throw new ArgumentException($"'{name}' is not the name of a Lua file beside the played one", nameof(name));
+        var file = Path.Combine(folder, name.Replace('.', Path.DirectorySeparatorChar) + ".lua");
+        if (!File.Exists(file))
+            throw new ArgumentException($"there is no {file}", nameof(name));
+        return vm.Load(File.ReadAllText(file), Path.GetFileName(file));
+    }
+
+    internal void Attach(LuaVm scripts, string scriptFolder)
+    {
+        vm = scripts;
+        folder = scriptFolder;
+    }
+
+    [GeneratedRegex("^[A-Za-z0-9_]+(\\.[A-Za-z0-9_]+)*$")]
+    private static partial Regex ModuleName();
 
     /// <summary>Sends the next frame's events; called once a frame, at its end.</summary>
     internal void DeliverNext()

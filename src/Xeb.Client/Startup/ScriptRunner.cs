@@ -7,7 +7,8 @@ namespace Xeb.Client;
 /// <summary>
 /// The client's <c>--run FILE.lua</c>: once the game has started (<see cref="HostEventType.OnLuaGameStart"/>), the file runs
 /// as a coroutine in the game's own Lua VM, resumed once a frame at the end of the frame, after drawing. Its argument is the
-/// table that <see cref="RunInput"/> describes. When the chunk returns, the client exits 0; when it raises, when the
+/// table that <see cref="RunInput"/> describes, and <c>require(name)</c> on it runs a Lua file beside the played one
+/// (<c>name.lua</c>, dots for folders) once, with the same table as its argument, and returns what it returns. When the chunk returns, the client exits 0; when it raises, when the
 /// start-up stops, or when the game has not started within <see cref="StartLimitSeconds"/>, it prints why and exits 1.
 /// </summary>
 internal sealed class ScriptRunner : IFrameSystem
@@ -29,6 +30,13 @@ internal sealed class ScriptRunner : IFrameSystem
         function api.pinch(x, y, from, to, frames) host:Pinch(x, y, from, to, frames or 10); settle() end
         function api.key(name) host:Key(name); settle() end
         function api.type(text) host:Type(text); settle() end
+        local modules = {}
+        function api.require(name)
+            if modules[name] == nil then
+                modules[name] = host:Sibling(name)(api) or true
+            end
+            return modules[name]
+        end
         return function() return chunk(api) end
         """;
 
@@ -110,6 +118,7 @@ internal sealed class ScriptRunner : IFrameSystem
         var vm = LuaEntrance.Current?.GetLuaEnv()
             ?? throw new InvalidOperationException("the game started without a Lua VM");
         vm.RegisterType(typeof(RunInput));
+        input.Attach(vm, Path.GetDirectoryName(Path.GetFullPath(path))!);
         var chunk = vm.Load(source, Path.GetFileName(path));
         var glue = vm.Load(Glue, "=run");
         var body = (LuaFunction)glue.Call(chunk, input)[0]!;

@@ -11,6 +11,9 @@ public sealed class ActivityPeer(string packageName, IDesktopProcess process) : 
     /// <summary>New task and clear task: the flags a restart sets on the launch intent.</summary>
     public const int RestartFlags = 0x10008000;
 
+    /// <summary>The engine's player object, whose view the game draws in.</summary>
+    public JavaObject mXebPlayer { get; } = new(new PlayerObjectPeer());
+
     public string getPackageName() => packageName;
 
     public JavaObject getPackageManager() => new(new PackageManagerPeer(packageName));

@@ -20,6 +20,7 @@ public static class DesktopPeers
         JavaBridge.RegisterClass(EnginePlayerPeer.ClassName, new EnginePlayerPeer(new ActivityPeer(options.ApplicationId, process)));
         JavaBridge.RegisterClass(JavaSystemPeer.ClassName, new JavaSystemPeer(process));
         JavaBridge.RegisterClass(BuildVersionPeer.ClassName, new BuildVersionPeer());
+        JavaBridge.RegisterClass(RectPeer.ClassName, new RectClassPeer());
         MediaGallery.Device = new DesktopMediaDevice(Path.Combine(options.DataFolder, "Gallery"), options.Picture);
         Haptics.Device = new GamepadHaptics();
     }

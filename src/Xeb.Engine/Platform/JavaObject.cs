@@ -5,6 +5,16 @@ public class JavaObject(IJavaPeer peer) : IDisposable
 {
     internal IJavaPeer Peer { get; } = peer;
 
+    /// <summary>
+    /// A new Java object of the class (its constructor with these arguments), as the class's peer makes it with its
+    /// method "New". A class that no peer stands for, or one without that constructor, throws <see cref="JavaException"/>.
+    /// </summary>
+    public static JavaObject New(string className, params object?[] arguments)
+    {
+        var made = JavaBridge.FindClass(className).Call("New", arguments);
+        return made as JavaObject ?? throw new JavaException($"NoSuchMethodError: {className} has no constructor with {arguments.Length} arguments");
+    }
+
     /// <summary>Calls an instance method; a failure on the Java side is thrown as <see cref="JavaException"/>.</summary>
     public void Call(string method, params object?[] arguments) => Peer.Call(method, arguments);
 

@@ -140,6 +140,25 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_script_requires_the_files_beside_it_once_and_nothing_outside_its_folder()
+    {
+        File.WriteAllText(Path.Combine(folder, "kit.lua"), "local run = ...\nloads = (loads or 0) + 1\nreturn { tap = run.tap }");
+        Directory.CreateDirectory(Path.Combine(folder, "lib"));
+        File.WriteAllText(Path.Combine(folder, "lib", "more.lua"), "return 7");
+        var runner = Start("""
+            local run = ...
+            local kit = run.require("kit")
+            assert(kit == run.require("kit") and loads == 1 and kit.tap == run.tap)
+            assert(run.require("lib.more") == 7)
+            local ok, message = pcall(run.require, "../secret")
+            assert(not ok and tostring(message):find("is not the name", 1, true), tostring(message))
+            """);
+
+        Assert.Equal(0, Finish(runner));
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
     public void A_missing_file_is_named()
     {
         Assert.Null(ScriptRunner.Open(Path.Combine(folder, "none.lua"), errors));

@@ -23,6 +23,32 @@ public class TextGraphicTests
         Assert.True(stream[a + 1].Position.X > stream[a].Position.X);
     }
 
+    [Theory]
+    [InlineData(ColorGradientMode.Single, 255, 0, 0, 255, 0, 0)]
+    [InlineData(ColorGradientMode.HorizontalGradient, 255, 0, 0, 0, 255, 0)]
+    [InlineData(ColorGradientMode.VerticalGradient, 255, 0, 0, 255, 0, 0)]
+    [InlineData(ColorGradientMode.FourCornersGradient, 255, 0, 0, 0, 255, 0)]
+    public void The_gradient_mode_chooses_which_corners_colour_a_glyph(ColorGradientMode mode, int r0, int g0, int b0, int r1, int g1, int b1)
+    {
+        using var ui = new UIFixture();
+        var text = ui.Rect("t", 0, 0, 600, 100).SceneObject.AddComponent<Xeb.Engine.UI.Text>();
+        text.Text = "H";
+        text.EnableVertexGradient = true;
+        text.ColorMode = mode;
+        text.ColorGradient = new VertexGradient { TopLeft = Color.Red, TopRight = Color.Green, BottomLeft = Color.Blue, BottomRight = Color.White };
+        var stream = new List<UIVertex>();
+
+        text.Rebuild();
+        text.Mesh.GetUIVertexStream(stream);
+
+        // Vertex 0 is the glyph's top left corner, vertex 1 its top right.
+        Assert.Equal(new Color32((byte)r0, (byte)g0, (byte)b0, 255), stream[0].Color);
+        Assert.Equal(new Color32((byte)r1, (byte)g1, (byte)b1, 255), stream[1].Color);
+        var bottomLeft = stream[4].Color;
+        Assert.Equal(mode is ColorGradientMode.VerticalGradient or ColorGradientMode.FourCornersGradient ? new Color32(0, 0, 255, 255) : new Color32(255, 0, 0, 255),
+            bottomLeft);
+    }
+
     [Fact]
     public void An_outline_adds_four_copies_under_the_glyphs()
     {

@@ -53,3 +53,61 @@ public sealed class SceneEnvironmentTests : IDisposable
         Assert.Equal(new System.Numerics.Vector4(0.1f, 0.2f, 0.3f, 1), Shader.GetGlobalVector("_AmbientLight"));
     }
 }
+
+public sealed class KeyboardHeightTests : IDisposable
+{
+    private readonly TestGame game = new();
+
+    public KeyboardHeightTests() => Screen.Configure(1080, 2400, new Rect(0, 0, 1080, 2400));
+
+    public void Dispose()
+    {
+        JavaBridge.UnregisterClass("com.xeb.player.XebPlayer");
+        JavaBridge.UnregisterClass("android.graphics.Rect");
+        game.Dispose();
+    }
+
+    private sealed class Rect2 : JavaPeer
+    {
+        public int bottom { get; set; }
+
+        public int height() => bottom;
+    }
+
+    private sealed class RectClass : JavaPeer
+    {
+        public JavaObject New() => new(new Rect2());
+    }
+
+    private sealed class View(int covered) : JavaPeer
+    {
+        public void getWindowVisibleDisplayFrame(JavaObject rect) => rect.Set("bottom", Screen.Height - covered);
+    }
+
+    private sealed class PlayerObject(int covered) : JavaPeer
+    {
+        public JavaObject getView() => new(new View(covered));
+    }
+
+    private sealed class Activity(int covered) : JavaPeer
+    {
+        public JavaObject mXebPlayer => new(new PlayerObject(covered));
+    }
+
+    private sealed class Player(int covered) : JavaPeer
+    {
+        public JavaObject currentActivity => new(new Activity(covered));
+    }
+
+    [Fact]
+    public void The_keyboard_is_the_screen_less_the_views_visible_frame_and_any_failure_is_zero()
+    {
+        Assert.Equal(0, Xeb.UI.UITools.GetKeyBoardHeight());
+
+        JavaBridge.RegisterClass("com.xeb.player.XebPlayer", new Player(720));
+        Assert.Equal(0, Xeb.UI.UITools.GetKeyBoardHeight());
+
+        JavaBridge.RegisterClass("android.graphics.Rect", new RectClass());
+        Assert.Equal(720, Xeb.UI.UITools.GetKeyBoardHeight());
+    }
+}

@@ -1,10 +1,10 @@
 using System.Numerics;
 using TextPro;
-using GradientMode = TextPro.GradientMode;
 using Xeb.Engine;
 using Xeb.Engine.Text;
 using Xeb.Engine.UI;
 using Xeb.Host.Tests.UI;
+using GradientMode = TextPro.GradientMode;
 
 namespace Xeb.Host.Tests.Widgets;
 

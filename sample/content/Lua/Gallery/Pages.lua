@@ -56,6 +56,20 @@ return {
         end,
     },
     {
+        title = "Map",
+        description = "Drag, coast, zoom and pinch a diamond-tiled map",
+        open = function(mainView)
+            require("Gallery.Map").Open(mainView)
+        end,
+    },
+    {
+        title = "Chat",
+        description = "Messages through the game server to every player",
+        open = function(mainView)
+            require("Net.ChatPage").Show(mainView)
+        end,
+    },
+    {
         title = "Widgets",
         description = "Text effects, a trailing bar, a joystick, taps and typing",
         open = function(mainView)

@@ -8,7 +8,9 @@ namespace Xeb.Engine;
 public sealed class SortingGroup : Component
 {
     /// <summary>Enabled groups; while there are none, renderers skip the search.</summary>
-    internal static int ActiveCount { get; private set; }
+    private static readonly HashSet<SortingGroup> Live = [];
+
+    static SortingGroup() => EngineState.RegisterReset(static () => Live.Clear());
 
     [Authored]
     public int SortingLayerId { get; set; }
@@ -16,19 +18,19 @@ public sealed class SortingGroup : Component
     [Authored]
     public int SortingOrder { get; set; }
 
-    protected override void OnEnabled() => ActiveCount++;
+    protected override void OnEnabled() => Live.Add(this);
 
-    protected override void OnDisabled() => ActiveCount--;
+    protected override void OnDisabled() => Live.Remove(this);
 
     /// <summary>The nearest enabled group on the transform or above it, or null.</summary>
     internal static SortingGroup? Of(Transform transform)
     {
-        if (ActiveCount <= 0)
+        if (Live.Count == 0)
             return null;
         for (var t = transform; t != null; t = t.Parent)
         {
             var group = t.SceneObject.GetComponent<SortingGroup>();
-            if (group != null && group.Enabled && group.SceneObject.ActiveInHierarchy)
+            if (group != null && Live.Contains(group))
                 return group;
         }
 

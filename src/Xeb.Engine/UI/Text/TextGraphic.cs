@@ -29,6 +29,7 @@ public abstract class TextGraphic : MaskableGraphic, ILayoutElement
     private bool vertexGradient;
     private bool overrideColorTags;
     private VertexGradient colorGradient = new();
+    private ColorGradientMode colorMode = ColorGradientMode.FourCornersGradient;
     private Texture? firstTexture;
 
     /// <summary>The text, with tags when rich text is on. Never null.</summary>
@@ -161,6 +162,14 @@ public abstract class TextGraphic : MaskableGraphic, ILayoutElement
     {
         get => vertexGradient;
         set => Set(ref vertexGradient, value);
+    }
+
+    /// <summary>Which corners of <see cref="ColorGradient"/> colour the glyphs while the gradient is on.</summary>
+    [Authored]
+    public ColorGradientMode ColorMode
+    {
+        get => colorMode;
+        set => Set(ref colorMode, value);
     }
 
     [Authored]
@@ -348,9 +357,15 @@ public abstract class TextGraphic : MaskableGraphic, ILayoutElement
             MaxSize = fontSizeMax,
             UseGradient = vertexGradient,
             GradientTopLeft = (Vector4)colorGradient.TopLeft,
-            GradientTopRight = (Vector4)colorGradient.TopRight,
-            GradientBottomLeft = (Vector4)colorGradient.BottomLeft,
-            GradientBottomRight = (Vector4)colorGradient.BottomRight,
+            GradientTopRight = (Vector4)(colorMode is ColorGradientMode.HorizontalGradient or ColorGradientMode.FourCornersGradient ? colorGradient.TopRight : colorGradient.TopLeft),
+            GradientBottomLeft = (Vector4)(colorMode is ColorGradientMode.VerticalGradient or ColorGradientMode.FourCornersGradient ? colorGradient.BottomLeft : colorGradient.TopLeft),
+            GradientBottomRight = (Vector4)(colorMode switch
+            {
+                ColorGradientMode.FourCornersGradient => colorGradient.BottomRight,
+                ColorGradientMode.HorizontalGradient => colorGradient.TopRight,
+                ColorGradientMode.VerticalGradient => colorGradient.BottomLeft,
+                _ => colorGradient.TopLeft,
+            }),
             OverrideColorTags = overrideColorTags,
             Sprites = SpriteSource,
         };

@@ -34,6 +34,7 @@ public class TextController : ControlBase
         text.RaycastTarget = config.raycastTarget;
         text.OverrideColorTags = config.overrideColorTags;
         text.EnableVertexGradient = config.enableVertexGradient;
+        text.ColorMode = config.colorMode;
         text.ColorGradient = config.colorGradient;
     }
 
@@ -58,6 +59,7 @@ public class TextController : ControlBase
         config.raycastTarget = text.RaycastTarget;
         config.overrideColorTags = text.OverrideColorTags;
         config.enableVertexGradient = text.EnableVertexGradient;
+        config.colorMode = text.ColorMode;
         config.colorGradient = text.ColorGradient;
         return config;
     }
@@ -82,6 +84,7 @@ public class TextController : ControlBase
         public bool raycastTarget = true;
         public bool overrideColorTags;
         public bool enableVertexGradient;
+        public ColorGradientMode colorMode = ColorGradientMode.FourCornersGradient;
         public VertexGradient colorGradient = new();
     }
 }

@@ -127,8 +127,40 @@ public static partial class UITools
         return texture;
     }
 
-    /// <summary>The on-screen keyboard's height in screen pixels: 0 on a desktop, which has none.</summary>
-    public static int GetKeyBoardHeight() => 0;
+    /// <summary>
+    /// The on-screen keyboard's height in screen pixels, through the Java bridge: the screen's height less the visible
+    /// frame of the player's view. 0 when any step fails, and on a desktop, which has no on-screen keyboard.
+    /// </summary>
+    public static int GetKeyBoardHeight()
+    {
+        JavaClass? player = null;
+        JavaObject? activity = null, playerObject = null, view = null, rect = null;
+        try
+        {
+            player = new JavaClass(PlayerClass);
+            activity = player.GetStatic<JavaObject>("currentActivity");
+            playerObject = activity.Get<JavaObject>("mXebPlayer");
+            view = playerObject.Call<JavaObject>("getView");
+            rect = JavaObject.New("android.graphics.Rect");
+            view.Call("getWindowVisibleDisplayFrame", rect);
+            return Screen.Height - rect.Call<int>("height");
+        }
+        catch (JavaException)
+        {
+            return 0;
+        }
+        finally
+        {
+            rect?.Dispose();
+            view?.Dispose();
+            playerObject?.Dispose();
+            activity?.Dispose();
+            player?.Dispose();
+        }
+    }
+
+    /// <summary>The Java class through which the engine reaches the current activity.</summary>
+    private const string PlayerClass = "com.xeb.player.XebPlayer";
 
     private static float Shift(float centre, float extent, float areaMin, float areaSize)
     {

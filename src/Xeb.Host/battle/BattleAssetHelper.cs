@@ -1,0 +1,111 @@
+using System.Numerics;
+using Xeb.Engine;
+
+namespace DroScripts.Logic.Battle;
+
+/// <summary>
+/// Scripts' handle on battle objects' life: instantiation, hiding, pooling, destruction, scale, layers, world convention and
+/// pause. Each call takes the scene object of a battle object; one without an entity makes the call do nothing unless a
+/// member says otherwise. A null object is a script error; a destroyed one counts as an object without an entity.
+/// </summary>
+public static class BattleAssetHelper
+{
+    /// <summary>World position where <see cref="InstanceIntoPool"/> parks an object.</summary>
+    public static Vector3 PoolStaticPosition = new(-10000, 10000, -10000);
+
+    /// <summary>World position where <see cref="HideInstance"/> parks a mesh-baker instance that has no entity.</summary>
+    public static Vector3 MeshBakerStaticPosition = new(0, 0, -1000);
+
+    /// <summary>The last scale computed by <see cref="SetInstanceScale"/>.</summary>
+    public static Vector3 TempVector3;
+
+    /// <summary>A copy of the template at the scene root; a copy with an entity takes the template's name and is hidden.</summary>
+    public static SceneObject InstantiateBattleUnit(SceneObject battleAsset)
+    {
+        ArgumentNullException.ThrowIfNull(battleAsset);
+        var instance = EngineObject.Instantiate(battleAsset);
+        var entity = instance.GetComponent<BattleEntity>();
+        if (entity.Exists())
+        {
+            entity.AssetName = battleAsset.Name;
+            entity.Hide();
+        }
+
+        return instance;
+    }
+
+    /// <summary>Hides the entity, or deactivates an object without one.</summary>
+    public static void HideInstance(SceneObject instance)
+    {
+        var entity = BattleEntityLookup.Of(instance);
+        if (entity is not null)
+            entity.Hide();
+        else
+            instance.SetActiveEx(false);
+    }
+
+    /// <summary>Hides the object and parks it at <see cref="PoolStaticPosition"/>; nothing for a missing object.</summary>
+    public static void InstanceIntoPool(SceneObject? instance)
+    {
+        if (!instance.Exists())
+            return;
+        HideInstance(instance);
+        instance.Transform.Position = PoolStaticPosition;
+    }
+
+    /// <summary>Destroys the object at the end of the frame; a missing one is logged.</summary>
+    public static void DestroyInstance(SceneObject? instance)
+    {
+        if (!instance.Exists())
+        {
+            Debuger.LogError("try to destroy a null instance");
+            return;
+        }
+
+        EngineObject.Destroy(instance);
+    }
+
+    /// <summary>Gives the entity this world-meant scale, divided per axis by its parent's world scale where that is not zero.</summary>
+    public static void SetInstanceScale(SceneObject instance, float x, float y, float z)
+    {
+        var entity = BattleEntityLookup.Of(instance);
+        if (entity is null)
+            return;
+
+        var parent = entity.Transform.Parent;
+        if (parent is not null)
+        {
+            var parentScale = parent.LossyScale;
+            x = MathF.Abs(parentScale.X) > float.Epsilon ? x / parentScale.X : x;
+            y = MathF.Abs(parentScale.Y) > float.Epsilon ? y / parentScale.Y : y;
+            z = MathF.Abs(parentScale.Z) > float.Epsilon ? z / parentScale.Z : z;
+        }
+
+        TempVector3 = new Vector3(x, y, z);
+        entity.localScale = TempVector3;
+    }
+
+    public static void SetEntitySkillDisplay(SceneObject instance, bool show) => BattleEntityLookup.Of(instance)?.SkillDisplay(show);
+
+    public static void SetEntityLayer(SceneObject instance, int layer) => BattleEntityLookup.Of(instance)?.SetLayer(layer);
+
+    public static void SetEntityWorldType(SceneObject instance, bool is2DWorld)
+    {
+        var entity = BattleEntityLookup.Of(instance);
+        if (entity is not null)
+            entity.is2DWorld = is2DWorld;
+    }
+
+    /// <summary>As <see cref="BattleTimeHelper.DoEntityTimeOperate"/>.</summary>
+    public static void DoEntityTimeOperate(SceneObject instance, int operate) => BattleTimeHelper.DoEntityTimeOperate(instance, operate);
+
+    /// <summary>The entity's battle id; -1 without an entity.</summary>
+    public static int GetEntityId(SceneObject sceneObject) => BattleEntityLookup.Of(sceneObject)?.EntityId ?? -1;
+
+    public static void SetEntityName(SceneObject entityInstance, string entityName)
+    {
+        var entity = BattleEntityLookup.Of(entityInstance);
+        if (entity is not null)
+            entity.EntityName = entityName;
+    }
+}
