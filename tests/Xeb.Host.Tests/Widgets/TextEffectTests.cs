@@ -211,13 +211,18 @@ public sealed class TextEffectTests : IDisposable
     }
 
     /// <summary>The x move of each character's quad that spacing gives to <paramref name="content"/>.</summary>
-    private float[] Shifts(string content, TextAnchor alignment, float offset = 10)
+    private float[] Shifts(string content, TextAnchor alignment, float offset = 10, bool oneLineHigh = false)
     {
         var spacing = Effect<SpacingPro>(text =>
         {
             text.Text = content;
             text.FontSize = 20;
             text.Alignment = alignment;
+            if (oneLineHigh)
+            {
+                text.OverflowMode = TextOverflow.Truncate;
+                ((RectTransform)text.Transform).SizeDelta = new Vector2(400, 30);
+            }
         });
         spacing.offset = offset;
         var text = spacing.GetComponent<Xeb.Engine.UI.Text>()!;
@@ -250,6 +255,15 @@ public sealed class TextEffectTests : IDisposable
         Assert.Equal(expected.Length, shifts.Length);
         for (var i = 0; i < expected.Length; i++)
             Assert.Equal(expected[i], shifts[i], 3);
+    }
+
+    [Fact]
+    public void Spacing_a_text_cut_by_overflow_spaces_only_what_shows()
+    {
+        var shifts = Shifts("ab\ncd\nef", TextAnchor.UpperLeft, oneLineHigh: true);
+        Assert.True(shifts.Length >= 3);
+        Assert.Equal([0f, 2, 4], shifts[..3]);
+        Assert.All(shifts[3..], s => Assert.Equal(0, s));
     }
 
     [Fact]

@@ -69,4 +69,11 @@ return {
             require("Net.ChatPage").Show(mainView)
         end,
     },
+    {
+        title = "Widgets",
+        description = "Text effects, a trailing bar, a joystick, taps and typing",
+        open = function(mainView)
+            require("Gallery.Widgets").Open(mainView)
+        end,
+    },
 }
