@@ -29,6 +29,9 @@ public enum KeyCode
     Digit9,
     Semicolon = 59,
     Equals = 61,
+
+    /// <summary>The at sign, as a phone keyboard reports it.</summary>
+    At = 64,
     LeftBracket = 91,
     Backslash = 92,
     RightBracket = 93,

@@ -33,6 +33,7 @@ public static class EngineState
         Preferences.Reset();
         JavaBridge.Reset();
         BuiltinResources.Reset();
+        Input.Reset();
         Action[] registered;
         lock (Resets)
             registered = [.. Resets];

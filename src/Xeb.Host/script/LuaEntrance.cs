@@ -24,6 +24,12 @@ public sealed class LuaEntrance : ComponentSingleton<LuaEntrance>
 
     private static LuaEntrance? current;
 
+    private static readonly Type[] NumericTypes =
+    [
+        typeof(System.Numerics.Vector2), typeof(System.Numerics.Vector3), typeof(System.Numerics.Vector4),
+        typeof(System.Numerics.Quaternion), typeof(System.Numerics.Matrix4x4), typeof(System.Numerics.Plane),
+    ];
+
     // Plain texts that the loader made, so that a cached module is never deciphered twice.
     private readonly ConditionalWeakTable<TextAsset, object> plainTexts = new();
 
@@ -61,6 +67,10 @@ public sealed class LuaEntrance : ComponentSingleton<LuaEntrance>
         luaEnv = new LuaVm { Log = static message => Log.Warning(message) };
         luaEnv.Register(typeof(LuaEntrance).Assembly);
         luaEnv.Register(typeof(SceneObject).Assembly);
+        // The vector and matrix values the host's members take; only these, not the rest of the class library, so that
+        // downloaded scripts reach no files or processes through it.
+        foreach (var type in NumericTypes)
+            luaEnv.RegisterType(type);
         luaEnv.RegisterDelegateTypes(HostCallScriptUtil.HostCallScript);
         foreach (var type in ScriptTweenExport.tween_script_export_list)
             luaEnv.RegisterType(type);

@@ -57,6 +57,23 @@ public sealed class ServeTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_policy_answer_lists_the_game_server_unless_the_overlay_replaces_the_list()
+    {
+        var game = new IPEndPoint(IPAddress.Loopback, 4321);
+        await using var own = await ServeHost.StartAsync(0, [new PolicyService(null, null, "1.0.0", game)]);
+        using var policy = JsonDocument.Parse(await http.GetStringAsync(own.BaseUrl + "/strategy"));
+        var server = Assert.Single(policy.RootElement.GetProperty("gameServers").EnumerateArray());
+        Assert.Equal(1, server.GetProperty("serverId").GetInt32());
+        Assert.Equal("127.0.0.1", server.GetProperty("host").GetString());
+        Assert.Equal(4321, server.GetProperty("httpPort").GetInt32());
+
+        var overlay = new JsonObject { ["gameServers"] = new JsonArray() };
+        await using var replaced = await ServeHost.StartAsync(0, [new PolicyService(overlay, null, "1.0.0", game)]);
+        using var empty = JsonDocument.Parse(await http.GetStringAsync(replaced.BaseUrl + "/strategy"));
+        Assert.Equal(0, empty.RootElement.GetProperty("gameServers").GetArrayLength());
+    }
+
+    [Fact]
     public void An_overlay_key_that_the_policy_has_not_is_refused()
     {
         var error = Assert.Throws<ArgumentException>(() => new PolicyService(new JsonObject { ["resource_ulr"] = "x" }, null, "1.0.0"));

@@ -178,4 +178,21 @@ public sealed class BindingListTests : IDisposable
         Assert.Equal("cell", table["name"]);
         Assert.Equal("Linear", vm.DoString("return tostring(Host.Xeb.Engine.PathShape.Linear)")[0]?.ToString()?.Split('_')[^1]);
     }
+
+    [Fact]
+    public void Scripts_build_vectors_and_bounds_but_reach_no_files()
+    {
+        LuaEntrance.Instance.Init();
+        var vm = LuaEntrance.Instance.GetLuaEnv()!;
+
+        var results = vm.DoString("""
+            local V3 = Host.System.Numerics.Vector3
+            local b = Host.Xeb.Engine.Bounds(V3(1, 2, 3), V3(2, 2, 2)) -- centre and extents
+            return (V3(1, 2, 3) + V3(1, 1, 1)).Y, b.Max.X, not pcall(function() return Host.System.IO.File end)
+            """);
+
+        Assert.Equal(3.0, Convert.ToDouble(results[0]));
+        Assert.Equal(3.0, Convert.ToDouble(results[1]));
+        Assert.Equal(true, results[2]);
+    }
 }

@@ -7,7 +7,7 @@ namespace Xeb.Tools.Commands;
 /// <c>serve [--port N] [--content [NAME=]DIR]... [--policy FILE] [--fallback-url URL] [--res-version V] [--game-port N]</c>: serves the
 /// policy answer, the packed folders (under the resource folder NAME, default "com.global.vrdq"), "/log" and players' avatar
 /// pictures ("/avatars/NAME.png") on loopback
-/// until stopped, and runs the sample's game server on its own loopback port. Port 0 (the default) takes a free port;
+/// until stopped, and runs the sample's game server on its own loopback port, which the policy answer lists. Port 0 (the default) takes a free port;
 /// the addresses are printed.
 /// </summary>
 public static class ServeCommand
@@ -33,16 +33,16 @@ public static class ServeCommand
         var policyFile = parsed.Get("policy");
         var overlay = policyFile is null ? null : JsonNode.Parse(File.ReadAllText(policyFile)) as JsonObject
             ?? throw new ArgumentException($"{policyFile}: the policy overlay must be a JSON object");
+        using var game = Game.GameServer.Start(System.Net.IPAddress.Loopback, parsed.GetInt("game-port", 0), Console.Out);
         IServeService[] services =
         [
-            new PolicyService(overlay, parsed.Get("fallback-url"), parsed.Get("res-version") ?? "1.0.0"),
+            new PolicyService(overlay, parsed.Get("fallback-url"), parsed.Get("res-version") ?? "1.0.0", game.EndPoint),
             new ContentService(folders),
             new EventLogService(),
             new AvatarService(Console.Out),
         ];
 
         var host = ServeHost.StartAsync(parsed.GetInt("port", 0), services).GetAwaiter().GetResult();
-        using var game = Game.GameServer.Start(System.Net.IPAddress.Loopback, parsed.GetInt("game-port", 0), Console.Out);
         Console.WriteLine($"listening {host.BaseUrl}");
         Console.WriteLine($"game {game.EndPoint}");
         Console.WriteLine($"policy {host.BaseUrl}/strategy");

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
@@ -8,14 +9,17 @@ namespace Xeb.Tools.Serving;
 /// <summary>
 /// Answers the strategy request ("/strategy?version=..."; the query is not needed) with the policy JSON: every field in
 /// its order with its default, the content addresses pointing at this server (as the client reached it), then the keys of
-/// the overlay file laid over them. An overlay key that the policy has not is refused when the service is made.
+/// the overlay file laid over them. An overlay key that the policy has not is refused when the service is made. When a
+/// game server is given, "gameServers" lists it as server 1 with its address and port ("host", "httpPort").
 /// </summary>
 public sealed class PolicyService : IServeService
 {
     private readonly JsonObject overlay;
+    private readonly IPEndPoint? gameServer;
 
-    public PolicyService(JsonObject? overlay, string? fallbackUrl, string resourceVersion)
+    public PolicyService(JsonObject? overlay, string? fallbackUrl, string resourceVersion, IPEndPoint? gameServer = null)
     {
+        this.gameServer = gameServer;
         this.overlay = overlay ?? [];
         FallbackUrl = fallbackUrl;
         ResourceVersion = resourceVersion;
@@ -60,6 +64,16 @@ public sealed class PolicyService : IServeService
         ["app_update_app_version"] = null,
         ["app_update_res_version"] = ResourceVersion,
         ["super_login"] = false,
-        ["gameServers"] = new JsonArray(),
+        ["gameServers"] = GameServers(),
     };
+
+    private JsonArray GameServers() => gameServer is null
+        ? []
+        : [new JsonObject
+        {
+            ["serverId"] = 1,
+            ["serverName"] = "Local",
+            ["host"] = gameServer.Address.ToString(),
+            ["httpPort"] = gameServer.Port,
+        }];
 }

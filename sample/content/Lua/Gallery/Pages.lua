@@ -55,4 +55,18 @@ return {
             require("Gallery.Controls").Open(mainView)
         end,
     },
+    {
+        title = "Map",
+        description = "Drag, coast, zoom and pinch a diamond-tiled map",
+        open = function(mainView)
+            require("Gallery.Map").Open(mainView)
+        end,
+    },
+    {
+        title = "Chat",
+        description = "Messages through the game server to every player",
+        open = function(mainView)
+            require("Net.ChatPage").Show(mainView)
+        end,
+    },
 }

@@ -1,4 +1,5 @@
--- The main screen after login: a welcome line and one button for every gallery page.
+-- The main screen after login: a welcome line, the game server connection's state and one button for every gallery
+-- page. Showing it connects to the game server and logs in with the account name.
 local UI = Host.Xeb.Engine.UI
 local Main = {}
 
@@ -11,8 +12,35 @@ function Main.Show(account)
     Screens.Find(view, "Header/m_Welcome", UI.Text).Text = Texts.Format("main_welcome", account)
     Screens.Find(view, "m_GalleryLabel", UI.Text).Text = Texts.Get("main_gallery")
     Screens.Find(view, "m_Logout/Label", UI.Text).Text = Texts.Get("main_back")
+
+    local Connection = require "Net.Connection"
+    local status = Screens.Find(view, "m_Net", UI.Text)
+    local reconnect = Screens.Find(view, "Header/m_Reconnect").SceneObject
+    local function watch(event)
+        if event ~= "state" then
+            return
+        end
+        if not view:Exists() then
+            Connection.Unwatch(watch)
+            return
+        end
+        local state = Connection.state
+        status.Text = Connection.Describe()
+        status.Color = state == "online" and Host.Xeb.Engine.Color(0.45, 0.85, 0.55, 1)
+            or state == "connecting" and Host.Xeb.Engine.Color(0.56, 0.64, 0.75, 1)
+            or Host.Xeb.Engine.Color(1, 0.54, 0.48, 1)
+        reconnect:SetActive(state == "lost" or state == "failed" or state == "refused")
+    end
+    Connection.Watch(watch)
+    reconnect:GetComponent(typeof(UI.Button)).OnClick:AddListener(function()
+        Sounds.Play("click")
+        Connection.Retry()
+    end)
+
     Screens.Find(view, "m_Logout", UI.Button).OnClick:AddListener(function()
         Sounds.Play("back")
+        Connection.Unwatch(watch)
+        Connection.Stop()
         require("Game.Login").Show()
     end)
 
@@ -28,6 +56,7 @@ function Main.Show(account)
             page.open(view)
         end)
     end
+    Connection.Start(account)
 end
 
 return Main

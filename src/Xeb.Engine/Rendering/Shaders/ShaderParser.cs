@@ -87,9 +87,10 @@ internal static class ShaderParser
                 case "shader":
                     if (shader.Name != null)
                         throw new ShaderException(file, number, "a second #shader");
-                    if (words.Length != 2)
-                        throw new ShaderException(file, number, "#shader takes one name, without spaces");
-                    shader.Name = words[1];
+                    if (words.Length < 2)
+                        throw new ShaderException(file, number, "#shader takes the shader's name");
+                    // Content names its shaders with spaces too ("UI/Layered Text"): the name is the rest of the line.
+                    shader.Name = string.Join(' ', words, 1, words.Length - 1);
                     break;
                 case "property":
                     if (pass != null)

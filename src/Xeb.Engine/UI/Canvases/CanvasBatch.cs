@@ -121,17 +121,21 @@ public sealed class CanvasBatch
         var positions = new Vector3[count];
         var colors = new Vector4[count];
         var uv = new Vector2[count];
+        // The second set carries each vertex's uv1: text marks its colour glyphs there, and layered text shaders read it.
+        var uv1 = new Vector2[count];
         for (var i = 0; i < count; i++)
         {
             positions[i] = Vertices[i].Position;
             colors[i] = (Color)Vertices[i].Color;
             uv[i] = new Vector2(Vertices[i].Uv0.X, Vertices[i].Uv0.Y);
+            uv1[i] = new Vector2(Vertices[i].Uv1.X, Vertices[i].Uv1.Y);
         }
 
         mesh.Clear();
         mesh.Vertices = positions;
         mesh.Colors = colors;
         mesh.Uv = uv;
+        mesh.Uv2 = uv1;
         mesh.Triangles = Indices.AsSpan(0, IndexCount).ToArray();
         meshDirty = false;
     }

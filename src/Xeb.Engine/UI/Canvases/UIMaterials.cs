@@ -41,7 +41,7 @@ public static class UIMaterials
         }
         """;
 
-    private static readonly Dictionary<(Material, Texture?), Material> Copies = [];
+    private static readonly Dictionary<(Material, Texture?), (Material Copy, int Version)> Copies = [];
     private static Shader? shader;
     private static Material? defaultMaterial;
     private static Material? textMaterial;
@@ -68,13 +68,26 @@ public static class UIMaterials
         }
     }
 
-    /// <summary>A copy of <paramref name="material"/> drawing <paramref name="texture"/>, made once per pair.</summary>
+    /// <summary>
+    /// A copy of <paramref name="material"/> drawing <paramref name="texture"/>, made once per pair and brought up to date
+    /// whenever the source has changed since, so that values written to a graphic's own material reach the screen.
+    /// </summary>
     public static Material For(Material material, Texture? texture)
     {
-        if (Copies.TryGetValue((material, texture), out var copy))
-            return copy;
-        copy = new Material(material) { Name = material.Name + " " + (texture?.Name ?? "white"), MainTexture = texture };
-        Copies[(material, texture)] = copy;
+        if (Copies.TryGetValue((material, texture), out var entry))
+        {
+            if (entry.Version == material.Version)
+                return entry.Copy;
+            if (!ReferenceEquals(entry.Copy.Shader, material.Shader))
+                entry.Copy.Shader = material.Shader;
+            entry.Copy.CopyPropertiesFromMaterial(material);
+            entry.Copy.MainTexture = texture;
+            Copies[(material, texture)] = (entry.Copy, material.Version);
+            return entry.Copy;
+        }
+
+        var copy = new Material(material) { Name = material.Name + " " + (texture?.Name ?? "white"), MainTexture = texture };
+        Copies[(material, texture)] = (copy, material.Version);
         return copy;
     }
 }

@@ -1,0 +1,130 @@
+-- The "Map" gallery page: a diamond-tiled world map under an orthographic map camera, below the page's header. The
+-- player drags it (it coasts on when let go and stops at the map's edge), zooms with the wheel or pinches with
+-- Ctrl + wheel, and the tile under the pointer is outlined. The page lies over the main screen and goes with its Back
+-- button or the back key; the map hangs under the page, so it goes with it.
+local UI = Host.Xeb.Engine.UI
+local Engine = Host.Xeb.Engine
+local AssetManager = Host.Xeb.Asset.AssetManager
+local MapHelper = Host.MapHelper
+
+local Map = {}
+
+local TileWidth, TileHeight = 2, 1
+local Radius = 12
+
+local function material(r, g, b)
+    local m = Engine.Material(Engine.Shader.Find("Xeb/Unlit"))
+    m:SetColor("_Color", Engine.Color(r, g, b, 1))
+    return m
+end
+
+-- A diamond of one tile at the world point (x, y): a square turned by 45 degrees inside a parent squashed to the tile.
+local function diamond(parent, name, x, y, z, mat, grow)
+    local tile = Engine.SceneObject(name)
+    tile.Transform:SetParent(parent.Transform, false)
+    tile:SetLocalPosition(x, y, z)
+    tile:SetLocalScale(TileWidth * grow, TileHeight * grow, 1)
+    local square = Engine.SceneObject("Square")
+    square.Transform:SetParent(tile.Transform, false)
+    square:SetLocalEulerAngles(0, 0, 45)
+    square:SetLocalScale(0.7071, 0.7071, 1)
+    square:AddComponent(typeof(Engine.MeshFilter)).SharedMesh = Engine.Primitives.Quad()
+    square:AddComponent(typeof(Engine.MeshRenderer)).SharedMaterial = mat
+    return tile
+end
+
+local function tiles(root)
+    local grass = { material(0.33, 0.55, 0.3), material(0.38, 0.6, 0.32), material(0.3, 0.5, 0.34) }
+    local water = material(0.25, 0.45, 0.7)
+    local sand = material(0.78, 0.7, 0.45)
+    for ly = -Radius, Radius do
+        for lx = -Radius, Radius do
+            if (lx + ly) % 2 == 0 then
+                local wx, wy = MapHelper.LocationToWorldPosition(lx, ly, TileWidth, TileHeight, MapHelper.MapGridDiamond)
+                local ring = math.abs(lx) + math.abs(ly)
+                local mat = grass[(lx * 7 + ly * 13) % 3 + 1]
+                if ring > Radius * 1.4 then
+                    mat = water
+                elseif ring > Radius * 1.2 then
+                    mat = sand
+                end
+                diamond(root, "Tile", wx, wy, 0, mat, 0.94)
+            end
+        end
+    end
+end
+
+function Map.Open(mainView)
+    local page = AssetManager.UI_Panel:GetInstanceSync("UI/Map/MapPage.template")
+    page.Transform:SetParent(mainView.Transform.Parent, false)
+    page.Transform:SetAsLastSibling()
+    -- The page lets the pointer through to the map, so the main screen under it is hidden while the map is shown.
+    mainView:SetActive(false)
+    local function close()
+        Screens.PopBack(close)
+        Engine.EngineObject.Destroy(page)
+        mainView:SetActive(true)
+    end
+    Screens.PushBack(close)
+    Screens.Find(page, "Header/m_Back", UI.Button).OnClick:AddListener(function()
+        Sounds.Play("back")
+        close()
+    end)
+
+    local root = Engine.SceneObject("MapScene")
+    root.Transform:SetParent(page.Transform, true)
+    root:SetPosition(0, 0, 0)
+    tiles(root)
+    -- Drawn just behind the tiles and a little larger, so it shows as a rim around the tile under the pointer.
+    local outline = diamond(root, "Outline", 0, 0, 0.01, material(0.95, 0.85, 0.3), 1)
+
+    -- The map camera's rig: its position is the view's place over the map; the camera looks down +z onto it.
+    local rig = Engine.SceneObject("MapRig")
+    rig.Transform:SetParent(root.Transform, false)
+    local camera = Engine.SceneObject("MapLens"):AddComponent(typeof(Engine.Camera))
+    camera.Transform:SetParent(rig.Transform, false)
+    camera.SceneObject:SetLocalPosition(0, 0, -20)
+    camera.Orthographic = true
+    camera.OrthographicSize = 8
+    camera.Depth = 20
+    camera.CullingMask = Engine.Layers.GetMask("Default")
+    camera.BackgroundColor = Engine.Color(0.12, 0.2, 0.32, 1)
+    camera.Rect = Engine.Rect(0, 0.09, 1, 0.825)
+    local map = rig:AddComponent(typeof(Host.MapCamera))
+    map:SetTileSize(TileWidth, TileHeight, MapHelper.MapGridDiamond)
+    map:SetCameraRotateX(0)
+    map:SetZoomLimit(8, 3, 16)
+    -- One wheel notch changes the size by about one unit near the default zoom.
+    map:SetOrthographicZoomCoef(0.012)
+    -- Scripts pass plain numbers, so the limit's extents come from an object placed at the map's corner. A negative
+    -- y extent makes the y limits an ordinary range.
+    local corner = Engine.SceneObject("MapExtent")
+    corner.Transform:SetParent(root.Transform, false)
+    corner:SetLocalPosition(Radius * TileWidth * 0.5, -Radius * TileHeight * 0.5, 0)
+    map:SetMoveLimit(Engine.Bounds(rig.Transform.Position, corner.Transform.LocalPosition), Host.CameraAreaMoveLimitType.LimitCenter)
+    map:InitAreaBounds()
+
+    -- The pinch's map point comes from a ray on the map-collider layer, which the map camera does not draw.
+    local ground = Engine.SceneObject("MapGround")
+    ground.Layer = Engine.Layers.NameToLayer("MapCollider")
+    ground.Transform:SetParent(root.Transform, false)
+    ground:SetLocalPosition(0, 0, 0.5)
+    local size = Engine.SceneObject("MapGroundSize")
+    size.Transform:SetParent(root.Transform, false)
+    size:SetLocalPosition(400, 400, 1)
+    ground:AddComponent(typeof(Engine.BoxCollider)).Size = size.Transform.LocalPosition
+
+    local timer
+    timer = Host.Timer.Instance:Register(function()
+        if not root:Exists() then
+            Host.Timer.Instance:UnRegister(timer, false)
+            return
+        end
+        local world = camera:ScreenToWorldPoint(Engine.Input.MousePosition)
+        local lx, ly = MapHelper.WorldPositionToLocation(world.X, world.Y, TileWidth, TileHeight, MapHelper.MapGridDiamond)
+        local wx, wy = MapHelper.LocationToWorldPosition(lx, ly, TileWidth, TileHeight, MapHelper.MapGridDiamond)
+        outline:SetLocalPosition(wx, wy, 0.01)
+    end, 0, -1, false)
+end
+
+return Map

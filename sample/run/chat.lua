@@ -1,0 +1,151 @@
+-- The chat page as a player uses it: logging in connects to the game server of the policy answer, the main screen
+-- says so, and a message with Chinese and emoji sent from the chat page comes back through the server's broadcast.
+-- Run it with `./play --run sample/run/chat.lua`; screenshots go to out/run/. XEB_RUN_ACCOUNT names the player
+-- (default "Ada"); XEB_RUN_EXPECT, when set, is a message another client sends, awaited before this one sends its own;
+-- XEB_RUN_PEERS waits until that many players are online before sending; XEB_RUN_OUTAGE=1 then waits for the
+-- server to stop ("Connection lost") and taps Connect until it is back.
+local run = ...
+local Engine = Host.Xeb.Engine
+local UI = Host.Xeb.Engine.UI
+
+local shots = os.getenv("XEB_RUN_SHOTS") or "out/run"
+local account = os.getenv("XEB_RUN_ACCOUNT") or "Ada"
+local expect = os.getenv("XEB_RUN_EXPECT")
+local peers = tonumber(os.getenv("XEB_RUN_PEERS") or "1")
+local outage = os.getenv("XEB_RUN_OUTAGE") == "1"
+
+local function find(view, path)
+    local root = Engine.SceneObject.Find(view)
+    local found = root and (path == "" and root.Transform or root.Transform:Find(path))
+    if found ~= nil and found.SceneObject.ActiveInHierarchy then
+        return found.SceneObject
+    end
+    return nil
+end
+
+local function await(view, path, frames)
+    for _ = 1, frames or 600 do
+        local found = find(view, path)
+        if found then
+            return found
+        end
+        coroutine.yield()
+    end
+    error("nothing at " .. view .. "/" .. path .. " was shown")
+end
+
+local function centre(element)
+    local point = Host.Xeb.UI.UIGlobal.Instance.uiCamera:WorldToScreenPoint(element.Transform.Position)
+    return point.X, point.Y
+end
+
+local function settle(frames)
+    for _ = 1, frames or 10 do
+        coroutine.yield()
+    end
+end
+
+-- Waits until the text at `path` under `view` holds `text`.
+local function awaitText(view, path, text, frames)
+    local label = await(view, path):GetComponent(typeof(UI.Text))
+    for _ = 1, frames or 600 do
+        if label.Text:find(text, 1, true) then
+            return
+        end
+        coroutine.yield()
+    end
+    error(view .. "/" .. path .. " says '" .. label.Text .. "', not '" .. text .. "'")
+end
+
+run.tap(centre(await("LoginPanel", "Card/m_Account")))
+run.type(account)
+run.tap(centre(await("LoginPanel", "Card/m_Login")))
+awaitText("MainPanel", "m_Net", "Online as " .. account)
+settle()
+run.screenshot(shots .. "/chat-1-online.png")
+print("chat: logged in over the socket as " .. account)
+
+-- The gallery row whose title is "Chat".
+local pages = await("MainPanel", "m_Pages/Content")
+local row = nil
+for i = 0, pages.Transform.ChildCount - 1 do
+    local child = pages.Transform:GetChild(i)
+    if child:Find("m_Title"):GetComponent(typeof(UI.Text)).Text == "Chat" then
+        row = child.SceneObject
+    end
+end
+assert(row ~= nil, "the gallery has no Chat row")
+-- The list scrolls to its end, where the row is shown whole.
+pages.Transform.Parent:GetComponent(typeof(UI.ScrollRect)).VerticalNormalizedPosition = 0
+settle()
+run.tap(centre(row))
+local input = await("ChatPage", "m_Input")
+settle()
+
+-- The sender's line of the message in the list whose text is `text`, or nil.
+local function findMessage(text)
+    local content = await("ChatPage", "m_Messages/Content")
+    for i = 0, content.Transform.ChildCount - 1 do
+        local item = content.Transform:GetChild(i)
+        if item:Find("m_Text"):GetComponent(typeof(UI.Text)).Text == text then
+            return item:Find("m_Name"):GetComponent(typeof(UI.Text)).Text
+        end
+    end
+    return nil
+end
+
+-- Yields until check() holds; fails after `seconds` of wall time (for what other processes do).
+local function within(seconds, what, check)
+    local deadline = os.time() + seconds
+    while not check() do
+        if os.time() > deadline then
+            error("waited " .. seconds .. " s for " .. what)
+        end
+        coroutine.yield()
+    end
+end
+
+local status = await("ChatPage", "m_Status"):GetComponent(typeof(UI.Text))
+within(120, peers .. " players online", function()
+    local online = tonumber(status.Text:match("(%d+) online") or "0")
+    return online >= peers
+end)
+
+if expect then
+    within(120, "the other player's message", function() return findMessage(expect) ~= nil end)
+    print("chat: " .. account .. " sees '" .. expect .. "' from " .. findMessage(expect))
+end
+
+local message = "你好，指挥官 " .. account .. " 🚀🎉"
+run.tap(centre(input))
+run.type(message)
+run.tap(centre(await("ChatPage", "m_Send")))
+within(30, "the message to come back", function() return findMessage(message) ~= nil end)
+local sender = findMessage(message)
+assert(sender == account .. " (you)", "the message came back from '" .. sender .. "'")
+assert(input:GetComponent(typeof(UI.InputField)).Text == "", "the field was not emptied")
+settle()
+run.screenshot(shots .. "/chat-2-" .. account .. ".png")
+print("chat: " .. account .. "'s message came back through the server: " .. message)
+
+if outage then
+    run.tap(centre(await("ChatPage", "Header/m_Back")))
+    local net = await("MainPanel", "m_Net"):GetComponent(typeof(UI.Text))
+    print("chat: waiting for the server to stop")
+    within(120, "the connection to be lost", function() return net.Text == "Connection lost" end)
+    settle()
+    run.screenshot(shots .. "/chat-3-lost.png")
+    print("chat: the connection was lost")
+    -- Connect until the server is back; a refused attempt shows the button again.
+    local connect = await("MainPanel", "Header/m_Reconnect")
+    within(120, "the server to come back", function()
+        if connect.ActiveInHierarchy then
+            run.tap(centre(connect))
+        end
+        settle(30)
+        return net.Text:find("Online as " .. account, 1, true) ~= nil
+    end)
+    settle()
+    run.screenshot(shots .. "/chat-4-back.png")
+    print("chat: connected again after the outage")
+end

@@ -1,0 +1,59 @@
+using Xeb.Host.Tests.UI;
+
+namespace Xeb.Host.Tests.Widgets;
+
+public sealed class WidgetScriptTests : IDisposable
+{
+    private readonly PanelRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void Scripts_drive_the_bar_the_counter_the_fill_and_the_joystick()
+    {
+        rig.Vm.DoString("""
+            local E = Host.Xeb.Engine
+            local function image(name)
+                local o = E.SceneObject(name)
+                local i = o:AddComponent(typeof(Host.Xeb.Engine.UI.Image))
+                i.Type = Host.Xeb.Engine.UI.ImageType.Filled
+                return i
+            end
+            local bar = E.SceneObject("bar"):AddComponent(typeof(Host.Xeb.UI.DoubleProgress))
+            bar.outerProgress = image("outer")
+            bar.innerProgress = image("inner")
+            done = 0
+            bar:InitValue(1, function(v) last = v end, function() done = done + 1 end)
+            bar:SetChangeSpeed(10)
+            bar:SetValue(0.5)
+            outer = bar.outerProgress.FillAmount
+
+            local label = E.SceneObject("number")
+            label:AddComponent(typeof(Host.Xeb.Engine.UI.Text))
+            local number = label:AddComponent(typeof(Host.Xeb.UI.NumberChange))
+            number:InitTextNumber(9007199254740993)
+            shown = label:GetComponent(typeof(Host.Xeb.Engine.UI.Text)).Text
+
+            local sprite = E.SceneObject("sprite")
+            sprite:AddComponent(typeof(Host.Xeb.Engine.SpriteRenderer))
+            filled = false
+            sprite:AddComponent(typeof(Host.Xeb.UI.SpriteRendererFilled)):SetFill(0, 0, function() filled = true end, false)
+
+            local stick = E.SceneObject("stick"):AddComponent(typeof(Host.Xeb.UI.UIJoystick))
+            stick.OnJoystickMoved = function(x, y) moved = { x, y } end
+            stick.maxRadius = 60
+            stick.Enabled = false
+            stick.Enabled = true
+            """);
+        rig.Game.Step(10);
+        var result = rig.Vm.DoString("return outer, last, done, shown, filled, moved[1], moved[2]");
+
+        Assert.Equal(0.5, Convert.ToDouble(result[0]), 4);
+        Assert.Equal(0.5, Convert.ToDouble(result[1]), 4);
+        Assert.Equal(1L, Convert.ToInt64(result[2]));
+        Assert.Equal("9007199254740993", result[3]);
+        Assert.Equal(true, result[4]);
+        Assert.Equal(0.0, Convert.ToDouble(result[5]));
+        Assert.Equal(0.0, Convert.ToDouble(result[6]));
+    }
+}
