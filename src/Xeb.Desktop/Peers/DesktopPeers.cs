@@ -20,6 +20,8 @@ public static class DesktopPeers
         JavaBridge.RegisterClass(EnginePlayerPeer.ClassName, new EnginePlayerPeer(new ActivityPeer(options.ApplicationId, process)));
         JavaBridge.RegisterClass(JavaSystemPeer.ClassName, new JavaSystemPeer(process));
         JavaBridge.RegisterClass(BuildVersionPeer.ClassName, new BuildVersionPeer());
+        JavaBridge.RegisterClass(NativeInputPeer.ClassName, new NativeInputPeer());
+        JavaBridge.RegisterClass(NativeInputPeer.FieldClassName, new NativeInputFieldPeer());
         JavaBridge.RegisterClass(RectPeer.ClassName, new RectClassPeer());
         MediaGallery.Device = new DesktopMediaDevice(Path.Combine(options.DataFolder, "Gallery"), options.Picture);
         Haptics.Device = new GamepadHaptics();

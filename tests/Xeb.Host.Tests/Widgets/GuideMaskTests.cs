@@ -95,6 +95,23 @@ public sealed class GuideMaskTests : IDisposable
     }
 
     [Fact]
+    public void The_release_that_completes_a_step_does_not_break_the_loose_step_it_shows()
+    {
+        GuideMask.ShowGuideMaskByUIButton(rig.Go.SceneObject, () =>
+        {
+            GuideMask.ShowGuideMaskByUIPosition(0, 0, () => calls.Add("bg"), 80);
+            GuideMask.SetMaskRaycast(false);
+        });
+        rig.Wait(0.25f);
+
+        rig.Tap(rig.ScreenOf(rig.Go));
+        rig.Step(3);
+
+        Assert.Empty(calls);
+        Assert.True(GuideMask.IsGuideMaskShowed());
+    }
+
+    [Fact]
     public void A_forced_take_down_breaks_once_and_a_mask_its_break_callback_shows_stays_current()
     {
         GuideMask.ShowGuideMaskByUIPosition(0, 0, null, 80);

@@ -76,4 +76,11 @@ return {
             require("Gallery.Widgets").Open(mainView)
         end,
     },
+    {
+        title = "Tutorial",
+        description = "First steps, guided: a dimmed screen, a finger, one target at a time",
+        open = function(mainView)
+            require("Guide.Page").Show(mainView)
+        end,
+    },
 }

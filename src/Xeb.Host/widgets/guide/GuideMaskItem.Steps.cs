@@ -58,13 +58,21 @@ public partial class GuideMaskItem
         }
     }
 
-    /// <summary>A long press or a drag breaks the step; a short tap calls the background callback once, then breaks it.</summary>
+    /// <summary>
+    /// A long press or a drag breaks the step; a short tap calls the background callback once, then breaks it. Only a
+    /// press that began while this item stood counts, so the release that completed the previous step cannot break this one.
+    /// </summary>
     private void ApplyBreakRules()
     {
         if (Input.GetMouseButtonDown(0))
         {
             pressedTime = Time.RealtimeSinceStartup;
             pressedMousePosition = Input.MousePosition;
+            sawPress = true;
+        }
+        else if (!sawPress)
+        {
+            return;
         }
         else if (Input.GetMouseButton(0))
         {

@@ -59,6 +59,7 @@ public partial class GuideMaskItem : Component
     private Action<PointerEventData>? worldClickListener;
     private Action<PointerEventData>? endDragListener;
     private Action? maskClickListener;
+    private bool sawPress;
 
     public enum ClickEventType
     {

@@ -1,0 +1,55 @@
+-- The tutorial page: three steps lead the player. The screen dims around the Build button and a finger taps it; then
+-- around the barracks; last a finger slides from Build to Train in a step that is not forced, so any tap ends it.
+-- Only the target of a step answers; the page goes with its Back button or the back key.
+local UI = Host.Xeb.Engine.UI
+local GuideMask = Host.Xeb.UI.GuideMask
+local AssetManager = Host.Xeb.Asset.AssetManager
+local Page = {}
+
+-- An element's centre in the safe area's space, where the guide mask places its hole and finger.
+local function uiPositionOf(element)
+    local global = Host.Xeb.UI.UIGlobal.Instance
+    local screen = global.uiCamera:WorldToScreenPoint(element.Transform.Position)
+    local _, position = Host.TransformUtil.ScreenToUIPosition(global.safeAreaRectTransform, screen)
+    return position.X, position.Y
+end
+
+function Page.Show(mainView)
+    local panel = AssetManager.UI_Panel:GetInstanceSync("UI/Guide/GuidePage.template")
+    panel.Transform:SetParent(mainView.Transform.Parent, false)
+    panel.Transform:SetAsLastSibling()
+    local status = Screens.Find(panel, "m_Status", UI.Text)
+    local build = Screens.Find(panel, "m_Build", UI.Button)
+    local barracks = Screens.Find(panel, "m_Barracks", UI.Button)
+    local train = Screens.Find(panel, "m_Train", UI.Button)
+
+    build.OnClick:AddListener(function() Sounds.Play("confirm"); status.Text = "Built a farm" end)
+    barracks.OnClick:AddListener(function() Sounds.Play("confirm"); status.Text = "Barracks opened" end)
+    train.OnClick:AddListener(function() Sounds.Play("click"); status.Text = "Training a scout" end)
+
+    local function lastStep()
+        local buildX, buildY = uiPositionOf(build)
+        local trainX, trainY = uiPositionOf(train)
+        GuideMask.ShowGuideMaskByUIPosition(trainX, trainY, function() status.Text = "Tapped beside the hint" end, 180)
+        GuideMask.SetMaskRaycast(false)
+        GuideMask.ShowFinger_RadarSlide(buildX, buildY, trainX, trainY, 3)
+        GuideMask.SetBreakGuideMaskCallback(function() status.Text = "Tutorial over: tap anything" end)
+    end
+
+    GuideMask.ShowGuideMaskByUIButton(build.SceneObject, function()
+        GuideMask.ShowGuideMaskByUIButton(barracks.SceneObject, lastStep)
+        GuideMask.ShowFinger_Click(1)
+    end)
+    GuideMask.ShowFinger_Click(3)
+
+    local function close()
+        Screens.PopBack(close)
+        -- A forced mask whose page is gone would block the screen: the page removes it.
+        GuideMask.ForceDestroyGuideMask(false)
+        Host.Xeb.Engine.EngineObject.Destroy(panel)
+    end
+    Screens.PushBack(close)
+    Screens.Find(panel, "Header/m_Back", UI.Button).OnClick:AddListener(close)
+end
+
+return Page
