@@ -13,9 +13,6 @@ public static class BattleAssetHelper
     /// <summary>World position where <see cref="InstanceIntoPool"/> parks an object.</summary>
     public static Vector3 PoolStaticPosition = new(-10000, 10000, -10000);
 
-    /// <summary>World position where <see cref="HideInstance"/> parks a mesh-baker instance that has no entity.</summary>
-    public static Vector3 MeshBakerStaticPosition = new(0, 0, -1000);
-
     /// <summary>The last scale computed by <see cref="SetInstanceScale"/>.</summary>
     public static Vector3 TempVector3;
 
