@@ -1,7 +1,9 @@
 -- The chat page as a player uses it: logging in connects to the game server of the policy answer, the main screen
 -- says so, and a message with Chinese and emoji sent from the chat page comes back through the server's broadcast.
 -- Run it with `./play --run sample/run/chat.lua`; screenshots go to out/run/. XEB_RUN_ACCOUNT names the player
--- (default "Ada"); XEB_RUN_EXPECT, when set, is a message another client sends, awaited before this one sends its own.
+-- (default "Ada"); XEB_RUN_EXPECT, when set, is a message another client sends, awaited before this one sends its own;
+-- XEB_RUN_PEERS waits until that many players are online before sending; XEB_RUN_OUTAGE=1 then waits for the
+-- server to stop ("Connection lost") and taps Connect until it is back.
 local run = ...
 local Engine = Host.Xeb.Engine
 local UI = Host.Xeb.Engine.UI
@@ -9,6 +11,8 @@ local UI = Host.Xeb.Engine.UI
 local shots = os.getenv("XEB_RUN_SHOTS") or "out/run"
 local account = os.getenv("XEB_RUN_ACCOUNT") or "Ada"
 local expect = os.getenv("XEB_RUN_EXPECT")
+local peers = tonumber(os.getenv("XEB_RUN_PEERS") or "1")
+local outage = os.getenv("XEB_RUN_OUTAGE") == "1"
 
 local function find(view, path)
     local root = Engine.SceneObject.Find(view)
@@ -71,41 +75,77 @@ for i = 0, pages.Transform.ChildCount - 1 do
     end
 end
 assert(row ~= nil, "the gallery has no Chat row")
+-- The list scrolls to its end, where the row is shown whole.
+pages.Transform.Parent:GetComponent(typeof(UI.ScrollRect)).VerticalNormalizedPosition = 0
+settle()
 run.tap(centre(row))
 local input = await("ChatPage", "m_Input")
 settle()
 
--- Waits until the list holds a message whose text is `text` and returns its sender's line.
-local function awaitMessage(text, frames)
+-- The sender's line of the message in the list whose text is `text`, or nil.
+local function findMessage(text)
     local content = await("ChatPage", "m_Messages/Content")
-    for _ = 1, frames or 600 do
-        for i = 0, content.Transform.ChildCount - 1 do
-            local item = content.Transform:GetChild(i)
-            if item:Find("m_Text"):GetComponent(typeof(UI.Text)).Text == text then
-                return item:Find("m_Name"):GetComponent(typeof(UI.Text)).Text
-            end
+    for i = 0, content.Transform.ChildCount - 1 do
+        local item = content.Transform:GetChild(i)
+        if item:Find("m_Text"):GetComponent(typeof(UI.Text)).Text == text then
+            return item:Find("m_Name"):GetComponent(typeof(UI.Text)).Text
+        end
+    end
+    return nil
+end
+
+-- Yields until check() holds; fails after `seconds` of wall time (for what other processes do).
+local function within(seconds, what, check)
+    local deadline = os.time() + seconds
+    while not check() do
+        if os.time() > deadline then
+            error("waited " .. seconds .. " s for " .. what)
         end
         coroutine.yield()
     end
-    run.screenshot(shots .. "/chat-missing.png")
-    local seen = {}
-    for i = 0, content.Transform.ChildCount - 1 do
-        seen[#seen + 1] = content.Transform:GetChild(i):Find("m_Text"):GetComponent(typeof(UI.Text)).Text
-    end
-    error("no message '" .. text .. "' came; the list has " .. #seen .. ": '" .. table.concat(seen, "', '") .. "'")
 end
 
+local status = await("ChatPage", "m_Status"):GetComponent(typeof(UI.Text))
+within(120, peers .. " players online", function()
+    local online = tonumber(status.Text:match("(%d+) online") or "0")
+    return online >= peers
+end)
+
 if expect then
-    print("chat: " .. account .. " sees '" .. expect .. "' from " .. awaitMessage(expect, 3000))
+    within(120, "the other player's message", function() return findMessage(expect) ~= nil end)
+    print("chat: " .. account .. " sees '" .. expect .. "' from " .. findMessage(expect))
 end
 
 local message = "你好，指挥官 " .. account .. " 🚀🎉"
 run.tap(centre(input))
 run.type(message)
 run.tap(centre(await("ChatPage", "m_Send")))
-local sender = awaitMessage(message)
+within(30, "the message to come back", function() return findMessage(message) ~= nil end)
+local sender = findMessage(message)
 assert(sender == account .. " (you)", "the message came back from '" .. sender .. "'")
 assert(input:GetComponent(typeof(UI.InputField)).Text == "", "the field was not emptied")
 settle()
 run.screenshot(shots .. "/chat-2-" .. account .. ".png")
 print("chat: " .. account .. "'s message came back through the server: " .. message)
+
+if outage then
+    run.tap(centre(await("ChatPage", "Header/m_Back")))
+    local net = await("MainPanel", "m_Net"):GetComponent(typeof(UI.Text))
+    print("chat: waiting for the server to stop")
+    within(120, "the connection to be lost", function() return net.Text == "Connection lost" end)
+    settle()
+    run.screenshot(shots .. "/chat-3-lost.png")
+    print("chat: the connection was lost")
+    -- Connect until the server is back; a refused attempt shows the button again.
+    local connect = await("MainPanel", "Header/m_Reconnect")
+    within(120, "the server to come back", function()
+        if connect.ActiveInHierarchy then
+            run.tap(centre(connect))
+        end
+        settle(30)
+        return net.Text:find("Online as " .. account, 1, true) ~= nil
+    end)
+    settle()
+    run.screenshot(shots .. "/chat-4-back.png")
+    print("chat: connected again after the outage")
+end

@@ -13,9 +13,6 @@ public static class BattleAssetHelper
     /// <summary>World position where <see cref="InstanceIntoPool"/> parks an object.</summary>
     public static Vector3 PoolStaticPosition = new(-10000, 10000, -10000);
 
-    /// <summary>World position where <see cref="HideInstance"/> parks a mesh-baker instance that has no entity.</summary>
-    public static Vector3 MeshBakerStaticPosition = new(0, 0, -1000);
-
     /// <summary>The last scale computed by <see cref="SetInstanceScale"/>.</summary>
     public static Vector3 TempVector3;
 
@@ -98,6 +95,15 @@ public static class BattleAssetHelper
 
     /// <summary>As <see cref="BattleTimeHelper.DoEntityTimeOperate"/>.</summary>
     public static void DoEntityTimeOperate(SceneObject instance, int operate) => BattleTimeHelper.DoEntityTimeOperate(instance, operate);
+
+    /// <summary>Starts the entity's hit flash.</summary>
+    public static void DoEntityGlitter(SceneObject instance) => BattleEntityLookup.Of(instance)?.SetGlitter();
+
+    /// <summary>Turns the entity's rim light on in this colour (0 to 1), exponent and strength.</summary>
+    public static void DisplayFresnel(SceneObject instance, float r, float g, float b, float power, float scale) =>
+        BattleEntityLookup.Of(instance)?.SwitchOnFresnel(r, g, b, power, scale);
+
+    public static void HideFresnel(SceneObject instance) => BattleEntityLookup.Of(instance)?.SwitchOffFresnel();
 
     /// <summary>The entity's battle id; -1 without an entity.</summary>
     public static int GetEntityId(SceneObject sceneObject) => BattleEntityLookup.Of(sceneObject)?.EntityId ?? -1;

@@ -179,7 +179,8 @@ public partial class BattleEntity
 
     private bool BeginAttach(SceneObject attachTarget)
     {
-        var carrier = GetAttachEntity(attachTarget.Transform);
+        // A destroyed target counts as absent, so it has no carrier either.
+        var carrier = attachTarget.Exists() ? GetAttachEntity(attachTarget.Transform) : null;
         if (carrier is null)
         {
             Debuger.LogError($"不能将单位【{EntityId}】挂载到【{attachTarget.Name}】上，因为它身上找不到BattleEntity组件");

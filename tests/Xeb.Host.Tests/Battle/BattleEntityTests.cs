@@ -282,6 +282,13 @@ public sealed class BattleEntityTests : IDisposable
         Assert.Contains(game.Errors, m => m.Contains("不能将单位【42】挂载到【rock】上，因为它身上找不到BattleEntity组件"));
         Assert.Null(loner.Transform.Parent);
         Near(Vector3.Zero, loner.position);
+
+        var gone = Entity("gone");
+        var bone = Child(gone.SceneObject, "Bone");
+        EngineObject.DestroyImmediate(bone);
+        loner.AttachToTargetWithEulerAngle(bone, Vector3.One, Vector3.Zero, Vector3.One, worldSpace: true);
+        Assert.Contains(game.Errors, m => m.Contains("挂载到【Bone】上"));
+        Assert.False(loner.Attach);
     }
 
     [Fact]

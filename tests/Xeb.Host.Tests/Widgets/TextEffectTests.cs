@@ -89,9 +89,7 @@ public sealed class TextEffectTests : IDisposable
         Assert.All(plain, v => Assert.Equal(128, v.Color.A));
         Assert.All(plain, v => Assert.Equal(1, v.Uv1.X));
 
-        bevel.GetComponent<TextGraphic>()!.Material = new Material(Shader.FromSource(
-            "#shader UI/Layered Text\n#property _MainTex texture white\n#pass Forward\n#vertex\nvoid main() { gl_Position = vec4(0.0); }\n#fragment\nvoid main() { xeb_FragColor = vec4(1.0); }\n",
-            "layered.shader"));
+        bevel.GetComponent<TextGraphic>()!.Material = new Material(Shader.Find("UI/Layered Text")!);
         vh = Quads(1);
         for (var i = 0; i < vh.CurrentVertCount; i++)
             vh.SetVertex(i, vh.GetVertex(i) with { Uv1 = new Vector4(1, 0, 0, 0) });
@@ -213,13 +211,18 @@ public sealed class TextEffectTests : IDisposable
     }
 
     /// <summary>The x move of each character's quad that spacing gives to <paramref name="content"/>.</summary>
-    private float[] Shifts(string content, TextAnchor alignment, float offset = 10)
+    private float[] Shifts(string content, TextAnchor alignment, float offset = 10, bool oneLineHigh = false)
     {
         var spacing = Effect<SpacingPro>(text =>
         {
             text.Text = content;
             text.FontSize = 20;
             text.Alignment = alignment;
+            if (oneLineHigh)
+            {
+                text.OverflowMode = TextOverflow.Truncate;
+                ((RectTransform)text.Transform).SizeDelta = new Vector2(400, 30);
+            }
         });
         spacing.offset = offset;
         var text = spacing.GetComponent<Xeb.Engine.UI.Text>()!;
@@ -252,6 +255,15 @@ public sealed class TextEffectTests : IDisposable
         Assert.Equal(expected.Length, shifts.Length);
         for (var i = 0; i < expected.Length; i++)
             Assert.Equal(expected[i], shifts[i], 3);
+    }
+
+    [Fact]
+    public void Spacing_a_text_cut_by_overflow_spaces_only_what_shows()
+    {
+        var shifts = Shifts("ab\ncd\nef", TextAnchor.UpperLeft, oneLineHigh: true);
+        Assert.True(shifts.Length >= 3);
+        Assert.Equal([0f, 2, 4], shifts[..3]);
+        Assert.All(shifts[3..], s => Assert.Equal(0, s));
     }
 
     [Fact]

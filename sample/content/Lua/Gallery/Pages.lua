@@ -70,6 +70,13 @@ return {
         end,
     },
     {
+        title = "Widgets",
+        description = "Text effects, a trailing bar, a joystick, taps and typing",
+        open = function(mainView)
+            require("Gallery.Widgets").Open(mainView)
+        end,
+    },
+    {
         title = "Tutorial",
         description = "First steps, guided: a dimmed screen, a finger, one target at a time",
         open = function(mainView)

@@ -83,8 +83,11 @@ local function connected()
     net:SendMessage("login", Connection.account)
 end
 
+-- An attempt given up by Stop or Start still reports its failure later; only the one under way counts.
 local function failed()
-    enter("failed")
+    if Connection.state == "connecting" then
+        enter("failed")
+    end
 end
 
 local function disconnected(reason)

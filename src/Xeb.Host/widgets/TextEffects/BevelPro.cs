@@ -91,7 +91,8 @@ public class BevelPro : BaseMeshEffect
 
     /// <summary>
     /// For each vertex of [start, end): appends an unchanged copy at the end, then moves the original by (x, y) and
-    /// recolours it, so the range becomes the copy and the untouched vertices are drawn last, on top.
+    /// recolours it, so the range becomes the copy and the untouched vertices are drawn last, on top. The same step as
+    /// the engine's shadow effect, reading this effect's own <see cref="useGraphicAlpha"/>.
     /// </summary>
     public void ApplyShadowZeroAlloc(List<UIVertex> verts, Color color, int start, int end, float x, float y)
     {

@@ -1,0 +1,127 @@
+using System.Numerics;
+using TextPro;
+using Xeb.Engine;
+using Xeb.Engine.UI;
+using Xeb.UI;
+
+namespace Xeb.Benchmarks.Widgets;
+
+/// <summary>
+/// 100 outlined labels of which 20 change each frame: how many outlines rebuild a frame (only the changed ones should).
+/// Then 500 idle widgets (bars, counters, sprite fills, joysticks, typewriters) and a tap effect with no input: the
+/// bytes a steady frame allocates, which should be none.
+/// </summary>
+public sealed class WidgetsBench : IBenchSuite
+{
+    private const int Labels = 100;
+    private const int Changing = 20;
+    private const int Frames = 600;
+
+    public string Name => "widgets";
+
+    public void Run(Report report)
+    {
+        var clock = new ManualClock();
+        EngineState.Reset(clock);
+        Screen.Configure(1080, 2400, new Rect(0, 0, 1080, 2400));
+        var rootObject = new SceneObject("UIRoot");
+        var root = rootObject.AddComponent<RectTransform>();
+        rootObject.AddComponent<Canvas>();
+        var texts = new List<Engine.UI.Text>();
+        for (var i = 0; i < Labels; i++)
+        {
+            var label = Child(root, "Label" + i, new Vector2(0, 1100 - (i * 22)), new Vector2(600, 40));
+            var text = label.SceneObject.AddComponent<Engine.UI.Text>();
+            text.Text = "Lv." + i + "a";
+            text.FontSize = 20;
+            label.SceneObject.AddComponent<CountedOutline>();
+            texts.Add(text);
+        }
+
+        for (var i = 0; i < 60; i++)
+            Step(clock);
+        CountedOutline.Rebuilds = 0;
+        for (var f = 0; f < Frames; f++)
+        {
+            for (var k = 0; k < Changing; k++)
+            {
+                var text = texts[((f * Changing) + k) % Labels];
+                text.Text = text.Text.EndsWith('a') ? text.Text[..^1] + "b" : text.Text[..^1] + "a";
+            }
+
+            Step(clock);
+        }
+
+        report.Figure("outlined_labels", Labels);
+        report.Figure("changed_a_frame", Changing);
+        report.Figure("outline_rebuilds_a_frame", (double)CountedOutline.Rebuilds / Frames);
+
+        Idle(root);
+        for (var i = 0; i < 120; i++)
+            Step(clock);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Frames; i++)
+            Step(clock);
+        report.Figure("idle_widgets", 500);
+        report.Figure("idle_frame.bytes", (double)(GC.GetAllocatedBytesForCurrentThread() - allocated) / Frames, "bytes");
+    }
+
+    private static void Idle(RectTransform root)
+    {
+        for (var i = 0; i < 100; i++)
+        {
+            var bar = Child(root, "Bar" + i, Vector2.Zero, new Vector2(200, 20)).SceneObject.AddComponent<DoubleProgress>();
+            bar.outerProgress = Child(bar.Transform as RectTransform ?? root, "Outer", Vector2.Zero, new Vector2(200, 20)).SceneObject.AddComponent<Image>();
+            bar.innerProgress = Child(bar.Transform as RectTransform ?? root, "Inner", Vector2.Zero, new Vector2(200, 20)).SceneObject.AddComponent<Image>();
+            bar.InitValue(0.5f, null, null);
+
+            var number = Child(root, "Number" + i, Vector2.Zero, new Vector2(100, 30));
+            number.SceneObject.AddComponent<Engine.UI.Text>();
+            number.SceneObject.AddComponent<NumberChange>();
+
+            var sprite = new SceneObject("Fill" + i);
+            sprite.AddComponent<SpriteRenderer>();
+            sprite.AddComponent<SpriteRendererFilled>().SetFillValue(0.5f, false);
+
+            Child(root, "Stick" + i, Vector2.Zero, new Vector2(100, 100)).SceneObject.AddComponent<UIJoystick>();
+
+            var line = Child(root, "Line" + i, Vector2.Zero, new Vector2(300, 30));
+            line.SceneObject.AddComponent<Engine.UI.Text>();
+            line.SceneObject.AddComponent<TypewriterEffect>();
+        }
+
+        var taps = new SceneObject("Taps");
+        taps.SetActive(false);
+        var fx = taps.AddComponent<ScreenTapFX>();
+        fx.fxSample = new SceneObject("Spark");
+        fx.fxContainer = root;
+        taps.SetActive(true);
+    }
+
+    private static RectTransform Child(RectTransform parent, string name, Vector2 position, Vector2 size)
+    {
+        var rect = new SceneObject(name).AddComponent<RectTransform>();
+        rect.SetParent(parent, false);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+
+    private static void Step(ManualClock clock)
+    {
+        clock.Advance(1.0 / 60);
+        GameLoop.Step();
+    }
+
+    /// <summary>An outline that counts its rebuilds.</summary>
+    private sealed class CountedOutline : OutlinePro
+    {
+        public static int Rebuilds;
+
+        protected override void ModifyStream(List<UIVertex> vertices)
+        {
+            Rebuilds++;
+            base.ModifyStream(vertices);
+        }
+    }
+}
