@@ -28,6 +28,8 @@ public sealed class LuaEntrance : ComponentSingleton<LuaEntrance>
     [
         typeof(System.Numerics.Vector2), typeof(System.Numerics.Vector3), typeof(System.Numerics.Vector4),
         typeof(System.Numerics.Quaternion), typeof(System.Numerics.Matrix4x4), typeof(System.Numerics.Plane),
+        typeof(string), typeof(int), typeof(long), typeof(float), typeof(double), typeof(bool), typeof(byte), typeof(Math),
+        typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(Queue<>), typeof(Stack<>),
     ];
 
     // Plain texts that the loader made, so that a cached module is never deciphered twice.
@@ -67,7 +69,7 @@ public sealed class LuaEntrance : ComponentSingleton<LuaEntrance>
         luaEnv = new LuaVm { Log = static message => Log.Warning(message) };
         luaEnv.Register(typeof(LuaEntrance).Assembly);
         luaEnv.Register(typeof(SceneObject).Assembly);
-        // The vector and matrix values the host's members take; only these, not the rest of the class library, so that
+        // The values and collections the host's members take; only these, not the rest of the class library, so that
         // downloaded scripts reach no files or processes through it.
         foreach (var type in NumericTypes)
             luaEnv.RegisterType(type);

@@ -188,7 +188,9 @@ public sealed class BindingListTests : IDisposable
         var results = vm.DoString("""
             local V3 = Host.System.Numerics.Vector3
             local b = Host.Xeb.Engine.Bounds(V3(1, 2, 3), V3(2, 2, 2)) -- centre and extents
-            return (V3(1, 2, 3) + V3(1, 1, 1)).Y, b.Max.X, not pcall(function() return Host.System.IO.File end)
+            local names = Host.System.Collections.Generic.List(Host.System.String)()
+            names:Add("a")
+            return (V3(1, 2, 3) + V3(1, 1, 1)).Y + names.Count - 1, b.Max.X, not pcall(function() return Host.System.IO.File end)
             """);
 
         Assert.Equal(3.0, Convert.ToDouble(results[0]));
