@@ -46,9 +46,15 @@ function kit.text(view, path)
     return kit.await(view, path):GetComponent(typeof(UI.Text)).Text
 end
 
--- The screen point at the centre of a UI element, as the UI camera draws it.
+-- The screen point at the centre of a UI element's rectangle (whatever its pivot), as the UI camera draws it.
 function kit.centre(element)
-    local point = Host.Xeb.UI.UIGlobal.Instance.uiCamera:WorldToScreenPoint(element.Transform.Position)
+    local transform = element.Transform
+    local world = transform.Position
+    if transform.Rect ~= nil then
+        local middle = transform.Rect.Center
+        world = transform:TransformPoint(Host.System.Numerics.Vector3(middle.X, middle.Y, 0))
+    end
+    local point = Host.Xeb.UI.UIGlobal.Instance.uiCamera:WorldToScreenPoint(world)
     return point.X, point.Y
 end
 
