@@ -58,13 +58,18 @@ function kit.centre(element)
     return point.X, point.Y
 end
 
--- Logs in on the login screen as `account` and waits for the main screen's gallery; returns the gallery's rows.
+-- Logs in on the login screen as `account` and waits for the main screen's gallery; returns the gallery's rows. The
+-- tutorial that a first start shows is skipped with the back key (first-start.lua plays it).
 function kit.login(account)
     run.tap(kit.centre(kit.await("LoginPanel", "Card/m_Account")))
     run.type(account)
     run.tap(kit.centre(kit.await("LoginPanel", "Card/m_Login")))
     local pages = kit.await("MainPanel", "m_Pages/Content")
-    kit.settle(5)
+    kit.settle(10)
+    if kit.find("GuidePage", "") ~= nil then
+        run.key("Escape")
+        kit.settle(10)
+    end
     return pages
 end
 
