@@ -83,4 +83,11 @@ return {
             require("Guide.Page").Show(mainView)
         end,
     },
+    {
+        title = "Downloads",
+        description = "Optional content with progress, pause and resume",
+        open = function(mainView)
+            require("Gallery.Downloads").Open(mainView)
+        end,
+    },
 }
