@@ -83,4 +83,11 @@ return {
             require("Guide.Page").Show(mainView)
         end,
     },
+    {
+        title = "Cut-scene",
+        description = "A cut-scene takes the map's camera: a dialog, a tap to act, a waving commander",
+        open = function(mainView)
+            require("Gallery.Cutscene").Open(mainView)
+        end,
+    },
 }
