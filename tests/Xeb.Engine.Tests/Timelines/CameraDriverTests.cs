@@ -67,7 +67,11 @@ public sealed class CameraDriverTests : IDisposable
         game.Step(4);
         Assert.Equal(10f, camera.Transform.Position.X, 3);
 
-        // Once the track is over, the priorities choose again.
+        // A paused director keeps its shot; once the track is over, the priorities choose again.
+        director.Pause();
+        game.Step(3);
+        Assert.Equal(10f, camera.Transform.Position.X, 3);
+        director.Resume();
         game.Step(6);
         Assert.Equal(-50f, camera.Transform.Position.X, 3);
     }

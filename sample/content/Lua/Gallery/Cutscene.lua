@@ -10,7 +10,7 @@ local MapHelper = Host.MapHelper
 local Cutscene = {}
 
 local TileWidth, TileHeight = 2, 1
-local Radius = 10
+local Radius = 12
 
 local function material(r, g, b)
     local m = Engine.Material(Engine.Shader.Find("Xeb/Unlit"))
@@ -60,7 +60,8 @@ local function rig(root)
     camera.SceneObject:SetLocalPosition(0, 0, -20)
     camera.Orthographic = true
     camera.OrthographicSize = 8
-    camera.Depth = 20
+    -- Under the UI camera, so that the dialog and the prompt show over the map.
+    camera.Depth = 5
     camera.CullingMask = Engine.Layers.GetMask("Default")
     camera.BackgroundColor = Engine.Color(0.12, 0.2, 0.32, 1)
     camera.Rect = Engine.Rect(0, 0.09, 1, 0.825)

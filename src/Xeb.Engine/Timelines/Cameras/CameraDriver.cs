@@ -4,8 +4,8 @@ namespace Xeb.Engine;
 /// Sits on a real camera and, while enabled, moves it to the live <see cref="VirtualCamera"/> in the late phase of each
 /// frame: position, rotation and the lens that the camera uses (orthographic size or field of view). When the live
 /// camera changes, and when the driver is enabled, it blends from where the camera was over <see cref="DefaultBlend"/>
-/// seconds, eased in and out. A timeline's <see cref="VirtualCameraTrack"/> overrides the choice for the frames it
-/// plays, blending its shots by their weights. Main thread only.
+/// seconds, eased in and out. A timeline's <see cref="VirtualCameraTrack"/> overrides the choice while one of its shots
+/// plays (also while its director is paused), blending its shots by their weights. Main thread only.
 /// </summary>
 public sealed class CameraDriver : Component
 {
@@ -14,7 +14,7 @@ public sealed class CameraDriver : Component
     private float blendElapsed;
     private bool blending;
     private bool handOff;
-    private int overrideFrame = -1;
+    private bool overriding;
     private VirtualCamera? overrideA;
     private VirtualCamera? overrideB;
     private float overrideWeightB;
@@ -32,15 +32,25 @@ public sealed class CameraDriver : Component
     public bool IsBlending => blending;
 
     /// <summary>
-    /// For this frame only, the camera sits between <paramref name="a"/> and <paramref name="b"/> at <paramref name="weightB"/>
-    /// (0 is all <paramref name="a"/>); either may be null. Called by the camera track's mixer.
+    /// Until <see cref="ClearOverride"/>, the camera sits between <paramref name="a"/> and <paramref name="b"/> at
+    /// <paramref name="weightB"/> (0 is all <paramref name="a"/>); either may be null. Called by the camera track's mixer.
     /// </summary>
     public void SetOverride(VirtualCamera? a, VirtualCamera? b, float weightB)
     {
-        overrideFrame = Time.FrameCount;
+        overriding = true;
         overrideA = a;
         overrideB = b;
         overrideWeightB = Maths.Clamp01(weightB);
+    }
+
+    /// <summary>Gives the choice back to the priorities; the camera blends to the live camera from where it is.</summary>
+    public void ClearOverride()
+    {
+        if (!overriding)
+            return;
+        overriding = false;
+        overrideA = null;
+        overrideB = null;
     }
 
     protected override void OnEnabled()
@@ -51,7 +61,7 @@ public sealed class CameraDriver : Component
 
     protected override void OnLateFrame()
     {
-        var overridden = overrideFrame == Time.FrameCount && (overrideA.Exists() || overrideB.Exists());
+        var overridden = overriding && (overrideA.Exists() || overrideB.Exists());
         VirtualCamera? live;
         CameraPose target;
         if (overridden)

@@ -2,8 +2,9 @@ namespace Xeb.Engine;
 
 /// <summary>
 /// Chooses the camera's shots: bound to a camera's <see cref="CameraDriver"/> (or its object), each clip is a
-/// <see cref="VirtualCameraShot"/>, and while clips play the driver sits on their virtual cameras, blended by the clips'
-/// weights where they overlap.
+/// <see cref="VirtualCameraShot"/>, and while clips play (and while the director is paused on one) the driver sits on
+/// their virtual cameras, blended by the clips' weights where they overlap. Between and after the shots, and once the
+/// graph goes, the driver's priorities choose again.
 /// </summary>
 public sealed class VirtualCameraTrack : TrackAsset
 {
@@ -13,9 +14,13 @@ public sealed class VirtualCameraTrack : TrackAsset
 
     private sealed class ShotMixer : PlayableBehaviour
     {
+        private CameraDriver? driven;
+
         public override void OnFrame(Playable playable, FrameInfo info, object? bound)
         {
             var driver = bound as CameraDriver ?? (bound as SceneObject)?.GetComponent<CameraDriver>();
+            if (!ReferenceEquals(driver, driven))
+                Release();
             if (!driver.Exists())
                 return;
             VirtualCamera? a = null, b = null;
@@ -39,8 +44,22 @@ public sealed class VirtualCameraTrack : TrackAsset
             }
 
             if (a is null)
+            {
+                Release();
                 return;
+            }
+
+            driven = driver;
             driver.SetOverride(a, b, b is null ? 0 : weightB / (weightA + weightB));
+        }
+
+        public override void OnDestroy(Playable playable) => Release();
+
+        private void Release()
+        {
+            if (driven.Exists())
+                driven.ClearOverride();
+            driven = null;
         }
     }
 }

@@ -19,6 +19,7 @@ public sealed class DialogManager : Component
     public TimelineDirector? activeDirector;
 
     private GlobalEventManager.Act? listener;
+    private bool listening;
 
     public void PauseTimeline(TimelineDirector? director)
     {
@@ -33,6 +34,7 @@ public sealed class DialogManager : Component
         playDialogGroupId = dialogGroupId;
         listener ??= OnDialogGroupEnd;
         GlobalEventManager.AddListener(GlobalEventType.OnDialogGroupEnd, listener);
+        listening = true;
         RunChunk(GuideModule + string.Format(CultureInfo.InvariantCulture, "SGuide.dialog:DoTimelineDialog({0})", dialogGroupId));
     }
 
@@ -45,6 +47,7 @@ public sealed class DialogManager : Component
         if (!TryInt(o1, out var id) || id != playDialogGroupId)
             return;
         GlobalEventManager.RemoveAllListener(GlobalEventType.OnDialogGroupEnd);
+        listening = false;
         ResumeTimeline();
     }
 
@@ -57,8 +60,9 @@ public sealed class DialogManager : Component
     // A destroyed manager would otherwise still answer the scripts' next report.
     protected override void OnDestroyed()
     {
-        if (listener is not null)
+        if (listening && listener is not null)
             GlobalEventManager.RemoveListener(GlobalEventType.OnDialogGroupEnd, listener);
+        listening = false;
     }
 
     /// <summary>Runs a chunk in the one script VM, named "chunk"; a failure there is logged by the VM's error.</summary>
