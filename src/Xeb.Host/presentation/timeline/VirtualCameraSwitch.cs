@@ -41,13 +41,7 @@ public sealed class VirtualCameraSwitch : Component
     protected override void OnCreated()
     {
         var map = MapCamera.Instance;
-        if (map.Exists())
-        {
-            map.operationEnable = false;
-            map.isUsingByVirtualCamera = true;
-            mainCam = map.GetComponentInChildren<Camera>(includeInactive: true);
-        }
-
+        mainCam = map.Exists() ? map.GetComponentInChildren<Camera>(includeInactive: true) : null;
         if (!mainCam.Exists())
         {
             mainCam = null;
@@ -61,9 +55,15 @@ public sealed class VirtualCameraSwitch : Component
             }
         }
 
-        // The mended rule: with no camera to drive, the switch does nothing at all.
+        // The mended rule: with no camera to drive, the switch does nothing at all, so the map camera keeps its input.
         if (mainCam is null)
             return;
+        if (map.Exists())
+        {
+            map.operationEnable = false;
+            map.isUsingByVirtualCamera = true;
+        }
+
         originalPos = mainCam.Transform.LocalPosition;
         originalRot = mainCam.Transform.LocalRotation;
         if (!mainCam.Orthographic)

@@ -61,11 +61,8 @@ public sealed class CameraHandOffTests : IDisposable
     }
 
     [Fact]
-    public void A_switch_with_no_camera_does_nothing()
+    public void A_switch_with_no_camera_leaves_the_map_camera_alone()
     {
-        map.Dispose();
-        map = new MapRig();
-        EngineObject.DestroyImmediate(map.Rig);
         foreach (var camera in Camera.AllCameras.ToArray())
             EngineObject.DestroyImmediate(camera.SceneObject);
         var cut = new SceneObject("Cut");
@@ -75,6 +72,8 @@ public sealed class CameraHandOffTests : IDisposable
         EngineObject.DestroyImmediate(cut);
 
         Assert.Null(handOff.mainCam);
+        Assert.True(map.Camera.operationEnable);
+        Assert.False(map.Camera.isUsingByVirtualCamera);
         Assert.Empty(map.Game.Errors);
     }
 
