@@ -25,9 +25,13 @@ public static class TimelineAssets
         if (registered)
             return;
         registered = true;
-        AssetReaders.Register(typeof(TimelineAsset), static data => ContentSerializer.ReadAsset(data.Text, data.Address, data.Resolver, typeof(TimelineAsset)), ".timeline");
-        AssetReaders.Register(typeof(PlayableAsset), static data => ContentSerializer.ReadAsset(
-            data.Text, data.Address, data.Resolver, data.Address.EndsWith(".timeline", StringComparison.OrdinalIgnoreCase) ? typeof(TimelineAsset) : typeof(PlayableAsset)));
+        AssetReaders.Register(typeof(TimelineAsset), static data => ContentSerializer.ReadAsset(data.Text, data.Address, data.Resolver, typeof(TimelineAsset)));
+
+        // Resolvers keep one asset an address and type, so a timeline asked for as any playable asset (or by its
+        // ending) is the one asked for as a timeline: a player's list and its bindings then hold the same object.
+        AssetReaders.Register(typeof(PlayableAsset), static data => data.Address.EndsWith(".timeline", StringComparison.OrdinalIgnoreCase)
+            ? data.Resolver.Load(data.Address, typeof(TimelineAsset))
+            : ContentSerializer.ReadAsset(data.Text, data.Address, data.Resolver, typeof(PlayableAsset)), ".timeline");
         AssetReaders.Register(typeof(SkeletonData), static data => ContentSerializer.ReadAsset(data.Text, data.Address, data.Resolver, typeof(SkeletonData)), ".skeleton");
     }
 }

@@ -67,6 +67,32 @@ public sealed class TimelinePlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_template_names_its_tracks_and_a_copy_binds_its_own_objects()
+    {
+        using var folder = new TempFolder();
+        folder.Write("Cut/Door.timeline", """{ "FixedDuration": 2, "Tracks": [ { "$type": "ActivationTrack", "Name": "Door", "Clips": [ { "Start": 0, "Duration": 1 } ] } ] }""");
+        folder.Write("Cut/Scene.template", """
+            { "name": "Scene", "components": [
+                { "$type": "TimelineDirector" },
+                { "$type": "MultiTimelinePlayer", "assets": ["Cut/Door.timeline"],
+                  "timelineBindings": [ { "timeline": "Cut/Door.timeline", "bindings": [ { "trackName": "Door", "boundSceneObject": { "$ref": "door" } } ] } ] } ],
+              "children": [ { "name": "Door", "$id": "door" } ] }
+            """);
+        var resolver = new FolderAssetResolver(folder.Path);
+        var template = (SceneObject)resolver.Load("Cut/Scene.template", typeof(SceneObject))!;
+        var copy = EngineObject.Instantiate(template);
+
+        copy.GetComponent<MultiTimelinePlayer>()!.Play(0);
+        game.Step(2);
+
+        var door = copy.Transform.Find("Door")!.SceneObject;
+        Assert.True(door.ActiveSelf);
+        game.Step(10);
+        Assert.False(door.ActiveSelf);
+        Assert.True(template.Transform.Find("Door")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Late_objects_are_bound_by_a_retry_for_three_seconds_of_game_time()
     {
         var timeline = new TimelineAsset { FixedDuration = 10 };
