@@ -44,6 +44,7 @@ public sealed class TimelineDirector : Component, IReferenceResolver
     private PlayableAsset? boundAsset;
     private PlayableGraph? graph;
     private bool includeStart;
+    private bool seekedWhileStopped;
     private int startedFrame = -1;
 
     static TimelineDirector() => TimelineAssets.Register();
@@ -93,6 +94,7 @@ public sealed class TimelineDirector : Component, IReferenceResolver
         {
             time = Math.Max(0, value);
             includeStart = false;
+            seekedWhileStopped = State == DirectorState.Stopped;
             SeekVersion++;
             graph?.Resync();
         }
@@ -109,7 +111,10 @@ public sealed class TimelineDirector : Component, IReferenceResolver
 
     internal bool Registered { get; set; }
 
-    /// <summary>Plays the asset: from <see cref="InitialTime"/> when stopped, from where it was when paused.</summary>
+    /// <summary>
+    /// Plays the asset: when stopped from <see cref="InitialTime"/> (or from where a seek since the stop put it), when
+    /// paused from where it was.
+    /// </summary>
     public void Play()
     {
         if (State == DirectorState.Paused)
@@ -121,8 +126,10 @@ public sealed class TimelineDirector : Component, IReferenceResolver
         if (State == DirectorState.Playing || asset is null)
             return;
         ApplyAuthoredBindings();
-        time = InitialTime;
-        includeStart = true;
+        if (!seekedWhileStopped)
+            time = InitialTime;
+        includeStart = !seekedWhileStopped;
+        seekedWhileStopped = false;
         startedFrame = Engine.Time.FrameCount;
         State = DirectorState.Playing;
         graph = asset.BuildGraph(this);
@@ -164,6 +171,7 @@ public sealed class TimelineDirector : Component, IReferenceResolver
         graph = null;
         State = DirectorState.Stopped;
         time = InitialTime;
+        seekedWhileStopped = false;
         SeekVersion++;
         old?.Destroy();
         Stopped.Invoke(this);

@@ -35,6 +35,12 @@ public sealed class SkeletonAnimationTests : IDisposable
         game.Step();
         Assert.Equal(2f, skeleton.FindBone("root")!.LocalScale.X, 4);
         Assert.Equal(34f, arm.LocalEulerAngles.Z, 2);
+
+        // A copy of a shown skeleton takes the bones it brought instead of making a second set.
+        var copy = EngineObject.Instantiate(skeleton.SceneObject).GetComponent<SkeletonAnimation>()!;
+        Assert.Equal(1, copy.Transform.ChildCount);
+        Assert.Equal(2, copy.FindBone("root")!.ChildCount);
+        Assert.Equal(1, copy.FindBone("arm")!.ChildCount);
     }
 
     [Fact]

@@ -82,6 +82,15 @@ public sealed class TimelineDirectorTests : IDisposable
         // Around the loop the marker at 0 fires again, the once-only marker does not.
         game.Step(15);
         Assert.Equal(["start", "half"], heard);
+
+        // A seek while stopped is where the next play starts, and its marker stays quiet.
+        heard.Clear();
+        director.Stop();
+        director.Time = 0.5;
+        director.Play();
+        game.Step(2);
+        Assert.Empty(heard);
+        Assert.InRange(director.Time, 0.69, 0.71);
     }
 
     [Theory]

@@ -63,10 +63,18 @@ public sealed class SkeletonAnimation : Component
         foreach (var bone in data.Bones)
         {
             var parent = bone.Parent is not null && boneIndex.TryGetValue(bone.Parent, out var p) ? bones[p] : Transform;
-            var obj = new SceneObject(bone.Name) { Layer = SceneObject.Layer };
-            obj.Transform.SetParent(parent, false);
+
+            // A copy of a shown skeleton brings its bones along; they are taken, not made again.
+            var transform = parent.Find(bone.Name);
+            if (transform is null)
+            {
+                var obj = new SceneObject(bone.Name) { Layer = SceneObject.Layer };
+                obj.Transform.SetParent(parent, false);
+                transform = obj.Transform;
+            }
+
             boneIndex[bone.Name] = bones.Count;
-            bones.Add(obj.Transform);
+            bones.Add(transform);
         }
 
         pose = new float[bones.Count * 5];
@@ -81,6 +89,8 @@ public sealed class SkeletonAnimation : Component
                 continue;
             }
 
+            if (bones[bone].Find(image.Name) is not null)
+                continue;
             var obj = new SceneObject(image.Name) { Layer = SceneObject.Layer };
             obj.Transform.SetParent(bones[bone], false);
             obj.Transform.LocalPosition = new Vector3(image.X, image.Y, 0);
