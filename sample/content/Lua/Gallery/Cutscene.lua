@@ -96,6 +96,7 @@ function Cutscene.Open(mainView)
     rig(world)
 
     local cut = nil
+    local closed = false
     local function play()
         if cut ~= nil and cut:Exists() then
             return
@@ -109,6 +110,9 @@ function Cutscene.Open(mainView)
             print("cut-scene: the commander's " .. e.Name)
         end)
         director.Stopped:AddListener(function()
+            if closed then
+                return
+            end
             -- Destroying the cut-scene hands the view back to the map camera.
             Engine.EngineObject.Destroy(cut)
             hint.Text = "The map has the view again: drag it, or replay the cut-scene"
@@ -117,6 +121,7 @@ function Cutscene.Open(mainView)
     end
 
     local function close()
+        closed = true
         Screens.PopBack(close)
         Engine.EngineObject.Destroy(page)
         mainView:SetActive(true)

@@ -85,7 +85,7 @@ return {
     },
     {
         title = "Cut-scene",
-        description = "A cut-scene takes the map's camera: a dialog, a tap to act, a waving commander",
+        description = "A dialog, a tap to act and a waving commander over the map",
         open = function(mainView)
             require("Gallery.Cutscene").Open(mainView)
         end,
