@@ -11,6 +11,8 @@ public sealed class PlayableGraph
     private readonly List<Playable> playables = [];
     private readonly List<TrackPlayback> tracks = [];
     private readonly HashSet<Marker> emitted = [];
+    private readonly List<Component> receivers = [];
+    private bool sending;
     private readonly TimelineDirector director;
     private readonly TimelineAsset timeline;
     private readonly Playable root;
@@ -183,12 +185,19 @@ public sealed class PlayableGraph
     /// <summary>A loop ends: every playing clip stops, to start again from the beginning.</summary>
     internal void EndPass()
     {
-        foreach (var (_, clip) in PlayingClips())
+        for (var t = 0; t < tracks.Count; t++)
         {
-            clip.Playable.IsPlaying = false;
-            Pause(clip.Playable, new FrameInfo(0, 0, root.Speed));
-            if (!IsValid)
-                return;
+            var clips = tracks[t].Clips;
+            for (var c = 0; c < clips.Count; c++)
+            {
+                var playable = clips[c].Playable;
+                if (!playable.IsPlaying)
+                    continue;
+                playable.IsPlaying = false;
+                Pause(playable, new FrameInfo(0, 0, root.Speed));
+                if (!IsValid)
+                    return;
+            }
         }
     }
 
@@ -246,40 +255,56 @@ public sealed class PlayableGraph
     {
         if (track.Markers.Count == 0)
             return true;
-        List<Component>? receivers = null;
-        foreach (var marker in track.Markers)
+
+        // The receivers' list is kept, unless a receiver makes the graph send markers again from inside its call.
+        var nested = sending;
+        var listeners = nested ? [] : receivers;
+        var found = false;
+        sending = true;
+        try
         {
-            var passed = (includeFrom ? marker.Time >= from : marker.Time > from) && marker.Time <= to;
-            if (!passed || (marker.EmitOnce && !emitted.Add(marker)))
-                continue;
-            if (receivers is null)
+            foreach (var marker in track.Markers)
             {
-                receivers = [];
-                var target = bound as SceneObject ?? (bound as Component)?.SceneObject;
-                if (target.Exists())
-                    target.GetComponents(receivers);
-            }
-
-            var notification = new TimelineNotification(director, track, marker);
-            foreach (var receiver in receivers)
-            {
-                if (receiver is not INotificationReceiver listener || !receiver.Exists())
+                var passed = (includeFrom ? marker.Time >= from : marker.Time > from) && marker.Time <= to;
+                if (!passed || (marker.EmitOnce && !emitted.Add(marker)))
                     continue;
-                try
+                if (!found)
                 {
-                    listener.OnNotify(notification);
-                }
-                catch (Exception exception)
-                {
-                    Log.Exception(exception, receiver);
+                    found = true;
+                    listeners.Clear();
+                    var target = bound as SceneObject ?? (bound as Component)?.SceneObject;
+                    if (target.Exists())
+                        target.GetComponents(listeners);
                 }
 
-                if (Interrupted(version))
-                    return false;
+                var notification = new TimelineNotification(director, track, marker);
+                for (var i = 0; i < listeners.Count; i++)
+                {
+                    var receiver = listeners[i];
+                    if (receiver is not INotificationReceiver listener || !receiver.Exists())
+                        continue;
+                    try
+                    {
+                        listener.OnNotify(notification);
+                    }
+                    catch (Exception exception)
+                    {
+                        Log.Exception(exception, receiver);
+                    }
+
+                    if (Interrupted(version))
+                        return false;
+                }
             }
-        }
 
-        return true;
+            return true;
+        }
+        finally
+        {
+            sending = nested;
+            if (!nested)
+                receivers.Clear();
+        }
     }
 
     private void Play(Playable playable, FrameInfo info)

@@ -114,17 +114,33 @@ public sealed class AnimationClipAsset : ClipAsset
 
     public override Playable CreatePlayable(PlayableGraph graph, SceneObject owner) => Playable.Create(graph, new Sampler(Clip));
 
+    // Resolves the clip's curves once for each bound object, so that a playing clip allocates nothing.
     private sealed class Sampler(CurveClip? clip) : PlayableBehaviour
     {
+        private readonly List<(ClipBinding? Binding, Curve Curve)> bindings = [];
+        private SceneObject? boundTo;
+
         public override void OnFrame(Playable playable, FrameInfo info, object? bound)
         {
             var target = bound as SceneObject ?? (bound as Component)?.SceneObject;
             if (clip is null || !target.Exists())
                 return;
+            if (!ReferenceEquals(target, boundTo))
+            {
+                boundTo = target;
+                bindings.Clear();
+                foreach (var curve in clip.Curves)
+                    bindings.Add((ClipBinding.Resolve(target.Transform, curve), curve.Curve));
+            }
+
             var time = (float)playable.Time;
             if (clip.WrapMode == ClipWrapMode.Loop && clip.Duration > 0)
                 time %= clip.Duration;
-            clip.SampleAt(target!, time);
+            foreach (var (binding, curve) in bindings)
+            {
+                if (binding is { Alive: true })
+                    binding.Set(curve.Evaluate(time));
+            }
         }
     }
 }
