@@ -27,6 +27,19 @@ public sealed class CameraHandOffTests : IDisposable
         Assert.Same(driver, director.GetGenericBinding(director.Asset!.Outputs[0].SourceTrack));
         Assert.Equal(new Vector3(6, 4, -10), lens.Transform.Position);
 
+        // The map's terrain, when there is one, is what the cut-scene's virtual camera looks at.
+        var handOff = cut.GetComponent<VirtualCameraSwitch>()!;
+        handOff.SetVirtualCameraLookAtTarget();
+        Assert.Null(cut.GetComponentInChildren<VirtualCamera>()!.LookAt);
+        var terrain = new SceneObject("MapObjects");
+        var terrains = new SceneObject("Terrains");
+        terrains.Transform.SetParent(terrain.Transform);
+        var mapTerrain = new SceneObject("MapTerrain");
+        mapTerrain.Transform.SetParent(terrains.Transform);
+        handOff.SetVirtualCameraLookAtTarget();
+        Assert.Same(mapTerrain.Transform, cut.GetComponentInChildren<VirtualCamera>()!.LookAt);
+        cut.GetComponentInChildren<VirtualCamera>()!.LookAt = null;
+
         map.Events.Clear();
         EngineObject.DestroyImmediate(cut);
 

@@ -155,6 +155,29 @@ public sealed class TimelinePlayerTests : IDisposable
     }
 
     [Fact]
+    public void An_authored_signal_reaction_pauses_the_cut_scene_through_its_signal_event()
+    {
+        using var folder = new TempFolder();
+        folder.Write("Cut/Halt.timeline", """{ "FixedDuration": 3, "Tracks": [ { "Name": "Cues", "Markers": [ { "$type": "SignalEmitter", "Time": 1, "Signal": "halt" } ] } ] }""");
+        folder.Write("Cut/Halt.template", """
+            { "name": "Cut", "components": [ { "$type": "TimelineDirector", "Asset": "Cut/Halt.timeline", "PlayOnAwake": true, "Bindings": [ { "Track": "Cues", "Target": { "$ref": "cues" } } ] } ],
+              "children": [ { "name": "Cues", "$id": "cues", "components": [
+                { "$type": "TimeLineSignalEvent", "$id": "events" },
+                { "$type": "SignalReceiver", "Reactions": [ { "Signal": "halt", "Reaction": [ { "target": { "$ref": "events" }, "method": "PauseTimeLine" } ] } ] } ] } ] }
+            """);
+        var template = (SceneObject)new FolderAssetResolver(folder.Path).Load("Cut/Halt.template", typeof(SceneObject))!;
+        var director = EngineObject.Instantiate(template).GetComponent<TimelineDirector>()!;
+        var paused = 0;
+        director.Transform.Find("Cues")!.SceneObject.GetComponent<TimeLineSignalEvent>()!.pauseEvent.AddListener(() => paused++);
+
+        game.Step(15);
+
+        Assert.Equal(DirectorState.Paused, director.State);
+        Assert.InRange(director.Time, 0.99, 1.01);
+        Assert.Equal(1, paused);
+    }
+
+    [Fact]
     public void A_signal_event_pauses_the_parent_director_and_raises_its_events()
     {
         var parent = new SceneObject("Cut").AddComponent<TimelineDirector>()!;
