@@ -52,10 +52,20 @@ function SGuide.dialog:DoTimelineDialog(id)
             return
         end
         box:SetActive(false)
+        SGuide.hint(root, "The cut-scene has the camera: dragging waits until it ends")
         GlobalEventManager.Dispatch(GlobalEventType.OnDialogGroupEnd, id, nil, nil, nil)
     end)
     show()
     box:SetActive(true)
+    SGuide.hint(root, "The cut-scene waits until the dialog is read")
+end
+
+-- The page's line at the bottom, when it has one.
+function SGuide.hint(root, line)
+    local hint = part(root, "m_Hint", UI.Text)
+    if hint then
+        hint.Text = line
+    end
 end
 
 function SGuide.dialog:ShowPause()
@@ -70,9 +80,11 @@ function SGuide.dialog:ShowPause()
     button.OnClick:AddListener(function()
         Sounds.Play("confirm")
         prompt:SetActive(false)
+        SGuide.hint(root, "The riders charge on")
         GlobalEventManager.Dispatch(GlobalEventType.OnClickPlay, nil, nil, nil, nil)
     end)
     prompt:SetActive(true)
+    SGuide.hint(root, "The scene slows to a stop until you tap")
 end
 
 return SGuide
