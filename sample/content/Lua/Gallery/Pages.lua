@@ -84,6 +84,13 @@ return {
         end,
     },
     {
+        title = "Downloads",
+        description = "Optional content with progress, pause and resume",
+        open = function(mainView)
+            require("Gallery.Downloads").Open(mainView)
+        end,
+    },
+    {
         title = "Cut-scene",
         description = "A dialog, a tap to act and a waving commander over the map",
         open = function(mainView)
