@@ -90,4 +90,11 @@ return {
             require("Gallery.Downloads").Open(mainView)
         end,
     },
+    {
+        title = "Cut-scene",
+        description = "A dialog, a tap to act and a waving commander over the map",
+        open = function(mainView)
+            require("Gallery.Cutscene").Open(mainView)
+        end,
+    },
 }
