@@ -83,4 +83,11 @@ return {
             require("Guide.Page").Show(mainView)
         end,
     },
+    {
+        title = "Unit layer",
+        description = "Chains on curves, sector hits, bullets, pushing units, orbiters and a drag",
+        open = function(mainView)
+            require("Gallery.UnitLayer").Open(mainView)
+        end,
+    },
 }
