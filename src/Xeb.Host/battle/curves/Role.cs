@@ -32,6 +32,9 @@ public class Role
     {
         var curve = Curve;
         var count = curve.points.Count;
+        // A curve without points has nowhere to put a role.
+        if (count == 0)
+            return;
         if (!curve.looped && currentWaypointIndex == count - 1)
         {
             Finish();

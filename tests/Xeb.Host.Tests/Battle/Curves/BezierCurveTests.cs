@@ -188,7 +188,7 @@ public sealed class BezierCurveTests : IDisposable
     }
 
     [Fact]
-    public void Evaluate_past_the_end_stays_on_the_last_segment_and_time_spreads_by_arc_length()
+    public void Evaluate_past_the_end_stays_on_the_last_segment_time_spreads_by_arc_length_and_no_points_move_nothing()
     {
         var curve = Line(8, 0, 1, 2);
         curve.points[2].position = new Vector3(40, 0, 0);
@@ -202,6 +202,12 @@ public sealed class BezierCurveTests : IDisposable
         Assert.Equal(0, curve.points[0].timePoint);
         Assert.Equal(2, curve.points[1].timePoint, 2);
         Assert.Equal(8, curve.points[2].timePoint, 2);
+
+        var empty = new BezierCurve();
+        empty.AddNormalRole(Worker("idle"), null);
+        game.Step(2);
+        Assert.Empty(game.Errors);
+        Assert.Throws<InvalidOperationException>(() => empty.Evaluate(1, out _, out _, out _, out _, out _, out _));
     }
 
     [Fact]

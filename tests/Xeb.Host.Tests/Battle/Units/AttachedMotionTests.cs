@@ -182,6 +182,28 @@ public sealed class AttachedMotionTests : IDisposable
     }
 
     [Fact]
+    public void Motions_of_no_time_radius_or_distance_keep_the_unit_at_finite_places()
+    {
+        var units = Enumerable.Range(0, 5).Select(i => Parasite("u" + i)).ToArray();
+        ParasiteHelper.AddParabolaBehaviour(units[0].SceneObject, 0, 10, 45, 90, 0, 5, 5, 5);
+        ParasiteHelper.AddChasingMultiPositions(units[1].SceneObject, 7, 0, 0, 0);
+        ParasiteHelper.AddAroundMotionBehaviour(units[2].SceneObject, 0, 90, 0, 1, 1);
+        ParasiteHelper.AddBodyGuardBehaviour(units[3].SceneObject, 3, 0, 1);
+        ParasiteHelper.AddSynergySurroundBehaviour(units[4].SceneObject, "none", 0, 90);
+
+        game.Step(5);
+
+        foreach (var unit in units)
+        {
+            var p = unit.Transform.Position;
+            Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{unit.SceneObject.Name} at {p}");
+        }
+
+        Near(new Vector3(5, 5, 5), units[0].Transform.Position);
+        Near(new Vector3(7, 0, 0), units[1].Transform.Position);
+    }
+
+    [Fact]
     public void Motions_need_a_unit_and_the_four_that_read_the_mother_need_one()
     {
         var loner = Make("loner");
