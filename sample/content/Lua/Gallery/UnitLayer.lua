@@ -234,6 +234,7 @@ function UnitLayer.Open(mainView)
     path.points:Add(point(-5, -1.6, 0, 0, 0, 0, 4))
     path.looped = true
     path._totalTime = 4
+    path:AddNormalRole(bullet, nil)
 
     local pusherA = unit(root, "PusherA", -4.4, -5.8, 0.8, material("Xeb/Lit", 0.3, 0.75, 0.45), true)
     local pusherB = unit(root, "PusherB", -2.6, -5.8, 0.8, material("Xeb/Lit", 0.85, 0.4, 0.6), true)
@@ -279,7 +280,7 @@ function UnitLayer.Open(mainView)
     local state = {
         curve = curve, path = path, targets = targets, queries = 0, mismatches = 0, removals = 0,
         hits = 0, entries = 0, pusherB = pusherB, pusherBStart = pusherB.Transform.Position.X, pushedB = 0,
-        mother = mother, orbiters = orbiters, crate = crate, crateLabel = crateLabel, camera = camera,
+        mother = mother, orbiters = orbiters, growing = true, crate = crate, crateLabel = crateLabel, camera = camera,
     }
     UnitLayer.state = state
 
@@ -318,10 +319,6 @@ function UnitLayer.Open(mainView)
         elseif state.removedAt ~= nil and state.closedAfter == nil and widestGap(curve) < 0.45 then
             state.closedAfter = t - state.removedAt
         end
-        if path.roles.Count == 0 then
-            path:AddNormalRole(bullet, nil)
-        end
-
         -- The sector sweeps to and fro; four times a second it asks which units it covers, and those flash.
         local phi = math.rad(90 + 55 * math.sin(t * 0.8))
         local dx, dy = math.cos(phi), math.sin(phi)
@@ -356,11 +353,11 @@ function UnitLayer.Open(mainView)
         -- The entries the bullet makes, counted here from the geometry, to compare with the hits its trigger reports.
         local bx = bullet.Transform.Position.X
         for i, tg in ipairs(lane) do
-            local now_inside = math.abs(bx - tg.obj.Transform.Position.X) < 0.3 + 0.15
-            if now_inside and not inside[i] then
+            local within = math.abs(bx - tg.obj.Transform.Position.X) < 0.3 + 0.15
+            if within and not inside[i] then
                 state.entries = state.entries + 1
             end
-            inside[i] = now_inside
+            inside[i] = within
         end
 
         -- Three seconds one way, three the other: the green unit pushes the pink one, then the pink one pushes back.
@@ -387,7 +384,6 @@ function UnitLayer.Open(mainView)
         -- Every 2.5 s an orbiter joins, up to five, then they leave one by one down to two, and so on.
         if t - lastOrbit >= 2.5 then
             lastOrbit = t
-            state.growing = state.growing == nil and true or state.growing
             if state.growing and #orbiters >= 5 then
                 state.growing = false
             elseif not state.growing and #orbiters <= 2 then
