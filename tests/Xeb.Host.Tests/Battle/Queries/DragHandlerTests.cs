@@ -109,6 +109,31 @@ public sealed class DragHandlerTests : IDisposable
     }
 
     [Fact]
+    public void A_ui_element_carries_the_pointer_events_once_registered_and_not_after_removal()
+    {
+        var area = new SceneObject("area");
+        var trigger = Xeb.UI.UIEventTrigger.Add(area.Transform, true, false);
+        handler.SetEnable(true, false);
+        handler.RegisterToUI(trigger, true);
+
+        trigger.onBeginDrag!(At(Centre.X, Centre.Y));
+        trigger.onEndDrag!(At(Centre.X, Centre.Y));
+        trigger.onPointerClick!(At(Centre.X, Centre.Y));
+        Assert.Equal(["begin", "end", "click"], reports);
+
+        handler.RegisterToUI(trigger, false);
+        Assert.Null(trigger.onPointerClick);
+        Assert.Null(trigger.onDrag);
+
+        // With no click listener left, a removal leaves the drag lists alone.
+        var other = Xeb.UI.UIEventTrigger.Add(new SceneObject("other").Transform, true, false);
+        handler.RegisterToUI(other, true);
+        other.onPointerClick = null;
+        handler.RegisterToUI(other, false);
+        Assert.NotNull(other.onDrag);
+    }
+
+    [Fact]
     public void A_follower_sits_on_its_target_and_children_are_put_back_on_their_parents_layer()
     {
         var target = new SceneObject("target");
