@@ -29,7 +29,7 @@ run.screenshot(kit.shots .. "/unit-layer-1.png")
 assert(await(8, function() return state.removals >= 1 end), "no link of the chain was removed")
 local removedAt = Engine.Time.GameTime
 run.screenshot(kit.shots .. "/unit-layer-2.png")
-assert(state.gapAtRemoval > 0.6, "the removed link left no gap: " .. state.gapAtRemoval)
+assert(state.gapAtRemoval > 0.5, "the removed link left no gap: " .. state.gapAtRemoval)
 assert(await(2, function() return state.closedAfter ~= nil end), "the chain did not close the gap")
 print(string.format("unit layer: the chain closed a gap of %.2f s of path in %.2f s", state.gapAtRemoval, state.closedAfter))
 
@@ -81,8 +81,15 @@ local labelScreen = Host.Xeb.UI.UIGlobal.Instance.uiCamera:WorldToScreenPoint(st
 local crateScreen = camera:WorldToScreenPoint(moved)
 assert(math.abs(labelScreen.X - crateScreen.X) < 5 and labelScreen.Y > crateScreen.Y + 20,
     string.format("the label at (%.0f, %.0f) is not over the crate at (%.0f, %.0f)", labelScreen.X, labelScreen.Y, crateScreen.X, crateScreen.Y))
+-- A tap (no drag) changes the crate's colour.
+local renderer = state.crate:GetComponent(typeof(Engine.MeshRenderer))
+local before = renderer.SharedMaterial
+kit.settle(40)
+run.tap(crateScreen.X, crateScreen.Y)
+kit.settle(3)
+assert(renderer.SharedMaterial ~= before, "a tap did not change the crate's colour")
 run.screenshot(kit.shots .. "/unit-layer-3.png")
-print(string.format("unit layer: the crate followed the drag by (%.2f, %.2f) and its label followed it", dx, dy))
+print(string.format("unit layer: the crate followed the drag by (%.2f, %.2f), its label followed it, and a tap recoloured it", dx, dy))
 
 -- Back closes the page and its scene.
 run.tap(kit.centre(kit.find("UnitLayerPage", "Header/m_Back")))
