@@ -316,7 +316,8 @@ function UnitLayer.Open(mainView)
             state.closedAfter = nil
             state.removedAt = t
             lastLink = t
-        elseif state.removedAt ~= nil and state.closedAfter == nil and widestGap(curve) < 0.45 then
+        -- Closed: a follower stops catching up within its delay and one frame's step of the link ahead.
+        elseif state.removedAt ~= nil and state.closedAfter == nil and widestGap(curve) < 0.42 + 1.5 * Engine.Time.DeltaTime then
             state.closedAfter = t - state.removedAt
         end
         -- The sector sweeps to and fro; four times a second it asks which units it covers, and those flash.
