@@ -97,4 +97,11 @@ return {
             require("Gallery.Cutscene").Open(mainView)
         end,
     },
+    {
+        title = "Unit layer",
+        description = "Chains on curves, sector hits, bullets, pushing units, orbiters and a drag",
+        open = function(mainView)
+            require("Gallery.UnitLayer").Open(mainView)
+        end,
+    },
 }
