@@ -4,7 +4,7 @@ namespace Xeb.SampleArt;
 
 /// <summary>
 /// Makes the sample's art from code into a content folder (sample/content by default): its sounds and music, the skinned
-/// figure with its clips and the short colour video of the "Models" gallery page. The same run always writes the same
+/// figure with its clips and the short colour video of the "Models" gallery page, and the pictures of the "Effects" page. The same run always writes the same
 /// bytes, so packing the content again changes no bundle. Run it again after changing how they are made, and commit the
 /// files.
 /// usage: sample-art [CONTENT_DIR]
@@ -34,6 +34,14 @@ public static class Program
         File.WriteAllBytes(Path.Combine(models, "Colours.avi"), MotionJpegWriter.Avi(64, 40, 4,
             [(214, 74, 60), (232, 170, 60), (88, 180, 100), (70, 130, 220), (150, 90, 200), (232, 170, 60)]));
         Console.WriteLine("Models/Figure.glb, Models/Colours.avi");
+        foreach (var (address, png) in EffectsArt.All())
+        {
+            var path = Path.Combine(content, address);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, png);
+        }
+
+        Console.WriteLine($"UI/Effects/Flip.png and {EffectsArt.Sheets} sprite sheets in Effects/Sprites");
         return 0;
     }
 }

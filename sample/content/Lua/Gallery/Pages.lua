@@ -83,4 +83,11 @@ return {
             require("Guide.Page").Show(mainView)
         end,
     },
+    {
+        title = "Effects",
+        description = "Tint, rim, stone, death, grey, bend, lightning and flip-books",
+        open = function(mainView)
+            require("Gallery.Effects").Open(mainView)
+        end,
+    },
 }

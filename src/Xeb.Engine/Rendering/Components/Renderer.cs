@@ -60,6 +60,7 @@ public abstract class Renderer : Component
         set => SharedMaterial = value;
     }
 
+    /// <summary>This renderer's own copies of its materials, made on first read. Materials set here count as its own already and are not copied again.</summary>
     public Material?[] Materials
     {
         get
@@ -68,7 +69,29 @@ public abstract class Renderer : Component
                 OwnCopy(i);
             return (Material?[])materials.Clone();
         }
-        set => SharedMaterials = value;
+        set
+        {
+            SharedMaterials = value;
+            Array.Fill(owned, true);
+        }
+    }
+
+    /// <summary>As <see cref="Materials"/>, into a list (cleared first), so that a caller that keeps the list allocates nothing.</summary>
+    public void GetMaterials(List<Material?> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        for (var i = 0; i < materials.Length; i++)
+            into.Add(OwnCopy(i));
+    }
+
+    /// <summary>As <see cref="SharedMaterials"/>, into a list (cleared first), without copying anything.</summary>
+    public void GetSharedMaterials(List<Material?> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        for (var i = 0; i < materials.Length; i++)
+            into.Add(materials[i]);
     }
 
     /// <summary>Among transparent draws (queues above 2500), a higher order draws later (on top), before distance is looked at.</summary>
