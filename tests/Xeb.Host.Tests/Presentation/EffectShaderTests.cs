@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.Utils.Lightmap;
 using PostEffects;
 using Qmr.TA;
 using WorldBending;
@@ -256,5 +257,32 @@ public sealed class EffectShaderTests : IDisposable
         Assert.Equal(1, Graphics.LastFrameDrawCalls);
         Assert.Equal((255, 0, 0, 255), screen.Pixel(Size / 4, Size / 2));
         Assert.Equal((0, 255, 0, 255), screen.Pixel(Size * 3 / 4, Size / 2));
+    }
+
+    [Fact]
+    public void A_model_in_a_probe_s_box_shows_its_baked_picture_and_leaves_it_when_outside()
+    {
+        var model = Cube(Vector3.Zero, Of("Model", new Color(0.3f, 0.3f, 0.3f, 1)));
+        game.Step();
+        var plain = Centre();
+
+        var red = new Texture2D(4, 2);
+        red.SetPixels(Enumerable.Repeat(new Color(1, 0, 0, 1), 8).ToArray());
+        red.Apply();
+        var holder = new SceneObject("Probe");
+        holder.SetActive(false);
+        var probe = holder.AddComponent<ReflectionProbe>();
+        probe.Size = new Vector3(4, 4, 4);
+        var baker = holder.AddComponent<BakeReflectionProbe>();
+        baker.bakeTex = red;
+        holder.SetActive(true);
+        Assert.Same(red, probe.BakedTexture);
+        game.Step();
+        var reflected = Centre();
+        Assert.True(reflected.R > plain.R + 20 && reflected.G < plain.G, $"reflected {reflected}, plain {plain}");
+
+        model.Transform.Position = new Vector3(0, 0, 3);
+        game.Step();
+        Assert.True(Math.Abs(Centre().R - Centre().G) <= 2, $"outside the box {Centre()}");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.Utils.Lightmap;
 using Qmr.TA;
 using WorldBending;
 using Xeb.Engine;
@@ -206,5 +207,26 @@ public sealed class WorldEffectTests : IDisposable
         Assert.Equal(0, builder.VertexCount);
         Assert.Empty(builder.m_subMeshDescriptors);
         Assert.Equal(new Vector3(9), builder.m_bounds.Extents);
+    }
+
+    [Theory]
+    [InlineData(ReflectionProbeMode.Baked, true)]
+    [InlineData(ReflectionProbeMode.Custom, false)]
+    public void A_baked_probe_takes_its_picture_from_its_keeper_and_gives_it_back(ReflectionProbeMode mode, bool kept)
+    {
+        var holder = new SceneObject("Probe");
+        holder.SetActive(false);
+        var probe = holder.AddComponent<ReflectionProbe>();
+        probe.Mode = mode;
+        var keeper = holder.AddComponent<BakeReflectionProbe>();
+        var picture = new Texture2D(4, 2);
+        keeper.bakeTex = picture;
+        holder.SetActive(true);
+        Assert.Equal(kept, probe.BakedTexture == picture);
+
+        var rebaked = new Texture2D(4, 2);
+        probe.BakedTexture = rebaked;
+        keeper.BindingBakeTex();
+        Assert.Same(kept ? rebaked : picture, keeper.bakeTex);
     }
 }

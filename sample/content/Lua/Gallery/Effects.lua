@@ -2,7 +2,8 @@
 -- say: a gold tint, a pulsing rim light, turning to stone and back, and burning away and back; the whole view turns
 -- grey at saturation 0; the world bends away from the camera; lightning flickers between two poles; a flip-book wheel
 -- turns (also while the game is stopped) in the world and in the header; a wall of badges from sixteen textures is drawn
--- as instances of one quad; and the figure's flinch sends an animation event that the hint line shows.
+-- as instances of one quad; the figure stands in a reflection probe's sky; and the figure's flinch sends an animation
+-- event that the hint line shows.
 local UI = Host.Xeb.Engine.UI
 local Engine = Host.Xeb.Engine
 local Numerics = Host.System.Numerics
@@ -117,6 +118,26 @@ local function figure(root)
     return fx
 end
 
+-- A reflection probe around the figure, keeping a small baked picture of sky over grass.
+local function probe(root)
+    local sky = Engine.Texture2D(32, 16)
+    for y = 0, 15 do
+        local v = y / 15
+        local color = v > 0.5 and Engine.Color(0.5 + 0.45 * v, 0.65 + 0.35 * v, 1, 1) or Engine.Color(0.25, 0.42, 0.28, 1)
+        for x = 0, 31 do
+            sky:SetPixel(x, y, color)
+        end
+    end
+    sky:Apply()
+    local obj = place(root, "Probe", 0.4, 1.2, 1)
+    obj:SetActive(false)
+    local reflection = obj:AddComponent(typeof(Engine.ReflectionProbe))
+    reflection.Size = Numerics.Vector3(3, 4, 3)
+    reflection.Intensity = 0.7
+    obj:AddComponent(typeof(Host.Core.Utils.Lightmap.BakeReflectionProbe)).bakeTex = sky
+    obj:SetActive(true)
+end
+
 -- The flip-book wheel in the world, on a sprite renderer.
 local function wheel(root)
     local obj = place(root, "Wheel", -1.7, 1.2, 1.5)
@@ -188,6 +209,7 @@ function Effects.Open(mainView)
     ground(root)
     local chain = lightning(root)
     local fx = figure(root)
+    probe(root)
     local flip = wheel(root)
     badges(root)
 

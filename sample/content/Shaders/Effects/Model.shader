@@ -4,7 +4,8 @@
 // strength _FresnelColInt over the outer _FresnelRage of its silhouette (0 none, 1 all of it). The characters' global
 // lights add on top: _CharacterLightColor from the light's side, _CharacterEnvLightTint all round, _CharacterViewLightColor
 // from the viewer's side and _CharacterRimColor at the edges; unset or black they add nothing. Under _WORLD_BENDING_ON the
-// world drops by _BendingAmount x the squared distance from _WorldSpaceBendingCameraPos along the ground. The second pass
+// world drops by _BendingAmount x the squared distance from _WorldSpaceBendingCameraPos along the ground. Inside a
+// reflection probe the surface shows its latitude-longitude picture _ReflectionTex by _ReflectionStrength. The second pass
 // is the planar shadow: the model flattened along the light onto the height _ShadowPostion, in _ShadowColor (alpha 0: none).
 #property _MainTex texture white
 #property _Color color 1 1 1 1
@@ -12,6 +13,8 @@
 #property _FresnelCol color 1 1 1 1
 #property _FresnelColInt float 0
 #property _FresnelRage float 0.5
+#property _ReflectionTex texture black
+#property _ReflectionStrength float 0
 #property _ShadowPostion float 0
 #property _ShadowColor color 0 0 0 0.4
 #keywords _WORLD_BENDING_ON
@@ -73,6 +76,12 @@ void main()
     float rim = smoothstep(1.0 - clamp(_FresnelRage, 0.0, 1.0), 1.0, edge);
     color += _FresnelCol.rgb * rim * _FresnelColInt;
     color += _CharacterRimColor.rgb * pow(edge, 3.0) * 0.5;
+    if (_ReflectionStrength > 0.0)
+    {
+        vec3 r = reflect(-toEye, normal);
+        vec2 latLong = vec2(atan(r.x, r.z) / 6.2831853 + 0.5, asin(clamp(r.y, -1.0, 1.0)) / 3.1415927 + 0.5);
+        color = mix(color, texture(_ReflectionTex, latLong).rgb, clamp(_ReflectionStrength, 0.0, 1.0) * (0.25 + 0.5 * edge));
+    }
     xeb_FragColor = vec4(color, 1.0);
 }
 #pass Shadow

@@ -19,6 +19,8 @@ public abstract class Renderer : Component
     private int lightmapIndex = -1;
     private Vector4 lightmapScaleOffset = new(1, 1, 0, 0);
     private int realtimeLightmapIndex = -1;
+    private Texture? reflection;
+    private float reflectionStrength;
     private Vector4 realtimeLightmapScaleOffset = new(1, 1, 0, 0);
 
     /// <summary>Enabled renderers on active objects, in the order they were enabled.</summary>
@@ -218,6 +220,17 @@ public abstract class Renderer : Component
         SetOwnValue(LightmapIds.BakedScaleOffset, lightmapScaleOffset);
         SetOwnValue(LightmapIds.Realtime, realtime);
         SetOwnValue(LightmapIds.RealtimeScaleOffset, realtimeLightmapScaleOffset);
+    }
+
+    /// <summary>The reflection of the probe around it (see <see cref="ReflectionProbe"/>); written only when it changes.</summary>
+    internal void SetReflection(Texture? texture, float strength)
+    {
+        if (ReferenceEquals(texture, reflection) && strength == reflectionStrength)
+            return;
+        reflection = texture;
+        reflectionStrength = strength;
+        SetOwnValue(ReflectionIds.Texture, texture);
+        SetOwnValue(ReflectionIds.Strength, new Vector4(strength, 0, 0, 0));
     }
 
     protected override void OnDisabled()

@@ -42,6 +42,7 @@ public sealed class RenderSystem : IFrameSystem
 
         device.ResetStats();
         RenderSettings.Apply();
+        ReflectionProbe.ApplyAll();
         CullingGroup.EvaluateAll(planes);
         if (!ScreenCoveredByACamera())
         {
