@@ -95,6 +95,7 @@ public sealed class FrameAnimationTests : IDisposable
 
         Assert.False(flip.Enabled);
         Assert.Equal("wheel_0", shown());
+        Assert.Empty(game.Errors);
     }
 
     [Fact]
