@@ -1,9 +1,9 @@
 -- The "Effects" gallery page: a small scene under the page's header where the figure's materials change as the buttons
--- say: a gold tint, a pulsing rim light, turning to stone and back, and burning away and back; the whole view turns
--- grey at saturation 0; the world bends away from the camera; lightning flickers between two poles; a flip-book wheel
--- turns (also while the game is stopped) in the world and in the header; a wall of badges from sixteen textures is drawn
--- as instances of one quad; the figure stands in a reflection probe's sky; and the figure's flinch sends an animation
--- event that the hint line shows.
+-- say: a gold tint, a pulsing rim light, turning to stone and back, and burning away and back; the whole screen,
+-- header and buttons too, turns grey at saturation 0; the world bends away from the camera; lightning flickers between
+-- two poles; a flip-book wheel turns (also while the game is stopped) in the world and in the header; a wall of badges
+-- from sixteen textures is drawn as instances of one quad; the figure stands in a reflection probe's sky; and the
+-- figure's flinch sends an animation event that the hint line shows.
 local UI = Host.Xeb.Engine.UI
 local Engine = Host.Xeb.Engine
 local Numerics = Host.System.Numerics
@@ -100,9 +100,14 @@ local function figure(root)
 
     local animator = copy:AddComponent(typeof(Engine.Animator))
     animator.Controller = AssetManager.AnimatorController:GetSync("Effects/Figure.controller")
+    local headStone = material("Effects/Statue", head.SharedMaterial.Color)
+    headStone:SetFloat("_StatueDegree", 1)
     local fx = {
         skin = skin,
         head = head.SceneObject,
+        headRenderer = head,
+        headFlesh = head.SharedMaterial,
+        headStone = headStone,
         animator = animator,
         tint = copy:AddComponent(typeof(Host.ChangeModelColorComponent)),
         rim = copy:AddComponent(typeof(Host.ChangeModelFresnelColorComponent)),
@@ -196,7 +201,16 @@ function Effects.Open(mainView)
     camera.Rect = Engine.Rect(0, 400 / 2400, 1, 1800 / 2400)
     camera.FieldOfView = 60
     camera.Transform:LookAt(place(root, "Focus", 0, 1.5, 5).Transform)
-    local adjust = cameraObject:AddComponent(typeof(Host.PostEffects.AdjustColor))
+    -- The grey screen: a camera over everything that draws nothing of its own, so that its colour adjustment reworks
+    -- the whole screen as the cameras before it left it. It is on only while the screen is grey.
+    local screenObject = place(root, "ScreenCamera", 0, -100, 0)
+    local screenCamera = screenObject:AddComponent(typeof(Engine.Camera))
+    screenCamera.Depth = 30
+    screenCamera.Clear = Engine.CameraClear.None
+    screenCamera.CullingMask = 0
+    local adjust = screenObject:AddComponent(typeof(Host.PostEffects.AdjustColor))
+    adjust._Saturation = 0
+    screenObject:SetActive(false)
     local bending = cameraObject:AddComponent(typeof(Host.WorldBending.WorldBendingCamera))
     bending.globalBendingAmountValue = 0.005
 
@@ -233,8 +247,15 @@ function Effects.Open(mainView)
             state.stone = not state.stone
             if state.stone then
                 fx.stone:PlayPetrify(true, 0, 1, 1.2)
+                -- The head is no skinned mesh, so the effect leaves it: it turns once the body is half stone.
+                Host.Timer.Instance:Register(function()
+                    if fx.head:Exists() and state.stone then
+                        fx.headRenderer.SharedMaterial = fx.headStone
+                    end
+                end, 0.6, 0, false)
             else
                 fx.stone:ResetMaterial()
+                fx.headRenderer.SharedMaterial = fx.headFlesh
             end
         end,
         m_Death = function()
@@ -254,7 +275,7 @@ function Effects.Open(mainView)
         end,
         m_Grey = function()
             state.grey = not state.grey
-            adjust._Saturation = state.grey and 0 or 1
+            screenObject:SetActive(state.grey)
         end,
         m_Bend = function()
             state.bent = not state.bent

@@ -1,11 +1,13 @@
 #shader Effects/Statue
 // The petrify effect's material: the model's texture (_MainTex, also given as _Main_Texture) turns to grey, speckled stone
-// as _StatueDegree goes from 0 to 1; lit like Effects/Model.
+// as _StatueDegree goes from 0 to 1; lit like Effects/Model, with its planar shadow on _ShadowPostion.
 #property _MainTex texture white
 #property _Main_Texture texture white
 #property _Color color 1 1 1 1
 #property _StoneColor color 0.62 0.6 0.56 1
 #property _StatueDegree float 0
+#property _ShadowPostion float 0
+#property _ShadowColor color 0 0 0 0.4
 #keywords _WORLD_BENDING_ON
 #common
 XEB_VARYING vec2 v_uv;
@@ -47,4 +49,32 @@ void main()
     vec3 surface = mix(albedo.rgb, stone, clamp(_StatueDegree, 0.0, 1.0));
     vec3 color = surface * (_AmbientLight.rgb + light * max(dot(normal, toLight), 0.0));
     xeb_FragColor = vec4(color, 1.0);
+}
+#pass Shadow
+#blend SrcAlpha OneMinusSrcAlpha
+#zwrite Off
+#vertex
+void main()
+{
+    vec4 world = xeb_ObjectToWorld * vec4(xeb_Position, 1.0);
+    vec3 along = length(_LightDirection.xyz) > 0.0 ? normalize(_LightDirection.xyz) : normalize(vec3(0.4, 0.8, -0.45));
+    float lift = along.y > 0.05 ? (world.y - _ShadowPostion) / along.y : 0.0;
+    world.xyz -= along * lift;
+    world.y = _ShadowPostion + 0.01;
+#ifdef _WORLD_BENDING_ON
+    vec2 away = world.xz - _WorldSpaceBendingCameraPos.xz;
+    world.y -= dot(away, away) * _BendingAmount;
+#endif
+    v_uv = xeb_UV0;
+    v_normal = vec3(0.0, 1.0, 0.0);
+    v_local = xeb_Position;
+    gl_Position = xeb_MatrixVP * world;
+}
+#fragment
+void main()
+{
+    float alpha = _ShadowColor.a;
+    if (alpha <= 0.0)
+        discard;
+    xeb_FragColor = vec4(_ShadowColor.rgb, alpha);
 }
