@@ -61,6 +61,25 @@ public class ImageEffectTests
     }
 
     [Fact]
+    public void An_effect_on_a_camera_that_does_not_clear_reworks_what_the_cameras_before_it_drew()
+    {
+        using var game = new TestGame();
+        using var screen = OffscreenScreen.Open(64, 64);
+        Camera(new Color(1, 0, 0, 1));
+        Cube(new Vector3(0, 0, 5), Unlit(Color.Green));
+        var over = Camera();
+        over.Depth = 1;
+        over.Clear = CameraClear.None;
+        over.CullingMask = 0;
+        over.SceneObject.AddComponent<SwapRedBlue>();
+
+        game.Step();
+
+        Assert.Equal((0, 0, 255, 255), screen.Pixel(2, 2));
+        Assert.Equal((0, 255, 0, 255), screen.Pixel(32, 32));
+    }
+
+    [Fact]
     public void A_culling_matrix_decides_what_is_drawn_until_it_is_reset()
     {
         using var game = new TestGame();

@@ -154,6 +154,22 @@ public sealed class MaterialEffectTests : IDisposable
     }
 
     [Fact]
+    public void Meshes_collected_while_swapped_keep_the_copies_they_show_after_a_reset()
+    {
+        var stone = Add<ChangeMaterial_PetrifyComponent>();
+        stone.SetMaterial(effect);
+        stone.ChangeMaterial();
+        var copy = Slot(body, 0);
+        stone.RefreshTargetMeshRenderers(root);
+
+        stone.ResetMaterial();
+        game.Step();
+
+        Assert.Same(copy, Slot(body, 0));
+        Assert.True(copy.Exists());
+    }
+
+    [Fact]
     public void A_tint_writes_colour_and_emission_on_the_own_copies_of_the_direct_children_only()
     {
         var tint = root.AddComponent<ChangeModelColorComponent>();

@@ -152,10 +152,29 @@ public class ChangeMaterial_BaseComponent : Component
         }
     }
 
+    /// <summary>Destroys the first <paramref name="count"/> copies, except those a collected renderer still shows (collected while swapped).</summary>
     private void ReleaseCopies(int count)
     {
         for (var i = 0; i < count; i++)
-            EngineObject.Destroy(copies[i]);
+        {
+            if (!Shown(copies[i]))
+                EngineObject.Destroy(copies[i]);
+        }
+
         copies.RemoveRange(0, count);
+    }
+
+    private bool Shown(Material copy)
+    {
+        foreach (var info in mMeshInfoList)
+        {
+            if (!info.mesh.Exists())
+                continue;
+            info.mesh.GetSharedMaterials(Scratch);
+            if (Scratch.Contains(copy))
+                return true;
+        }
+
+        return false;
     }
 }
