@@ -4,9 +4,9 @@ namespace Xeb.SampleArt;
 
 /// <summary>
 /// Makes the sample's art from code into a content folder (sample/content by default): its sounds and music, the
-/// cut-scene's shapes, the skinned figure with its clips, the short colour video of the "Models" gallery page and the
-/// optional content's picture. The same run always writes the same bytes, so packing the content again changes no
-/// bundle. Run it again after changing how they are made, and commit the files.
+/// cut-scene's shapes, the skinned figure with its clips, the short colour video of the "Models" gallery page, the
+/// pictures of the "Effects" page and the optional content's picture. The same run always writes the same bytes, so
+/// packing the content again changes no bundle. Run it again after changing how they are made, and commit the files.
 /// usage: sample-art [CONTENT_DIR]
 /// </summary>
 public static class Program
@@ -47,6 +47,15 @@ public static class Program
         Directory.CreateDirectory(patch);
         File.WriteAllBytes(Path.Combine(patch, "Frontier.png"), Pictures.Frontier());
         Console.WriteLine("Patch/Art/Frontier.png");
+
+        foreach (var (address, png) in EffectsArt.All())
+        {
+            var path = Path.Combine(content, address);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, png);
+        }
+
+        Console.WriteLine($"UI/Effects/Flip.png and {EffectsArt.Sheets} sprite sheets in Effects/Sprites");
         return 0;
     }
 }

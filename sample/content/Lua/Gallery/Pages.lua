@@ -104,4 +104,11 @@ return {
             require("Gallery.UnitLayer").Open(mainView)
         end,
     },
+    {
+        title = "Effects",
+        description = "Tint, rim, stone, death, grey, bend, lightning and flip-books",
+        open = function(mainView)
+            require("Gallery.Effects").Open(mainView)
+        end,
+    },
 }
