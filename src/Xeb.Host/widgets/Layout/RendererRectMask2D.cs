@@ -47,10 +47,12 @@ public class RendererRectMask2D : Component, IClipper
         }
     }
 
+    /// <summary>Registers and writes the rectangle at once, so that a clipper that never moves clips too.</summary>
     protected override void OnEnabled()
     {
         ClipperRegistry.Register(this);
         m_LastRect = worldRect;
+        Write(m_LastRect);
     }
 
     protected override void OnDisabled()
