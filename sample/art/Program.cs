@@ -4,7 +4,7 @@ namespace Xeb.SampleArt;
 
 /// <summary>
 /// Makes the sample's art from code into a content folder (sample/content by default): its sounds and music, the skinned
-/// figure with its clips and the short colour video of the "Models" gallery page. The same run always writes the same
+/// figure with its clips, the short colour video of the "Models" gallery page and the widget pages' pictures. The same run always writes the same
 /// bytes, so packing the content again changes no bundle. Run it again after changing how they are made, and commit the
 /// files.
 /// usage: sample-art [CONTENT_DIR]
@@ -26,6 +26,14 @@ public static class Program
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, Wav.Encode(samples, Synth.Rate));
             Console.WriteLine($"{address}: {samples.Length / (double)Synth.Rate:0.00} s");
+        }
+
+        foreach (var (address, bytes) in Pictures.All())
+        {
+            var path = Path.Combine(content, address);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, bytes);
+            Console.WriteLine(address);
         }
 
         var models = Path.Combine(content, "Models");

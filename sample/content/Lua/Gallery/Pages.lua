@@ -83,4 +83,11 @@ return {
             require("Guide.Page").Show(mainView)
         end,
     },
+    {
+        title = "Rewards",
+        description = "Coins and gems fly to their counters, which count up",
+        open = function(mainView)
+            require("Rewards.Page").Open(mainView)
+        end,
+    },
 }
