@@ -9,7 +9,8 @@ namespace Xeb.Benchmarks.Widgets;
 /// <summary>
 /// 100 outlined labels of which 20 change each frame: how many outlines rebuild a frame (only the changed ones should).
 /// Then 500 idle widgets (bars, counters, sprite fills, joysticks, typewriters) and a tap effect with no input: the
-/// bytes a steady frame allocates, which should be none.
+/// bytes a steady frame allocates, which should be none; and the same with 100 reward icons in flight above them, half
+/// on tween legs and half along curves, which should allocate nothing either.
 /// </summary>
 public sealed class WidgetsBench : IBenchSuite
 {
@@ -64,6 +65,42 @@ public sealed class WidgetsBench : IBenchSuite
             Step(clock);
         report.Figure("idle_widgets", 500);
         report.Figure("idle_frame.bytes", (double)(GC.GetAllocatedBytesForCurrentThread() - allocated) / Frames, "bytes");
+
+        Flights(root);
+
+        // Ten seconds for the canvas's lists to grow to fit the icons as they spread; the frames after are steady.
+        for (var i = 0; i < 600; i++)
+            Step(clock);
+        allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Frames; i++)
+            Step(clock);
+        report.Figure("flying_icons", FlyItemManager.instance!.Transform.ChildCount);
+        report.Figure("flying_frame.bytes", (double)(GC.GetAllocatedBytesForCurrentThread() - allocated) / Frames, "bytes");
+    }
+
+    /// <summary>
+    /// 100 icons launched from a fly root whose pool already holds them: 50 along tween legs and 50 along curves, all far
+    /// enough to be still in the air when the frames are counted.
+    /// </summary>
+    private static void Flights(RectTransform root)
+    {
+        var flyRoot = Child(root, "FlyItemRoot", Vector2.Zero, new Vector2(1080, 2400));
+        // A canvas of its own, as the root gets in the game, so that the icons' moves do not rebuild the widgets' canvas.
+        flyRoot.SceneObject.AddComponent<Canvas>().OverrideSorting = true;
+        var manager = flyRoot.SceneObject.AddComponent<FlyItemManager>();
+        FlyItemManager.instance = manager;
+        for (var i = 0; i < 100; i++)
+        {
+            var icon = Child(flyRoot, "Icon" + i, Vector2.Zero, new Vector2(60, 60));
+            icon.SceneObject.AddComponent<Image>();
+            icon.SceneObject.AddComponent<FlyItem>();
+            icon.SceneObject.SetActive(false);
+        }
+
+        var far = new Vector2(0, 100_000);
+        manager.Fly(Vector2.Zero, far, 5, 50, null);
+        var slow = new CurveData { moveSpeed = 1000 };
+        manager.FlyCurve(Vector2.Zero, far, 7, slow, 50, null);
     }
 
     private static void Idle(RectTransform root)
