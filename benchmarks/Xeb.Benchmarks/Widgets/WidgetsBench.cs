@@ -66,21 +66,23 @@ public sealed class WidgetsBench : IBenchSuite
         report.Figure("idle_widgets", 500);
         report.Figure("idle_frame.bytes", (double)(GC.GetAllocatedBytesForCurrentThread() - allocated) / Frames, "bytes");
 
+        // Game time at a fiftieth, so that the tween legs last through the count with every icon on the screen: a steady
+        // frame is one in which no icon comes or goes.
+        Time.TimeScale = 0.02f;
         Flights(root);
-
-        // Ten seconds for the canvas's lists to grow to fit the icons as they spread; the frames after are steady.
-        for (var i = 0; i < 600; i++)
+        for (var i = 0; i < 120; i++)
             Step(clock);
         allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < Frames; i++)
             Step(clock);
         report.Figure("flying_icons", FlyItemManager.instance!.Transform.ChildCount);
         report.Figure("flying_frame.bytes", (double)(GC.GetAllocatedBytesForCurrentThread() - allocated) / Frames, "bytes");
+        Time.TimeScale = 1;
     }
 
     /// <summary>
-    /// 100 icons launched from a fly root whose pool already holds them: 50 along tween legs and 50 along curves, all far
-    /// enough to be still in the air when the frames are counted.
+    /// 100 icons launched from a fly root whose pool already holds them, from the bottom of the screen to its top: 50
+    /// along tween legs and 50 along curves, slow enough to be still in the air when the frames are counted.
     /// </summary>
     private static void Flights(RectTransform root)
     {
@@ -97,10 +99,11 @@ public sealed class WidgetsBench : IBenchSuite
             icon.SceneObject.SetActive(false);
         }
 
-        var far = new Vector2(0, 100_000);
-        manager.Fly(Vector2.Zero, far, 5, 50, null);
-        var slow = new CurveData { moveSpeed = 1000 };
-        manager.FlyCurve(Vector2.Zero, far, 7, slow, 50, null);
+        var start = new Vector2(0, -800);
+        var end = new Vector2(0, 800);
+        manager.Fly(start, end, 5, 50, null);
+        manager.FlyCurve(start, end, 7, new CurveData { moveSpeed = 10 }, 50, null); // unscaled: 160 s
+
     }
 
     private static void Idle(RectTransform root)
