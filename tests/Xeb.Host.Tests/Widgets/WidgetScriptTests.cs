@@ -62,16 +62,16 @@ public sealed class WidgetScriptTests : IDisposable
 public sealed class FlightScriptTests : IDisposable
 {
     private readonly PanelRig rig = new(new Dictionary<string, string>
-        {
-            ["UI_Item/FlyItem.template"] = """
+    {
+        ["UI_Item/FlyItem.template"] = """
                 { "name": "FlyItem", "layer": "UI", "transform": { "$type": "Xeb.Engine.UI.RectTransform", "SizeDelta": [60, 60] },
                   "components": [ { "$type": "Xeb.UI.FlyItem" } ] }
                 """,
-            ["Config/FlyCurves.asset"] = """
+        ["Config/FlyCurves.asset"] = """
                 { "$type": "AnimationCurvesConfigAsset", "curveDatas": [
                   { "name": "arc", "curveX": { "keys": [[0, 0, 1, 1], [1, 1, 1, 1]] }, "curveY": { "keys": [[0, 0, 0, 0], [1, 0.5, 0, 0]] }, "moveSpeed": 2000 } ] }
                 """,
-        });
+    });
 
     public void Dispose() => rig.Dispose();
 
@@ -96,11 +96,11 @@ public sealed class FlightScriptTests : IDisposable
             corners = shape.VerticesDistances.Length
             """);
         rig.Game.Step(10);
-        var result = rig.Vm.DoString("return 0, landed, kind, corners");
+        var result = rig.Vm.DoString("return landed, kind, corners");
 
-        Assert.Equal(2L, Convert.ToInt64(result[1]));
-        Assert.Equal(7L, Convert.ToInt64(result[2]));
-        Assert.Equal(4L, Convert.ToInt64(result[3]));
+        Assert.Equal(2L, Convert.ToInt64(result[0]));
+        Assert.Equal(7L, Convert.ToInt64(result[1]));
+        Assert.Equal(4L, Convert.ToInt64(result[2]));
         var icon = Xeb.UI.FlyItemManager.Instance.Transform.GetChild(0);
         Assert.Equal(new System.Numerics.Vector2(100, 100), ((Xeb.Engine.UI.RectTransform)icon).AnchoredPosition);
     }

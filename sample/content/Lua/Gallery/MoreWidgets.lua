@@ -86,11 +86,11 @@ local function sparks(parent, shader)
     particles.SimulationSpace = Engine.ParticleSimulationSpace.World
     particles.Shape = Engine.ParticleShape.Cone
     particles.ShapeAngle = 28
-    particles.ShapeRadius = 1
+    particles.ShapeRadius = 3
     particles.StartSpeed, particles.StartSpeedMax = 5, 9
     particles.StartSize, particles.StartSizeMax = 0.25, 0.45
     particles.StartLifetime = 1.8
-    particles.RateOverTime = 90
+    particles.RateOverTime = 140
     particles.StartColor = Engine.Color(1, 0.7, 0.25, 1)
     obj:SetLocalEulerAngles(-90, 0, 0)
     local order = obj:AddComponent(typeof(W.UISortingOrder))
