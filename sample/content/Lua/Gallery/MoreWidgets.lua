@@ -86,7 +86,7 @@ local function sparks(parent, shader)
     particles.SimulationSpace = Engine.ParticleSimulationSpace.World
     particles.Shape = Engine.ParticleShape.Cone
     particles.ShapeAngle = 28
-    particles.ShapeRadius = 3
+    particles.ShapeRadius = 2.5 / obj.Transform.LossyScale.X -- the shape is in the emitter's own (canvas-scaled) units
     particles.StartSpeed, particles.StartSpeedMax = 5, 9
     particles.StartSize, particles.StartSizeMax = 0.25, 0.45
     particles.StartLifetime = 1.8
