@@ -28,7 +28,7 @@ public static class Program
             Console.WriteLine($"{address}: {samples.Length / (double)Synth.Rate:0.00} s");
         }
 
-        foreach (var (address, bytes) in Pictures.All())
+        foreach (var (address, bytes) in WidgetPictures.All())
         {
             var path = Path.Combine(content, address);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);

@@ -7,7 +7,7 @@ namespace Xeb.SampleArt;
 /// The pictures of the widget and reward pages, drawn pixel by pixel: the plain sprite that split bars fill, a gold
 /// coin, a landscape to zoom and pan, and a gem. Each is a pure function of its pixel, so every run writes the same bytes.
 /// </summary>
-public static class Pictures
+public static class WidgetPictures
 {
     public static IEnumerable<(string Address, byte[] Bytes)> All()
     {
