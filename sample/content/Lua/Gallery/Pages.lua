@@ -84,6 +84,13 @@ return {
         end,
     },
     {
+        title = "Downloads",
+        description = "Optional content with progress, pause and resume",
+        open = function(mainView)
+            require("Gallery.Downloads").Open(mainView)
+        end,
+    },
+    {
         title = "Rewards",
         description = "Coins and gems fly to their counters, which count up",
         open = function(mainView)
