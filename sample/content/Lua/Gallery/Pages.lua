@@ -111,4 +111,11 @@ return {
             require("Gallery.Effects").Open(mainView)
         end,
     },
+    {
+        title = "Rewards",
+        description = "Coins and gems fly to their counters, which count up",
+        open = function(mainView)
+            require("Rewards.Page").Open(mainView)
+        end,
+    },
 }
