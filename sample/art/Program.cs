@@ -4,7 +4,7 @@ namespace Xeb.SampleArt;
 
 /// <summary>
 /// Makes the sample's art from code into a content folder (sample/content by default): its sounds and music, the skinned
-/// figure with its clips and the short colour video of the "Models" gallery page. The same run always writes the same
+/// figure and the battle's soldier with their clips and the short colour video of the "Models" gallery page. The same run always writes the same
 /// bytes, so packing the content again changes no bundle. Run it again after changing how they are made, and commit the
 /// files.
 /// usage: sample-art [CONTENT_DIR]
@@ -31,9 +31,10 @@ public static class Program
         var models = Path.Combine(content, "Models");
         Directory.CreateDirectory(models);
         File.WriteAllBytes(Path.Combine(models, "Figure.glb"), FigureModel.Glb());
+        File.WriteAllBytes(Path.Combine(models, "Soldier.glb"), SoldierModel.Glb());
         File.WriteAllBytes(Path.Combine(models, "Colours.avi"), MotionJpegWriter.Avi(64, 40, 4,
             [(214, 74, 60), (232, 170, 60), (88, 180, 100), (70, 130, 220), (150, 90, 200), (232, 170, 60)]));
-        Console.WriteLine("Models/Figure.glb, Models/Colours.avi");
+        Console.WriteLine("Models/Figure.glb, Models/Soldier.glb, Models/Colours.avi");
         return 0;
     }
 }

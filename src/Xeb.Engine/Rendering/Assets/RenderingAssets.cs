@@ -14,7 +14,9 @@ namespace Xeb.Engine;
 /// sprite:   { "texture": "UI/Box.png", "border": [left, bottom, right, top], "pixelsPerUnit": 100 }   (a picture
 ///             asked for as a sprite is a sprite of the whole picture without borders)
 /// mesh:     { "primitive": "Cube" | "Quad" }  or  { "vertices": [[x, y, z], ...], "normals": [...], "uv": [[u, v], ...],
-///             "colors": [[r, g, b, a], ...], "triangles": [0, 1, 2, ...] }   (front faces wind clockwise)
+///             "colors": [[r, g, b, a], ...], "uv2": [[u, v], ...], "tangents": [[x, y, z, w], ...],
+///             "triangles": [0, 1, 2, ...] }   (front faces wind clockwise; a vertex shader may read uv2 and tangents as
+///             data of its own, such as bone indices and weights)
 /// </code>
 /// </summary>
 public static class RenderingAssets
@@ -183,6 +185,10 @@ public static class RenderingAssets
                 result.Uv = Vectors(root, "uv", 2, data).Select(v => new Vector2(v[0], v[1])).ToArray();
             if (root.TryGetProperty("colors", out _))
                 result.Colors = Vectors(root, "colors", 4, data).Select(v => new Vector4(v[0], v[1], v[2], v[3])).ToArray();
+            if (root.TryGetProperty("uv2", out _))
+                result.Uv2 = Vectors(root, "uv2", 2, data).Select(v => new Vector2(v[0], v[1])).ToArray();
+            if (root.TryGetProperty("tangents", out _))
+                result.Tangents = Vectors(root, "tangents", 4, data).Select(v => new Vector4(v[0], v[1], v[2], v[3])).ToArray();
             var triangles = root.TryGetProperty("triangles", out var t) ? Array(t, data, "$.triangles").Select(i => i.GetInt32()).ToArray() : [];
             result.Triangles = triangles;
         }

@@ -100,7 +100,10 @@ internal sealed class DrawExecutor
         var shader = material.Shader;
         var variant = TryVariant(device, material, first.Pass, true)!;
         var instanced = shader.InstancedProperties;
-        var floats = 16 + instanced.Length * 4;
+        var slots = 0;
+        foreach (var property in instanced)
+            slots += property.InstanceSlots;
+        var floats = 16 + slots * 4;
         if (instanceData.Length < floats * count)
             instanceData = new float[Math.Max(floats * count, instanceData.Length * 2)];
 
@@ -111,6 +114,14 @@ internal sealed class DrawExecutor
             Write(instanceData, ref at, item.World);
             foreach (var property in instanced)
             {
+                if (property.Kind == ShaderPropertyKind.Matrix)
+                {
+                    // Unset reads the identity, as a matrix uniform does.
+                    var matrix = TryResolve(property.Id, item.Values, material, out var m) && m.Kind == ShaderValueKind.Matrix ? m.Matrix : Matrix4x4.Identity;
+                    Write(instanceData, ref at, matrix);
+                    continue;
+                }
+
                 var value = Resolve(property.Id, item.Values, material);
                 instanceData[at++] = value.X;
                 instanceData[at++] = value.Y;

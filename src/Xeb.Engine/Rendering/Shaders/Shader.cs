@@ -261,19 +261,20 @@ public sealed partial class Shader : EngineObject
             if (instanced && property.Instanced)
             {
                 var suffix = property.Kind == ShaderPropertyKind.Float ? ".x" : "";
+                var attributeType = property.Kind == ShaderPropertyKind.Matrix ? "mat4" : "vec4";
                 if (vertexStage)
                 {
-                    text.Append("layout(location = ").Append(VertexLayouts.FirstInstanceExtraLocation + extra).Append(") in vec4 xeb_i").Append(property.Name).Append(";\n");
-                    text.Append("flat out vec4 xeb_f").Append(property.Name).Append(";\n");
+                    text.Append("layout(location = ").Append(VertexLayouts.FirstInstanceExtraLocation + extra).Append(") in ").Append(attributeType).Append(" xeb_i").Append(property.Name).Append(";\n");
+                    text.Append("flat out ").Append(attributeType).Append(" xeb_f").Append(property.Name).Append(";\n");
                     text.Append("#define ").Append(property.Name).Append(" xeb_i").Append(property.Name).Append(suffix).Append('\n');
                 }
                 else
                 {
-                    text.Append("flat in vec4 xeb_f").Append(property.Name).Append(";\n");
+                    text.Append("flat in ").Append(attributeType).Append(" xeb_f").Append(property.Name).Append(";\n");
                     text.Append("#define ").Append(property.Name).Append(" xeb_f").Append(property.Name).Append(suffix).Append('\n');
                 }
 
-                extra++;
+                extra += property.InstanceSlots;
                 continue;
             }
 
