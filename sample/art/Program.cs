@@ -32,6 +32,14 @@ public static class Program
         Directory.CreateDirectory(models);
         File.WriteAllBytes(Path.Combine(models, "Figure.glb"), FigureModel.Glb());
         File.WriteAllBytes(Path.Combine(models, "Soldier.glb"), SoldierModel.Glb());
+        foreach (var (address, bytes) in BattleArt.All())
+        {
+            var path = Path.Combine(content, address);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, bytes);
+            Console.WriteLine(address);
+        }
+
         File.WriteAllBytes(Path.Combine(models, "Colours.avi"), MotionJpegWriter.Avi(64, 40, 4,
             [(214, 74, 60), (232, 170, 60), (88, 180, 100), (70, 130, 220), (150, 90, 200), (232, 170, 60)]));
         Console.WriteLine("Models/Figure.glb, Models/Soldier.glb, Models/Colours.avi");

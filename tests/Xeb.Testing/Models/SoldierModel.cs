@@ -31,6 +31,12 @@ public static class SoldierModel
     private static readonly Vector4 Leather = new(0.45f, 0.3f, 0.16f, 1);
     private static readonly Vector4 Steel = new(0.66f, 0.68f, 0.72f, 1);
 
+    /// <summary>A bone's rest position relative to its parent, in the engine's space (the soldier is symmetric in depth).</summary>
+    public static Vector3 LocalPosition(int bone) => Parents[bone] < 0 ? World[bone] : World[bone] - World[Parents[bone]];
+
+    /// <summary>The index of a bone's parent, -1 for "Root".</summary>
+    public static int ParentOf(int bone) => Parents[bone];
+
     public static byte[] Glb()
     {
         var parts = new (int Bone, Vector3 Centre, Vector3 Size, Vector4 Colour)[]

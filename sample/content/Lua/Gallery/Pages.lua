@@ -83,4 +83,11 @@ return {
             require("Guide.Page").Show(mainView)
         end,
     },
+    {
+        title = "Battle",
+        description = "Baked-skin armies, a one-draw crowd, a paused soldier",
+        open = function(mainView)
+            require("Battle.Page").Open(mainView)
+        end,
+    },
 }

@@ -37,7 +37,8 @@ void main()
     v_fresnelColor = texelFetch(_FresnelTex, ivec2(id, 0), 0).rgb;
     v_uv = xeb_UV0 * _MainTex_ScaleOffset.xy + _MainTex_ScaleOffset.zw;
     v_normal = mat3(xeb_ObjectToWorld) * xeb_Normal;
-    v_color = xeb_Color * _Color;
+    // A vertex colour with alpha 0 marks the army's parts, which _Color paints.
+    v_color = vec4(xeb_Color.a < 0.5 ? xeb_Color.rgb * _Color.rgb : xeb_Color.rgb, _Color.a);
     vec4 world = xeb_ObjectToWorld * vec4(xeb_Position, 1.0);
     v_world = world.xyz;
     gl_Position = xeb_MatrixVP * world;
