@@ -21,15 +21,15 @@ public static class BattleAssetHelper
 
     /// <summary>
     /// A pooled unit of a crowd template, or else a copy of the template at the scene root; one with an entity takes the
-    /// template's name and is hidden.
+    /// template's name and is hidden. Null (logged by the crowd) only when a crowd's copy is passed in place of its template.
     /// </summary>
-    public static SceneObject? InstantiateBattleUnit(SceneObject battleAsset)
+    public static SceneObject InstantiateBattleUnit(SceneObject battleAsset)
     {
         ArgumentNullException.ThrowIfNull(battleAsset);
         var crowd = battleAsset.GetComponent<MeshBakerAsset>();
         var instance = crowd.Exists() ? crowd.GetInstance() : EngineObject.Instantiate(battleAsset);
         if (instance is null)
-            return null;
+            return null!;
         var entity = instance.GetComponent<BattleEntity>();
         if (entity.Exists())
         {

@@ -134,7 +134,8 @@ public sealed partial class BakedSkinPlayer
 
     /// <summary>
     /// Reading: the frame's place in the clip, 0 to 1. Writing (clamped to 0..1): a once clip's time, or a looping clip's
-    /// time base so that its present time is that part of the clip.
+    /// time base at that part of the clip, on top of the model's own random phase when the clip has individual difference
+    /// (so that models started together stay out of step).
     /// </summary>
     public float NormalizedTime
     {
@@ -154,7 +155,7 @@ public sealed partial class BakedSkinPlayer
             if (playingClip.wrapMode == BakedSkinWrapMode.Once)
                 time = v * length;
             else
-                mResTime = playingClip.individualDifferenceEnabled ? length + v * length - timeDiff : v * length;
+                mResTime = v * length;
         }
     }
 
@@ -327,9 +328,10 @@ public sealed partial class BakedSkinPlayer
     /// <summary>Starts a clip from its beginning, remembering the one it replaces for a cross-fade.</summary>
     public void SetNewPlayingClip(BakedSkinClip clip)
     {
+        // The time faded out from is read before the time base is reset, or the fade would start from the old clip's frame 0.
+        lastPlayedTime = playingClip is null ? 0 : CurrentTime(playingClip);
         mResTime = 0;
         lastPlayedClip = playingClip;
-        lastPlayedTime = playingClip is null ? 0 : CurrentTime(playingClip);
         isPlaying = true;
         playingClip = clip;
         rootMotionFrameIndex = -1;
