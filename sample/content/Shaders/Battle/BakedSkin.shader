@@ -13,7 +13,7 @@
 #property _BakedSkin_TextureSize_NumPixelsPerFrame vector 1 1 3 0
 #property _BakedSkin_FrameIndex_PixelSegmentation vector 0 0 0 0 instanced
 #property _BakedSkin_RootMotion matrix instanced
-#property _BakedSkin_FrameIndex_PixelSegmentation_Blend_CrossFade vector 0 0 1 0
+#property _BakedSkin_FrameIndex_PixelSegmentation_Blend_CrossFade vector 0 0 1 0 instanced
 #property _BakedSkin_RootMotion_CrossFade matrix
 #property _GlitterStartTime float -1000000 instanced
 #property _GlitterRecordTime float 0

@@ -116,9 +116,9 @@ internal sealed class DrawExecutor
             {
                 if (property.Kind == ShaderPropertyKind.Matrix)
                 {
-                    // Unset reads the identity, as a matrix uniform does.
-                    var matrix = TryResolve(property.Id, item.Values, material, out var m) && m.Kind == ShaderValueKind.Matrix ? m.Matrix : Matrix4x4.Identity;
-                    Write(instanceData, ref at, matrix);
+                    // Unset reads the identity, as a matrix uniform does. Affine: its first three columns are enough.
+                    var m = TryResolve(property.Id, item.Values, material, out var v) && v.Kind == ShaderValueKind.Matrix ? v.Matrix : Matrix4x4.Identity;
+                    WriteAffine(instanceData, ref at, m);
                     continue;
                 }
 
@@ -307,6 +307,22 @@ internal sealed class DrawExecutor
         if (material.Sheet.TryGet(value.PropertyId, out var set))
             return set.AsFloat;
         return material.Shader.FindProperty(value.PropertyId)?.Default.X ?? value.Fixed;
+    }
+
+    private static void WriteAffine(float[] data, ref int at, in Matrix4x4 m)
+    {
+        data[at++] = m.M11;
+        data[at++] = m.M21;
+        data[at++] = m.M31;
+        data[at++] = m.M41;
+        data[at++] = m.M12;
+        data[at++] = m.M22;
+        data[at++] = m.M32;
+        data[at++] = m.M42;
+        data[at++] = m.M13;
+        data[at++] = m.M23;
+        data[at++] = m.M33;
+        data[at++] = m.M43;
     }
 
     private static void Write(float[] data, ref int at, in Matrix4x4 m)

@@ -10,10 +10,13 @@ public sealed record ShaderProperty(string Name, int Id, ShaderPropertyKind Kind
 {
     public bool IsTexture => Kind is ShaderPropertyKind.Texture or ShaderPropertyKind.TextureArray;
 
-    /// <summary>Per-instance vec4 attributes the property takes when instanced: four for a matrix, else one.</summary>
+    /// <summary>
+    /// Per-instance vec4 attributes the property takes when instanced: three for a matrix (its first three columns; an
+    /// instanced matrix must be affine, its last column 0, 0, 0, 1), else one.
+    /// </summary>
     public int InstanceSlots => SlotsOf(Kind);
 
-    internal static int SlotsOf(ShaderPropertyKind kind) => kind == ShaderPropertyKind.Matrix ? 4 : 1;
+    internal static int SlotsOf(ShaderPropertyKind kind) => kind == ShaderPropertyKind.Matrix ? 3 : 1;
 }
 
 public enum ShaderPropertyKind
