@@ -44,6 +44,8 @@ public sealed partial class BakedSkinPlayer
             }
 
             joint.boneIndex = i;
+            // A joint authored below the model may not have been created yet when the model is.
+            joint.bone ??= joint.Transform;
             kept.Add(joint);
             joints.Add(joint);
         }

@@ -11,6 +11,9 @@ public sealed class BakedSkinPlayerComponent : Component
     /// <summary>The one manager every baked model shares.</summary>
     public static readonly BakedSkinPlayerManager playerManager = new();
 
+    // A new engine state (a new game, or the next test) starts with nothing shared.
+    static BakedSkinPlayerComponent() => EngineState.RegisterReset(static () => playerManager.Clear());
+
     /// <summary>Playback speed by clip index, applied at creation.</summary>
     public List<float> speeds = [];
 

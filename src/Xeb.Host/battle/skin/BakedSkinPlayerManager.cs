@@ -53,6 +53,14 @@ public sealed class BakedSkinPlayerManager
         return entry;
     }
 
+    /// <summary>Forgets every shared entry, freeing its texture, variants and culling group.</summary>
+    public void Clear()
+    {
+        foreach (var entry in resources)
+            entry.Destroy();
+        resources.Clear();
+    }
+
     /// <summary>Takes the component out of its shared entry; the entry's last player takes the entry with it.</summary>
     public void Unregister(BakedSkinPlayerComponent player)
     {

@@ -138,4 +138,38 @@ public sealed class BakedSkinDrawingTests : IDisposable
         skin.GetComponent<MeshRenderer>()!.GetPropertyBlock(block);
         Assert.Equal(present, block.GetVector("_BakedSkin_FrameIndex_PixelSegmentation").X);
     }
+
+    [Fact]
+    public void A_far_model_takes_the_mesh_of_its_distance_band_unless_level_of_detail_is_off()
+    {
+        var far = Primitives.Quad();
+        var anim = new BakedSkinAnimation
+        {
+            guid = "lod",
+            bones = [new BakedSkinBone { name = "Root", guid = "root" }],
+            clips = [new BakedSkinClip { name = "Still", length = 1, fps = 1, wrapMode = BakedSkinWrapMode.Loop, frames = [new BakedSkinFrame { matrices = [Matrix4x4.Identity] }] }],
+            textureWidth = 3,
+            textureHeight = 1,
+            lodDistances = [10],
+            lodMeshes = [far],
+        };
+        var obj = new SceneObject("Far");
+        obj.SetActive(false);
+        obj.Transform.Position = new Vector3(0, 1, -20);
+        var skin = obj.AddComponent<BakedSkinPlayerComponent>();
+        (skin.anim, skin.mesh, skin.mtrl, skin.textureRawData) = (anim, Primitives.Cube(), BakedSoldier.Material(Color.White), new TextAsset("b", new byte[24]));
+        obj.SetActive(true);
+        var filter = obj.GetComponent<MeshFilter>()!;
+        game.Step(2);
+        Assert.Same(far, filter.SharedMesh);
+
+        skin.Player!.LODEnabled = false;
+        Assert.Same(skin.mesh, filter.SharedMesh);
+        skin.Player.LODEnabled = true;
+        Assert.Same(far, filter.SharedMesh);
+
+        obj.Transform.Position = new Vector3(0, 1, 0);
+        game.Step(2);
+        Assert.Same(skin.mesh, filter.SharedMesh);
+    }
 }
