@@ -226,4 +226,28 @@ public sealed class BakedSkinPlayerTests : IDisposable
         Assert.Equal("Idle", skin.Player.PlayingClipName);
         Assert.Contains(game.Logged, e => e.Message.Contains("DefaultPlayingClipIndex is Out Range ------------ Unit"));
     }
+
+    [Fact]
+    public void A_frame_with_an_event_raises_it_once_and_a_named_queue_follows_a_once_clip()
+    {
+        var anim = Animation("events");
+        anim.clips[Once].events = [new BakedSkinAnimEvent { frameIndex = 2, eventId = 7 }];
+        var skin = Model("Caller", anim);
+        var raised = new List<int>();
+        skin.Player!.animationEvent = (_, id) => raised.Add(id);
+        skin.PlayAni(Once);
+        skin.Player.PlayQueue("Idle,,Nothing", false);
+        game.Step(4);
+        Assert.Equal([7], raised);
+        Assert.Equal(0.55f, skin.Player.GetClipLength("Once"));
+
+        game.Step(3);
+        Assert.Equal("Idle", skin.Player.PlayingClipName);
+        skin.Player.Stop();
+        game.Step(2);
+        var held = Frame(skin);
+        skin.Player.Resume();
+        game.Step();
+        Assert.Equal(held + 1, Frame(skin));
+    }
 }
