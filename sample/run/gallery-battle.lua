@@ -40,6 +40,9 @@ assert(skins[0].Player.lastPlayingFrameIndex == frame, "the paused soldier's mod
 assert(math.abs(mz2 - mz) < 1e-4, "the paused soldier moved")
 local otherMoved = math.abs(oz2 - oz) > 0.05 or skins[1].Player.PlayingClipName ~= "Walk"
 assert(otherMoved, "the other soldier stood still too")
+local dust = marked:GetComponent(typeof(Host.BattleEntity)).particle
+assert(dust.IsPaused, "the paused soldier's dust went on")
+assert(other:GetComponent(typeof(Host.BattleEntity)).particle.IsPlaying, "the other soldier's dust stopped")
 
 run.tap(kit.centre(kit.await("BattlePage", "m_Pause")))
 kit.settle(90)
@@ -48,4 +51,4 @@ run.screenshot(kit.shots .. "/battle-3.png")
 run.tap(kit.centre(kit.find("BattlePage", "Header/m_Back")))
 kit.settle(5)
 assert(Engine.SceneObject.Find("BattleCamera") == nil, "the battle stayed after the page closed")
-print("battle page: 16 soldiers marched and struck, the paused one held still while the rest went on, and Back closed it")
+print("battle page: 16 soldiers marched and struck, the paused one held still, dust and all, while the rest went on, and Back closed it")
