@@ -250,4 +250,45 @@ public sealed class BakedSkinPlayerTests : IDisposable
         game.Step();
         Assert.Equal(held + 1, Frame(skin));
     }
+
+    [Fact]
+    public void Fading_between_two_walks_moves_by_both_in_their_weights_and_turns_by_the_new_one()
+    {
+        BakedSkinClip Walk(string name, float step, float turn, int segmentation) => new()
+        {
+            name = name,
+            length = 1,
+            fps = 10,
+            wrapMode = BakedSkinWrapMode.Loop,
+            rootMotionEnabled = true,
+            pixelSegmentation = segmentation,
+            frames = [.. Enumerable.Range(0, 10).Select(_ => new BakedSkinFrame
+            {
+                matrices = [Matrix4x4.Identity],
+                rootMotionDeltaPositionL = step,
+                rootMotionDeltaRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn),
+            })],
+        };
+        var anim = Animation("walks");
+        anim.clips = [Walk("Slow", 0.1f, 0, 0), Walk("Fast", 0.3f, 0.1f, 30)];
+        var skin = Model("Walker", anim);
+        skin.Player!.RootMotionEnabled = true;
+        game.Step(2);
+        Assert.Equal(0.2f, skin.Transform.Position.Z, 4);
+
+        skin.CrossFadeByName("Fast", 0.4f, false);
+        var z = skin.Transform.Position.Z;
+        game.Step();
+        Assert.Equal("ROOTON_BLENDON_CROSSFADEROOTON", skin.GetComponent<MeshRenderer>()!.SharedMaterial!.Name);
+        // Blend 0 in the fade's first step: the slow walk's step; then a quarter of the way to the fast one, turning by it.
+        Assert.Equal(z + 0.1f, skin.Transform.Position.Z, 4);
+        var rotation = skin.Transform.Rotation;
+        game.Step();
+        Assert.True(Quaternion.Dot(rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.1f), skin.Transform.Rotation) > 0.9999f);
+        var moved = Vector3.Distance(skin.Transform.Position, new Vector3(0, 0, z + 0.1f));
+        Assert.Equal(0.75f * 0.1f + 0.25f * 0.3f, moved, 3);
+
+        game.Step(4);
+        Assert.Equal("ROOTON_BLENDOFF", skin.GetComponent<MeshRenderer>()!.SharedMaterial!.Name);
+    }
 }
