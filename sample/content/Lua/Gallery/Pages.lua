@@ -118,4 +118,11 @@ return {
             require("Rewards.Page").Open(mainView)
         end,
     },
+    {
+        title = "Battle",
+        description = "Baked-skin armies, a one-draw crowd, a paused soldier",
+        open = function(mainView)
+            require("Battle.Page").Open(mainView)
+        end,
+    },
 }
