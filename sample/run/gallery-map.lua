@@ -55,8 +55,6 @@ run.tap(centre(await("LoginPanel", "Card/m_Login")))
 
 local pages = await("MainPanel", "m_Pages/Content")
 settle()
-await("MainPanel", "m_Pages"):GetComponent(typeof(UI.ScrollRect)).VerticalNormalizedPosition = 0
-settle()
 local row = nil
 for i = 0, pages.Transform.ChildCount - 1 do
     local item = pages.Transform:GetChild(i).SceneObject
