@@ -83,4 +83,11 @@ return {
             require("Guide.Page").Show(mainView)
         end,
     },
+    {
+        title = "Motion",
+        description = "A crowd steers round a wall, an arrow, a curved shot, an orbiting shield",
+        open = function(mainView)
+            require("Gallery.Motion").Open(mainView)
+        end,
+    },
 }
