@@ -168,29 +168,32 @@ public partial class BattleEntity
         {
             var grid = SteeringMapManager.Instance;
             var here = Transform.Position;
+            var next = here;
             if (grid.IsBlockValid(here.X, Ground(here)))
             {
                 var alongY = p with { X = 0 };
                 var alongX = is2DWorld ? p with { Y = 0 } : p with { Z = 0 };
                 if (IsValidAt(grid, here + p))
-                    Transform.Position = here + p;
+                    next = here + p;
                 else if (IsValidAt(grid, here + alongY))
-                    Transform.Position = here + alongY;
+                    next = here + alongY;
                 else if (IsValidAt(grid, here + alongX))
-                    Transform.Position = here + alongX;
+                    next = here + alongX;
             }
             else
             {
-                Transform.Position = here + p;
+                next = here + p;
             }
 
+            if (next != here)
+                Transform.Position = next;
             if (TryGoal(out var goal))
             {
-                var to = goal - Transform.Position;
+                var to = goal - next;
                 if (is2DWorld)
                     Transform.Rotation = Maths.LookRotation(to, Up2D);
                 else
-                    forward = Maths.Normalize(to with { Y = 0 });
+                    FaceFlat(to);
             }
         }
 
@@ -261,6 +264,22 @@ public partial class BattleEntity
                 goal = default;
                 return false;
         }
+    }
+
+    // Turns the entity about world up onto the ground direction, as the forward setter would, without its general look
+    // rotation: for a unit ground vector (x, z) the turn is the yaw whose half angle has cosine sqrt((1 + z) / 2).
+    private void FaceFlat(Vector3 direction)
+    {
+        var length = MathF.Sqrt((direction.X * direction.X) + (direction.Z * direction.Z));
+        if (length <= 1e-5f)
+            return;
+        var z = direction.Z / length;
+        var half = MathF.Sqrt(MathF.Max(0, (1 - z) / 2));
+        var yaw = new Quaternion(0, direction.X < 0 ? -half : half, 0, MathF.Sqrt(MathF.Max(0, (1 + z) / 2)));
+        if (Transform.Parent is null)
+            Transform.LocalRotation = yaw;
+        else
+            Transform.Rotation = yaw;
     }
 
     private bool IsValidAt(SteeringMapManager grid, Vector3 point) => grid.IsBlockValid(point.X, Ground(point));

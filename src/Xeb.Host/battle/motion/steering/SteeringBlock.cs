@@ -3,7 +3,7 @@ namespace DroScripts.Logic.Battle.SteeringBehaviour;
 /// <summary>One square block of the steering grid: the entities filed in it, in the order in which they entered.</summary>
 public class SteeringBlock
 {
-    public readonly OrderedDictionary<int, BattleEntity> inBlockEntities = [];
+    public readonly OrderedDictionary<int, BattleEntity> inBlockEntities = new(12);
 
     public int Count => inBlockEntities.Count;
 

@@ -96,10 +96,7 @@ public class SteeringMapManager
     {
         entity.GetSteeringBlock(out var x, out var y, true);
         if (x == originBlock.X && y == originBlock.Y)
-        {
-            Block(_mapBlocks, x, y);
             return;
-        }
 
         if (TryBlock(_mapBlocks, originBlock.X, originBlock.Y, out var origin))
             origin.RemoveEntity(entity._steeringId);
