@@ -7,8 +7,6 @@ namespace DroScripts.Logic.Battle;
 /// <summary>Steering moves, their callback and the obstacles of the steering grid.</summary>
 public static partial class BattleMoveHelper
 {
-    private const string NoEntityForSteering = "尝试使用SteeringBehaviour来移动，但是没有在其上加入BattleEntity组件！";
-
     /// <summary>Steers the entity toward the ground point (x, z), pushing through its neighbours; enables steering when needed.</summary>
     public static void SteeringMoveToPos(SceneObject obj, float x, float z, float speed, float mass, float volumeRadius, float moveOffset)
     {
@@ -65,7 +63,7 @@ public static partial class BattleMoveHelper
         var entity = BattleEntityLookup.Of(obj);
         if (entity is null)
         {
-            Log.Error("【" + obj.Name + "】" + NoEntityForSteering);
+            Log.Error("【" + obj.Name + "】尝试使用SteeringBehaviour来移动，但是没有在其上加入BattleEntity组件！");
             return null;
         }
 
