@@ -68,7 +68,7 @@ public sealed class SteeringBench : IBenchSuite
             }
 
             // Long enough for the crowd to mix.
-            for (var i = 0; i < 600; i++)
+            for (var i = 0; i < 2400; i++)
                 StepFrame(clock);
             var best = double.MaxValue;
             var bytes = 0.0;

@@ -120,8 +120,8 @@ public class SteeringMapManager
                 continue;
             for (var y = by - r; y <= by + r && count < max; y++)
             {
-                if (column.TryGetValue(y, out var block) && block.Count > 0)
-                    neighbours[count++] = block.First;
+                if (column.TryGetValue(y, out var block) && block.First is { } first)
+                    neighbours[count++] = first;
             }
         }
 
