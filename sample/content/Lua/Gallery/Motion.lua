@@ -197,6 +197,7 @@ function Motion.Open(mainView)
     local root = Engine.SceneObject("MotionScene")
     local function close()
         Screens.PopBack(close)
+        Move.ClearAllObstacles()
         Engine.EngineObject.Destroy(page)
     end
     Screens.PushBack(close)
