@@ -49,6 +49,7 @@ public partial class BattleEntity
 
     // The id the grid knows the entity by, and the blocks it was filed in as an obstacle.
     internal int _steeringId = -1;
+    internal bool _inSteeringGrid;
     internal (int X0, int X1, int Y0, int Y1)? _obstacleArea;
 
     /// <summary>The steering speed limit times the move speed scale; writing sets the limit.</summary>

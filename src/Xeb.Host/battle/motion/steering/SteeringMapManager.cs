@@ -61,6 +61,7 @@ public class SteeringMapManager
             Block(_mapBlocks, x, y).AddEntity(entity);
             _steeringEntities.Add(entity.EntityId, entity);
             entity._steeringId = entity.EntityId;
+            entity._inSteeringGrid = true;
         }
 
         if (_steeringEntities.Count > 0 && !_steeringRoot.Exists())
@@ -81,6 +82,7 @@ public class SteeringMapManager
                 block.RemoveEntity(id);
             _steeringEntities.Remove(id);
             entity._steeringId = -1;
+            entity._inSteeringGrid = false;
         }
 
         if (_steeringEntities.Count == 0 && _steeringRoot is not null)
@@ -247,17 +249,11 @@ public class SteeringMapManager
         _walk.Clear();
     }
 
-    private bool IsRegistered(BattleEntity entity) =>
-        _steeringEntities.TryGetValue(entity._steeringId, out var registered) && registered == entity;
+    // The entity's own mark mirrors the registry, so the walk asks no map.
+    private static bool IsRegistered(BattleEntity entity) => entity._inSteeringGrid;
 
     // An entity destroyed without leaving (its object went with a scene) is taken out as if it had left.
-    private void Forget(BattleEntity entity)
-    {
-        if (TryBlock(_mapBlocks, entity.SteeringBlock_X, entity.SteeringBlock_y, out var block))
-            block.RemoveEntity(entity._steeringId);
-        _steeringEntities.Remove(entity._steeringId);
-        RemoveSteeringEntity(entity);
-    }
+    private void Forget(BattleEntity entity) => RemoveSteeringEntity(entity);
 
     private static SteeringBlock Block(Dictionary<int, Dictionary<int, SteeringBlock>> grid, int x, int y)
     {
