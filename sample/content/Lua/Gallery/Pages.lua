@@ -84,6 +84,13 @@ return {
         end,
     },
     {
+        title = "Downloads",
+        description = "Optional content with progress, pause and resume",
+        open = function(mainView)
+            require("Gallery.Downloads").Open(mainView)
+        end,
+    },
+    {
         title = "Motion",
         description = "A crowd steers round a wall, an arrow, a curved shot, an orbiting shield",
         open = function(mainView)
