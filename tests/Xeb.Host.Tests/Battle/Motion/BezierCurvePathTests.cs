@@ -2,6 +2,7 @@ using System.Numerics;
 using DroScripts.Logic.Battle;
 using Logic.BezierCurve;
 using Xeb.Engine;
+using Xeb.Scripting;
 using Xeb.Testing;
 
 namespace Xeb.Host.Tests.Battle.Motion;
@@ -113,5 +114,32 @@ public sealed class BezierCurvePathTests : IDisposable
         game.Step(3);
         Assert.Equal([4], ends);
         Assert.Equal(1, BezierCurvePath.PathDataPool.inactiveCount);
+    }
+
+    [Fact]
+    public void Scripts_build_a_template_from_points_register_it_and_walk_it()
+    {
+        using var vm = new LuaVm();
+        vm.Register(typeof(BattleEntity).Assembly);
+        vm.Register(typeof(SceneObject).Assembly);
+        vm.RegisterType(typeof(Vector3));
+        var unit = new SceneObject("unit").AddComponent<BattleEntity>();
+        unit.Show(6, 0);
+        ((LuaFunction)vm.DoString("""
+            return function(unit)
+                local V3, Point = Host.System.Numerics.Vector3, Host.Logic.BezierCurve.Point
+                local Move = Host.DroScripts.Logic.Battle.BattleMoveHelper
+                local data = Host.DroScripts.Logic.Battle.BezierCurvePathData()
+                data.points:Add(Point(V3(0, 0, 0), V3(0, 0, 0), V3(0, 0, 0), V3(0, 1, 0), nil, nil, false, 0))
+                data.points:Add(Point(V3(0, 0, 2), V3(0, 0, 0), V3(0, 1, 0), V3(0, 0, 0), nil, nil, false, 1))
+                data.TotalTime = 1
+                Move.SetBezierCurvePathTemplate(11, data)
+                Move.SetBezierCurvePath(unit, 11, 0, 0, 6, 0.5, 1, 1, 1)
+                return Move.HasBezierCurvePathTemplate(11)
+            end
+            """)[0]!).Call(unit.SceneObject);
+        game.Step(5);
+        Near(new Vector3(0, 0, 6), unit.position, 0.05f);
+        Assert.Equal([6], ends);
     }
 }
