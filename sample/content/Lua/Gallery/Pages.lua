@@ -125,4 +125,11 @@ return {
             require("Battle.Page").Open(mainView)
         end,
     },
+    {
+        title = "Motion",
+        description = "A crowd steers round a wall, an arrow, a curved shot, an orbiting shield",
+        open = function(mainView)
+            require("Gallery.Motion").Open(mainView)
+        end,
+    },
 }
