@@ -83,4 +83,11 @@ return {
             require("Guide.Page").Show(mainView)
         end,
     },
+    {
+        title = "City",
+        description = "Walkers, a building countdown and a camera that follows the mayor",
+        open = function(mainView)
+            require("City.Page").Open(mainView)
+        end,
+    },
 }

@@ -1,10 +1,12 @@
 #shader Map/BirthSweep
-// A newly placed city building: lit like the map's models, with a bright band that sweeps up the model (object-space y
-// from _SweepBottom to _SweepTop) as _ManuFlow goes from _FlowMin to _FlowMax; at rest it sits at _FlowMax, the top.
+// A newly placed city building: lit like the map's models, with a bright band that sweeps up the model as _ManuFlow goes
+// from _FlowMin to _FlowMax; at rest it sits at _FlowMax, the top. The height is the world position along _SweepAxis,
+// from _SweepBottom to _SweepTop (skinned meshes arrive in world space, so the world is the one space all models share).
 #property _MainTex texture white
 #property _Color color 1 1 1 1 instanced
 #property _ManuFlow float 1 instanced
 #property _SweepColor color 0.55 0.9 1 1
+#property _SweepAxis vector 0 1 0 0
 #property _SweepBottom float 0
 #property _SweepTop float 1
 #property _SweepWidth float 0.12
@@ -20,8 +22,9 @@ void main()
 {
     v_uv = xeb_UV0 * _MainTex_ScaleOffset.xy + _MainTex_ScaleOffset.zw;
     v_normal = mat3(xeb_ObjectToWorld) * xeb_Normal;
-    v_height = (xeb_Position.y - _SweepBottom) / max(_SweepTop - _SweepBottom, 0.0001);
-    gl_Position = xeb_MatrixVP * xeb_ObjectToWorld * vec4(xeb_Position, 1.0);
+    vec4 world = xeb_ObjectToWorld * vec4(xeb_Position, 1.0);
+    v_height = (dot(world.xyz, _SweepAxis.xyz) - _SweepBottom) / max(_SweepTop - _SweepBottom, 0.0001);
+    gl_Position = xeb_MatrixVP * world;
 }
 #fragment
 void main()
