@@ -64,6 +64,28 @@ public sealed class MapDisplayTests : IDisposable
     }
 
     [Fact]
+    public void A_ground_of_one_stage_with_fade_shows_that_stage_when_zoomed_out()
+    {
+        var stage = new Material(SampleShaders.Load("Ground"));
+        var lower = new SceneObject("Low").AddComponent<MeshRenderer>();
+        var ground = new SceneObject("Ground");
+        ground.SetActive(false);
+        var switcher = ground.AddComponent<CameraSizeSwitchMaterial>();
+        switcher.matArr = [stage];
+        switcher.sizeArr = [10];
+        switcher.lowRender = lower;
+        switcher.highRender = new SceneObject("High").AddComponent<MeshRenderer>();
+        switcher.fade = true;
+        ground.SetActive(true);
+        map.Game.Step();
+
+        map.Camera.SetZoomSize(20, false, true, 0);
+
+        Assert.Same(stage, lower.SharedMaterial);
+        Assert.Equal(1, stage.GetFloat("_Transparency"));
+    }
+
+    [Fact]
     public void An_object_fades_in_over_its_time_in_view_and_finishes_at_once_out_of_view()
     {
         var near = Sprite("Near", new Vector3(1, 1, 0));
