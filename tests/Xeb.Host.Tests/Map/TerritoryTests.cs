@@ -89,6 +89,41 @@ public sealed class TerritoryTests : IDisposable
     }
 
     [Fact]
+    public void Borders_take_the_outline_of_their_area_as_a_collider()
+    {
+        var map = new SceneObject("Map");
+        var blocks = new SceneObject("Areas");
+        blocks.Transform.SetParent(map.Transform, false);
+        blocks.AddComponent<MechaCityBlockGroup>();
+        var area = new SceneObject("North");
+        area.Transform.SetParent(blocks.Transform, false);
+        area.Transform.LocalPosition = new System.Numerics.Vector3(1, 1, 0);
+        area.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 1);
+        var texture = new Texture2D(8, 8);
+        for (var y = 0; y < 8; y++)
+        {
+            for (var x = 0; x < 8; x++)
+                texture.SetPixel(x, y, Color.White);
+        }
+
+        area.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(texture, default, 8);
+        var borders = new SceneObject("Borders");
+        borders.Transform.SetParent(map.Transform, false);
+        var outline = new SceneObject("North");
+        outline.Transform.LocalPosition = new System.Numerics.Vector3(2, 3, 0);
+        var group = borders.AddComponent<MechaCityBorderGroup>();
+        group.CityBorderObjs = [outline];
+
+        group.GeneratePolygonCollider();
+
+        var collider = outline.GetComponent<PolygonCollider2D>()!;
+        Assert.Equal(new System.Numerics.Vector2(-0.9f, -1.8f), collider.Offset);
+        // The sprite is one unit across around its centre: scaled by 2, its outline reaches one unit from the middle.
+        Assert.Equal(1, collider.Points.Max(p => p.X), 2);
+        Assert.Equal(-1, collider.Points.Min(p => p.Y), 2);
+    }
+
+    [Fact]
     public void An_unknown_city_fails_before_its_border_is_touched()
     {
         Assert.Throws<KeyNotFoundException>(() => MechaCityColorTools.SetCityColor(8, 1));

@@ -55,6 +55,8 @@ public sealed class FogOfWar
         this.mapHeight = mapHeight;
         colorBuffer = new Color32[mapWidth * mapHeight];
         blurMat = AssetManager.Material.GetSync(BlurMaterialAddress);
+        if (blurMat == null)
+            Log.Error($"the fog's blur material {BlurMaterialAddress} is missing: the fog is shown unsoftened");
         texBuffer = new Texture2D(mapWidth, mapHeight, TextureFormat.RGBA32, false) { Name = "FogMask", WrapMode = TextureWrapMode.Clamp };
         renderBuffer = Temporary();
         renderBuffer2 = Temporary();
@@ -79,9 +81,9 @@ public sealed class FogOfWar
             throw new InvalidOperationException("the fog was not initialised or was released");
         texBuffer.SetPixels32(colorBuffer);
         texBuffer.Apply();
-        Graphics.Blit(texBuffer, renderBuffer, blurMat, 0);
-        Graphics.Blit(renderBuffer, renderBuffer2, blurMat, 0);
-        Graphics.Blit(renderBuffer2, renderBuffer, blurMat, 0);
+        Graphics.Blit(texBuffer, renderBuffer, blurMat, Pass(0));
+        Graphics.Blit(renderBuffer, renderBuffer2, blurMat, Pass(0));
+        Graphics.Blit(renderBuffer2, renderBuffer, blurMat, Pass(0));
         Graphics.CopyTexture(renderBuffer, nextTexture);
         StopFade();
         if (!isLerp)
@@ -138,6 +140,9 @@ public sealed class FogOfWar
             return;
         Graphics.CopyTexture(curTexture, renderBuffer);
         blurMat?.SetTexture("_LastTex", renderBuffer);
-        Graphics.Blit(nextTexture, curTexture, blurMat, 1);
+        Graphics.Blit(nextTexture, curTexture, blurMat, Pass(1));
     }
+
+    /// <summary>The blur material's pass; without the material a plain copy (every pass of the copy shader).</summary>
+    private int Pass(int pass) => blurMat == null ? -1 : pass;
 }

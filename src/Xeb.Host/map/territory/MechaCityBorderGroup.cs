@@ -38,12 +38,13 @@ public sealed class MechaCityBorderGroup : Component
     }
 
     /// <summary>
-    /// An authoring step: gives each border the polygon collider of the area of the same name (under the area group on
-    /// this object's parent or among its children), traced from the area's sprite and scaled by the area's x scale.
+    /// An authoring step: gives each border the polygon collider of the area of the same name (under the area group found
+    /// on this object's parent or below it), traced from the area's sprite and scaled by the area's x scale.
     /// </summary>
     public void GeneratePolygonCollider()
     {
-        var blocks = Transform.Parent?.SceneObject.GetComponent<MechaCityBlockGroup>() ?? SceneObject.GetComponentInChildren<MechaCityBlockGroup>(true);
+        var holder = Transform.Parent?.SceneObject ?? SceneObject;
+        var blocks = holder.GetComponentInChildren<MechaCityBlockGroup>(includeInactive: true);
         if (!blocks.Exists())
             return;
         foreach (var border in CityBorderObjs)
