@@ -90,6 +90,15 @@ public sealed class MapInputTests : IDisposable
     }
 
     [Fact]
+    public void A_bad_grid_mode_is_refused_and_the_old_one_kept()
+    {
+        Assert.Throws<ArgumentException>(() => input.SetTileSize(2, 1, 7));
+
+        Press(Centre, 1);
+        Assert.Equal(["down 0,0", "click 0,0"], heard);
+    }
+
+    [Fact]
     public void Switching_the_input_off_ignores_presses_and_the_raycasters()
     {
         input.raycaster = map.Camera.camera!.SceneObject.AddComponent<PhysicsRaycaster>();

@@ -54,8 +54,11 @@ public sealed class MapInput : Component
 
     protected override void OnCreated() => Instance = this;
 
+    /// <summary>Stores the tile size and layout of the location conversion; a layout other than diamond or square is an error.</summary>
     public void SetTileSize(float width, float height, int gridMode)
     {
+        if (gridMode is not (MapHelper.MapGridDiamond or MapHelper.MapGridSquare))
+            throw new ArgumentException($"grid mode {gridMode} is neither diamond ({MapHelper.MapGridDiamond}) nor square ({MapHelper.MapGridSquare})", nameof(gridMode));
         tileWidth = width;
         tileHeight = height;
         this.gridMode = gridMode;
