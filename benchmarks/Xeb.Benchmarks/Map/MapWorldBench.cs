@@ -38,9 +38,10 @@ public sealed class MapWorldBench : IBenchSuite
                 report.Figure("world.teams_shown", shown);
         }
 
-        var (small, large) = DrawCalls();
+        var (small, large, drawnMs) = DrawCalls();
         report.Figure("world.draw_calls", small);
         report.Figure("world.draw_calls_map_four_times_larger", large);
+        report.Figure("world.drawn_frame_ms", drawnMs, "ms");
     }
 
     private enum Gesture
@@ -97,22 +98,28 @@ public sealed class MapWorldBench : IBenchSuite
         }
     }
 
-    /// <summary>Draw calls of one frame over the map, and over one four times as large seen from the same place.</summary>
-    private static (int Small, int Large) DrawCalls()
+    /// <summary>
+    /// Draw calls of one frame over the map, and over one four times as large seen from the same place; and the whole
+    /// frame over the map, drawing included, on this machine's GL (waited for each frame).
+    /// </summary>
+    private static (int Small, int Large, double DrawnMs) DrawCalls()
     {
         using var window = SdlWindow.Open(new WindowOptions { Headless = true, Width = 540, Height = 1200, Title = "bench" });
         window.SetDrawSize(540, 1200);
         Graphics.Device = window.Device;
         try
         {
-            return (Count(MapSide), Count(MapSide * 2));
+            var drawnMs = 0.0;
+            var small = Count(MapSide, ref drawnMs);
+            var ignored = 0.0;
+            return (small, Count(MapSide * 2, ref ignored), drawnMs);
         }
         finally
         {
             Graphics.Device = null;
         }
 
-        static int Count(float side)
+        int Count(float side, ref double drawnMs)
         {
             var clock = new ManualClock();
             EngineState.Reset(clock);
@@ -128,6 +135,16 @@ public sealed class MapWorldBench : IBenchSuite
             }
 
             var calls = Graphics.LastFrameDrawCalls;
+            window.Device.Finish();
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < 60; i++)
+            {
+                clock.Advance(1.0 / 60);
+                GameLoop.Step();
+                window.Device.Finish();
+            }
+
+            drawnMs = watch.Elapsed.TotalMilliseconds / 60;
             WorldMapTeamManager.Instance.ReleaseAll();
             WorldMapLevelSwitchDisplay.level2Objects.Clear();
             WorldMapLevelSwitchDisplay.Reset();
