@@ -38,10 +38,12 @@ public sealed class MapWorldBench : IBenchSuite
                 report.Figure("world.teams_shown", shown);
         }
 
-        var (small, large, drawnMs) = DrawCalls();
+        var (small, large, drawnMs, stepMs, largeStepMs) = DrawCalls();
         report.Figure("world.draw_calls", small);
         report.Figure("world.draw_calls_map_four_times_larger", large);
         report.Figure("world.drawn_frame_ms", drawnMs, "ms");
+        report.Figure("world.drawn_frame_without_gl_wait_ms", stepMs, "ms");
+        report.Figure("world.drawn_frame_without_gl_wait_map_four_times_larger_ms", largeStepMs, "ms");
     }
 
     private enum Gesture
@@ -100,9 +102,10 @@ public sealed class MapWorldBench : IBenchSuite
 
     /// <summary>
     /// Draw calls of one frame over the map, and over one four times as large seen from the same place; and the whole
-    /// frame over the map, drawing included, on this machine's GL (waited for each frame).
+    /// frame over the map, drawing included, on this machine's GL (waited for each frame), and the frame's own time without
+    /// the wait (the loop's work and the GL calls it makes, the culling of every renderer of the map included).
     /// </summary>
-    private static (int Small, int Large, double DrawnMs) DrawCalls()
+    private static (int Small, int Large, double DrawnMs, double StepMs, double LargeStepMs) DrawCalls()
     {
         using var window = SdlWindow.Open(new WindowOptions { Headless = true, Width = 540, Height = 1200, Title = "bench" });
         window.SetDrawSize(540, 1200);
@@ -110,16 +113,19 @@ public sealed class MapWorldBench : IBenchSuite
         try
         {
             var drawnMs = 0.0;
-            var small = Count(MapSide, ref drawnMs);
+            var stepMs = 0.0;
+            var largeStepMs = 0.0;
+            var small = Count(MapSide, ref drawnMs, ref stepMs);
             var ignored = 0.0;
-            return (small, Count(MapSide * 2, ref ignored), drawnMs);
+            var large = Count(MapSide * 2, ref ignored, ref largeStepMs);
+            return (small, large, drawnMs, stepMs, largeStepMs);
         }
         finally
         {
             Graphics.Device = null;
         }
 
-        int Count(float side, ref double drawnMs)
+        int Count(float side, ref double drawnMs, ref double stepMs)
         {
             var clock = new ManualClock();
             EngineState.Reset(clock);
@@ -145,6 +151,17 @@ public sealed class MapWorldBench : IBenchSuite
             }
 
             drawnMs = watch.Elapsed.TotalMilliseconds / 60;
+            var phases = new double[1];
+            for (var i = 0; i < 60; i++)
+            {
+                clock.Advance(1.0 / 60);
+                var started = Stopwatch.GetTimestamp();
+                GameLoop.Step();
+                phases[0] += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                window.Device.Finish();
+            }
+
+            stepMs = phases[0] / 60;
             WorldMapTeamManager.Instance.ReleaseAll();
             WorldMapLevelSwitchDisplay.level2Objects.Clear();
             WorldMapLevelSwitchDisplay.Reset();
