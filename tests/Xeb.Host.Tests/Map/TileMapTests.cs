@@ -70,6 +70,21 @@ public sealed class TileMapTests : IDisposable
         map.DeleteCell(new GridIndex(9, 9));
     }
 
+    [Fact]
+    public void The_editing_aid_names_a_cell_by_its_location_template_and_size()
+    {
+        var cell = Cell("House", 2, 2);
+        cell.templateName = "House_A";
+        map.AddCell(new GridIndex(3, 1), cell);
+        Xeb.Tile2D.Cell.ShowLine = true;
+
+        cell.DrawEditorAid();
+
+        Xeb.Tile2D.Cell.ShowLine = false;
+        Assert.Equal("(2, -4) House_A (2, 2)", cell.SceneObject.Name);
+        Assert.Equal(4, cell.gridIndexs.Count);
+    }
+
     private Cell Cell(string name, int width, int height)
     {
         var obj = new SceneObject(name);
