@@ -48,9 +48,14 @@ run.type("Pupil")
 run.tap(centre(await("LoginPanel", "Card/m_Login")))
 local pages = await("MainPanel", "m_Pages")
 settle(10)
--- The tutorial's row is the gallery's last, below the fold: it is opened as its button would open it.
-local rows = require("Gallery.Pages")
-rows[#rows].open(find("MainPanel", ""))
+-- The tutorial's row lies below the fold: it is opened as its button would open it.
+local tutorial
+for _, row in ipairs(require("Gallery.Pages")) do
+    if row.title == "Tutorial" then
+        tutorial = row
+    end
+end
+tutorial.open(find("MainPanel", ""))
 local build = await("GuidePage", "m_Build")
 settle(30)
 run.screenshot(shots .. "/guide-1-build.png")
