@@ -23,7 +23,7 @@ public class Transform : Component
     private StrongBox<Matrix4x4>? worldToLocal;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty;
-    private bool inverseDirty;
+    private bool inverseDirty = true;
     private bool rotationDirty;
     private int version;
 

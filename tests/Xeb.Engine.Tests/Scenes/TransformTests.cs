@@ -27,6 +27,19 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void A_child_of_a_parent_that_never_moved_takes_a_world_position()
+    {
+        var parent = new SceneObject("parent").Transform;
+        var child = new SceneObject("child").Transform;
+        child.SetParent(parent);
+
+        child.Position = new Vector3(3, 2, -1);
+
+        Assert.Equal(new Vector3(3, 2, -1), child.Position);
+        Assert.Equal(Matrix4x4.Identity, parent.WorldToLocalMatrix);
+    }
+
+    [Fact]
     public void Reparenting_keeps_the_world_placement_when_asked()
     {
         var parent = new SceneObject("parent").Transform;

@@ -84,6 +84,41 @@ return {
         end,
     },
     {
+        title = "Downloads",
+        description = "Optional content with progress, pause and resume",
+        open = function(mainView)
+            require("Gallery.Downloads").Open(mainView)
+        end,
+    },
+    {
+        title = "Cut-scene",
+        description = "A dialog, a tap to act and a waving commander over the map",
+        open = function(mainView)
+            require("Gallery.Cutscene").Open(mainView)
+        end,
+    },
+    {
+        title = "Unit layer",
+        description = "Chains on curves, sector hits, bullets, pushing units, orbiters and a drag",
+        open = function(mainView)
+            require("Gallery.UnitLayer").Open(mainView)
+        end,
+    },
+    {
+        title = "Effects",
+        description = "Tint, rim, stone, death, grey, bend, lightning and flip-books",
+        open = function(mainView)
+            require("Gallery.Effects").Open(mainView)
+        end,
+    },
+    {
+        title = "Rewards",
+        description = "Coins and gems fly to their counters, which count up",
+        open = function(mainView)
+            require("Rewards.Page").Open(mainView)
+        end,
+    },
+    {
         title = "City",
         description = "Walkers, a building countdown and a camera that follows the mayor",
         open = function(mainView)
