@@ -132,4 +132,11 @@ return {
             require("Gallery.Motion").Open(mainView)
         end,
     },
+    {
+        title = "City",
+        description = "Walkers, a building countdown and a camera that follows the mayor",
+        open = function(mainView)
+            require("City.Page").Open(mainView)
+        end,
+    },
 }
