@@ -114,6 +114,24 @@ public sealed class BakedSkinHelperTests : IDisposable
     }
 
     [Fact]
+    public void A_marching_member_is_turned_about_world_x_from_its_parent_and_plays_the_clip()
+    {
+        var team = new SceneObject("Team");
+        team.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var member = Model("Member", team);
+        member.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1);
+
+        member.SceneObject.TeamMemberMarch(90, Once);
+
+        Assert.Equal("Once", Clip(member));
+        // Forward (z) first turns with the parent to +x; a quarter turn about world x leaves it there, and up goes to +z.
+        var forward = Vector3.Transform(Vector3.UnitZ, member.Transform.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, member.Transform.Rotation);
+        Assert.True(Vector3.Distance(Vector3.UnitX, forward) < 1e-4f, forward.ToString());
+        Assert.True(Vector3.Distance(Vector3.UnitZ, up) < 1e-4f, up.ToString());
+    }
+
+    [Fact]
     public void Restarts_speeds_idles_and_unscaled_time_show_in_the_frames_played()
     {
         var parent = new SceneObject("Squad");
