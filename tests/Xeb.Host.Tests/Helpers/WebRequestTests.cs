@@ -132,6 +132,29 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void The_asset_manager_is_asked_of_the_running_activity_once_and_lists_only_the_programs_files()
+    {
+        var process = new Xeb.Desktop.Peers.DesktopProcess();
+        Xeb.Engine.JavaBridge.RegisterClass(Xeb.Desktop.Peers.EnginePlayerPeer.ClassName,
+            new Xeb.Desktop.Peers.EnginePlayerPeer(new Xeb.Desktop.Peers.ActivityPeer("com.xeb.sample", process)));
+        GameTools.Utils.StreamingDirUtil.assetManager = null;
+        try
+        {
+            var assets = GameTools.Utils.StreamingDirUtil.AssetManager;
+
+            Assert.Same(assets, GameTools.Utils.StreamingDirUtil.AssetManager);
+            Assert.Contains("Xeb.Host.dll", assets.Call<string[]>("list", ""));
+            Assert.Empty(assets.Call<string[]>("list", ".."));
+            Assert.Empty(assets.Call<string[]>("list", "no-such-folder"));
+        }
+        finally
+        {
+            GameTools.Utils.StreamingDirUtil.assetManager = null;
+            Xeb.Engine.JavaBridge.UnregisterClass(Xeb.Desktop.Peers.EnginePlayerPeer.ClassName);
+        }
+    }
+
+    [Fact]
     public void A_shipped_file_is_read_from_disk_or_the_web_and_a_missing_one_calls_nothing()
     {
         using var server = new LoopbackHttpServer { Answer = _ => (200, "web"u8.ToArray()) };
