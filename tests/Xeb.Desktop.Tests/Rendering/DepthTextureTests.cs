@@ -71,6 +71,49 @@ public class DepthTextureTests
         AssertNear(115, screen.Pixel(32, 32).R, "the cube's depth");
     }
 
+    /// <summary>Replaces the picture with the depth, as a fog or outline effect would read it.</summary>
+    private sealed class DepthPicture : Component, IImageEffect
+    {
+        private Material? material;
+
+        public void OnRenderImage(RenderTexture source, RenderTexture destination)
+        {
+            material ??= new Material(Shader.FromSource("""
+                #shader Tests/DepthPicture
+                #property _MainTex texture white
+                #common
+                XEB_VARYING vec2 v_uv;
+                uniform sampler2D _CameraDepthTexture;
+                #pass Show
+                #vertex
+                void main() { v_uv = xeb_UV0; gl_Position = xeb_MatrixVP * xeb_ObjectToWorld * vec4(xeb_Position, 1.0); }
+                #fragment
+                void main() { xeb_FragColor = vec4(texture(_CameraDepthTexture, v_uv).r, texture(_MainTex, v_uv).g, 0.0, 1.0); }
+                """, "depth-picture.shader"));
+            Graphics.Blit(source, destination, material, 0);
+        }
+    }
+
+    [Fact]
+    public void An_image_effect_of_the_camera_reads_its_depth()
+    {
+        using var game = new TestGame();
+        using var screen = OffscreenScreen.Open(64, 64);
+        var camera = Scene();
+        // The lower half only: the picture and its depth are both of the viewport.
+        camera.Rect = new Rect(0, 0, 1, 0.5f);
+        camera.DepthTextureMode = DepthTextureMode.Depth;
+        camera.SceneObject.AddComponent<DepthPicture>();
+
+        game.Step();
+        Assert.Empty(game.Errors);
+        var (red, green, _, _) = screen.Pixel(32, 16);
+        AssertNear(115, red, "the cube's depth");
+        AssertNear(64, green, "the picture's own green: the depth texture's width");
+        AssertNear(255, screen.Pixel(2, 16).R, "the far plane");
+        Assert.Equal((0, 0, 0, 255), screen.Pixel(32, 48));
+    }
+
     [Fact]
     public void Without_the_mode_no_depth_is_made_and_taking_the_mode_away_withdraws_it()
     {
