@@ -49,7 +49,12 @@ waitFor(function() return not state.glow.born end, 200, "the glow to end")
 -- The townsfolk reached the ends of their streets and walk back; the wolf still patrols; the guard reached his gate.
 waitFor(function() return (state.walked.Baker or 0) >= 1 and (state.walked.Smith or 0) >= 1 end, 600, "the townsfolk to arrive")
 assert(state.monster.canMove, "the wolf stopped")
+local guardSkin = state.soldier.bakedSkinPlayer
+assert(guardSkin ~= nil and state.soldier.roleModelTrans == guardSkin.Transform, "the guard does not turn his baked model")
+assert(guardSkin.Player.PlayingClipName == "Walk", "the guard does not walk: " .. tostring(guardSkin.Player.PlayingClipName))
 waitFor(function() return (state.walked.guard or 0) >= 1 end, 600, "the guard to reach his gate")
+waitFor(function() return state.guardRest ~= nil end, 600, "the guard to rest at a gate")
+assert(guardSkin.Player.PlayingClipName == "Idle", "the guard does not stand at ease at his gate")
 waitFor(function() return state.folk[1].npc.canMove end, 120, "the baker to walk back")
 run.screenshot(kit.shots .. "/city-3.png")
 

@@ -153,6 +153,35 @@ public sealed class CityWalkerTests : IDisposable
         soldier.SetLookAt(5, 0);
     }
 
+    [Theory]
+    [InlineData(true, true, "Baked")]
+    [InlineData(false, true, "Model")]
+    [InlineData(false, false, "Soldier")]
+    public void A_soldier_turns_its_baked_model_before_an_animated_one_and_else_itself(bool baked, bool animated, string turned)
+    {
+        var soldier = new SceneObject("Soldier");
+        if (animated)
+        {
+            var model = new SceneObject("Model");
+            model.Transform.SetParent(soldier.Transform, false);
+            model.AddComponent<Animator>();
+        }
+
+        if (baked)
+        {
+            var body = new SceneObject("Baked");
+            body.Transform.SetParent(soldier.Transform, false);
+            body.AddComponent<BakedSkinPlayerComponent>();
+        }
+
+        var walker = soldier.AddComponent<CityMapSoldier>();
+        Assert.Equal(turned, walker.roleModelTrans!.SceneObject.Name);
+        Assert.Equal(baked, walker.bakedSkinPlayer.Exists());
+
+        walker.SetLookAt(3, 0);
+        Assert.Equal(0, Vector3.Distance(new Vector3(1, 0, 0), walker.roleModelTrans.Forward), 3);
+    }
+
     [Fact]
     public void The_born_glow_rises_to_its_maximum_stops_there_and_starts_again()
     {

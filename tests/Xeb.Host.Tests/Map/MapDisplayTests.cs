@@ -225,6 +225,26 @@ public sealed class MapDisplayTests : IDisposable
         Assert.Equal(Color.Red, block.GetColor("_Color"));
     }
 
+    [Fact]
+    public void A_depth_camera_asks_its_camera_for_depth_while_it_is_enabled()
+    {
+        var obj = new SceneObject("DepthView");
+        var camera = obj.AddComponent<Camera>();
+        var depth = obj.AddComponent<DepthTexCamera>();
+        Assert.Same(camera, depth.m_Camera);
+        Assert.Equal(DepthTextureMode.Depth, camera.DepthTextureMode);
+
+        depth.Enabled = false;
+        Assert.Equal(DepthTextureMode.None, camera.DepthTextureMode);
+        depth.Enabled = true;
+        Assert.Equal(DepthTextureMode.Depth, camera.DepthTextureMode);
+        EngineObject.DestroyImmediate(depth);
+        Assert.Equal(DepthTextureMode.None, camera.DepthTextureMode);
+
+        // Without a camera on its object it does nothing.
+        new SceneObject("Bare").AddComponent<DepthTexCamera>().Enabled = false;
+    }
+
     private static SpriteRenderer Sprite(string name, Vector3 at)
     {
         var obj = new SceneObject(name);

@@ -13,6 +13,9 @@ local City = {}
 local TileWidth, TileHeight = Shapes.TileWidth, Shapes.TileHeight
 local Radius = 8
 local BuildSeconds = 4
+-- The baked soldier's clips, and his size in the city.
+local SoldierIdle, SoldierWalk = 0, 1
+local GuardScale = 0.6
 
 -- A tile location as the walkers read it: a table with x and y.
 local function tile(x, y)
@@ -248,19 +251,25 @@ function City.Open(mainView)
     monster:Init(path({ { -6, 8 }, { -4, 10 }, { -6, 12 }, { -8, 10 } }), 1.2, TileWidth, TileHeight)
     state.monster = monster
 
-    -- A guard walks between the gates by map points, and looks back at the hall when he gets there.
+    -- A guard, the battle page's baked soldier, walks between the gates by map points, and looks back at the hall and
+    -- stands at ease when he gets there. He walks in place: the map path moves him, not his walk's root motion.
     local gx, gy = Shapes.world(7, -1)
     local guard = Shapes.child(root, "Guard", gx, gy, 0)
-    local guardBody = figure(guard)
-    _ = guardBody
+    local guardBody = AssetManager.ObjectTemplate:GetInstanceSync("Battle/Soldier/SoldierRed.template")
+    guardBody.Transform:SetParent(guard.Transform, false)
+    guardBody:SetLocalScale(GuardScale, GuardScale, GuardScale)
+    local guardSkin = guardBody:GetComponent(typeof(Host.BakedSkinPlayerComponent))
+    guardSkin.Player.RootMotionEnabled = false
     local soldier = guard:AddComponent(typeof(Host.CityMapSoldier))
     local gates = { Numerics.Vector2(gx, gy), Numerics.Vector2(gx - 3, gy - 1.5), Numerics.Vector2(gx - 6, gy + 1.5) }
     local function patrol()
         state.walked.guard = (state.walked.guard or 0) + 1
         local hx, hy = Shapes.world(0, -6)
         soldier:SetLookAt(hx, hy)
+        guardSkin:PlayAni(SoldierIdle)
         state.guardRest = Engine.Time.GameTime + 1
     end
+    guardSkin:PlayAni(SoldierWalk)
     soldier:SetPath(gates, patrol, 1.4)
     state.soldier = soldier
 
@@ -308,6 +317,7 @@ function City.Open(mainView)
             state.guardRest = nil
             local reversed = { gates[3], gates[2], gates[1] }
             gates = reversed
+            guardSkin:PlayAni(SoldierWalk)
             soldier:SetPath(gates, patrol, 1.4)
         end
         if not state.built and not countdown.isEnable then

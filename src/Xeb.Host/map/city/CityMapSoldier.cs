@@ -3,14 +3,21 @@ using Xeb.Engine;
 
 /// <summary>
 /// A soldier walking a path of map points once in world space (z 0), facing each next point; at the end it calls back
-/// and then stops. Its model is the object of the first animator among its children, else the soldier itself. (Models
-/// played from baked bone textures take precedence once that player exists.)
+/// and then stops. Its model, found when it is created, is the object of the first baked-skin player among its children,
+/// else of the first animator, else the soldier itself.
 /// </summary>
 public sealed class CityMapSoldier : CityMapWalker
 {
     public Transform? roleModelTrans;
 
-    protected override void OnCreated() => roleModelTrans = AnimatorObject(SceneObject) ?? Transform;
+    /// <summary>The baked-skin player whose object is the model, when there is one.</summary>
+    public BakedSkinPlayerComponent? bakedSkinPlayer;
+
+    protected override void OnCreated()
+    {
+        bakedSkinPlayer = GetComponentInChildren<BakedSkinPlayerComponent>();
+        roleModelTrans = bakedSkinPlayer.Exists() ? bakedSkinPlayer.Transform : AnimatorObject(SceneObject) ?? Transform;
+    }
 
     /// <summary>The array is kept, not copied.</summary>
     public void SetPath(Vector2[]? path, Action? endCallback, float moveSpeed)
