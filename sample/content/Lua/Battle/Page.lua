@@ -4,6 +4,7 @@
 -- soldier, model and dust, while the rest go on. The header lists the soldier's clips and what the marked one plays.
 -- Everything goes through the battle facades and the scene object's baked-skin methods.
 local Engine = Host.Xeb.Engine
+local Shapes = require("Common.Shapes")
 local UI = Host.Xeb.Engine.UI
 local AssetManager = Host.Xeb.Asset.AssetManager
 local Battle = Host.DroScripts.Logic.Battle
@@ -15,16 +16,9 @@ local IDLE, WALK, ATTACK = 0, 1, 2
 local ROWS, FILES, SPACING = 2, 4, 1.1
 local CYCLE, MARCH = 6, 1.8
 
+-- A lit block of `color` at (x, y, z) local to `parent`, sized (sx, sy, sz).
 local function block(parent, name, x, y, z, sx, sy, sz, color)
-    local obj = Engine.SceneObject(name)
-    obj.Transform:SetParent(parent.Transform, false)
-    obj:SetLocalPosition(x, y, z)
-    obj:SetLocalScale(sx, sy, sz)
-    obj:AddComponent(typeof(Engine.MeshFilter)).SharedMesh = Engine.Primitives.Cube()
-    local material = Engine.Material(Engine.Shader.Find("Xeb/Lit"))
-    material:SetColor("_Color", color)
-    obj:AddComponent(typeof(Engine.MeshRenderer)).SharedMaterial = material
-    return obj
+    return Shapes.cube(parent, name, x, y, z, sx, sy, sz, Shapes.lit(color))
 end
 
 -- An army of ROWS x FILES soldiers from `template`, facing `facing` (1 toward +z, -1 toward -z), its front at `front`.

@@ -6,7 +6,7 @@ local Engine = Host.Xeb.Engine
 local UI = Host.Xeb.Engine.UI
 local AssetManager = Host.Xeb.Asset.AssetManager
 local Numerics = Host.System.Numerics
-local Shapes = require("Map.Shapes")
+local Shapes = require("Common.Shapes")
 
 local City = {}
 
@@ -126,14 +126,7 @@ function City.Open(mainView)
     tiles(root)
 
     -- The map camera: straight down, under the UI camera; the mayor's walk places it on him.
-    local rig = Shapes.child(root, "CityRig")
-    local lens = Shapes.child(rig, "CityLens", 0, 0, -20):AddComponent(typeof(Engine.Camera))
-    lens.Orthographic = true
-    lens.OrthographicSize = 6
-    lens.Depth = 5
-    lens.CullingMask = Engine.Layers.GetMask("Default", "Ally")
-    lens.BackgroundColor = Engine.Color(0.16, 0.26, 0.2, 1)
-    lens.Rect = Engine.Rect(0, 0.09, 1, 0.825)
+    local rig, lens = Shapes.lens(root, "City", 6, Engine.Color(0.16, 0.26, 0.2, 1), "Default", "Ally")
     local map = rig:AddComponent(typeof(Host.MapCamera))
     map:SetTileSize(TileWidth, TileHeight, Shapes.Diamond)
     map:SetCameraRotateX(0)

@@ -4,6 +4,7 @@
 -- wave once and then keep waving, and gives the view back to the map where its last shot ended. Replay plays it again.
 local UI = Host.Xeb.Engine.UI
 local Engine = Host.Xeb.Engine
+local Shapes = require("Common.Shapes")
 local AssetManager = Host.Xeb.Asset.AssetManager
 local MapHelper = Host.MapHelper
 
@@ -53,18 +54,8 @@ local function tiles(root)
 end
 
 local function rig(root)
-    local rig = Engine.SceneObject("CutsceneRig")
-    rig.Transform:SetParent(root.Transform, false)
-    local camera = Engine.SceneObject("CutsceneLens"):AddComponent(typeof(Engine.Camera))
-    camera.Transform:SetParent(rig.Transform, false)
-    camera.SceneObject:SetLocalPosition(0, 0, -20)
-    camera.Orthographic = true
-    camera.OrthographicSize = 8
     -- Under the UI camera, so that the dialog and the prompt show over the map.
-    camera.Depth = 5
-    camera.CullingMask = Engine.Layers.GetMask("Default")
-    camera.BackgroundColor = Engine.Color(0.12, 0.2, 0.32, 1)
-    camera.Rect = Engine.Rect(0, 0.09, 1, 0.825)
+    local rig, camera = Shapes.lens(root, "Cutscene", 8, Engine.Color(0.12, 0.2, 0.32, 1), "Default")
     -- The driver follows the cut-scene's virtual cameras while a cut-scene has the view, and rests otherwise.
     local driver = camera.SceneObject:AddComponent(typeof(Engine.CameraDriver))
     driver.DefaultBlend = 1

@@ -9,7 +9,7 @@ local UI = Host.Xeb.Engine.UI
 local Engine = Host.Xeb.Engine
 local AssetManager = Host.Xeb.Asset.AssetManager
 local MapHelper = Host.MapHelper
-local Shapes = require("Map.Shapes")
+local Shapes = require("Common.Shapes")
 
 local Map = {}
 
@@ -75,18 +75,7 @@ function Map.Open(mainView)
     local outline = diamond(root, "Outline", 0, 0, 0.01, material(0.95, 0.85, 0.3), 1)
 
     -- The map camera's rig: its position is the view's place over the map; the camera looks down +z onto it.
-    local rig = Engine.SceneObject("MapRig")
-    rig.Transform:SetParent(root.Transform, false)
-    local camera = Engine.SceneObject("MapLens"):AddComponent(typeof(Engine.Camera))
-    camera.Transform:SetParent(rig.Transform, false)
-    camera.SceneObject:SetLocalPosition(0, 0, -20)
-    camera.Orthographic = true
-    camera.OrthographicSize = 8
-    -- Under the UI camera (depth 10), so that the page's bars and chooser draw over the map.
-    camera.Depth = 5
-    camera.CullingMask = Engine.Layers.GetMask("Default")
-    camera.BackgroundColor = Engine.Color(0.12, 0.2, 0.32, 1)
-    camera.Rect = Engine.Rect(0, 0.09, 1, 0.825)
+    local rig, camera = Shapes.lens(root, "Map", 8, Engine.Color(0.12, 0.2, 0.32, 1), "Default")
     local map = rig:AddComponent(typeof(Host.MapCamera))
     map:SetTileSize(TileWidth, TileHeight, MapHelper.MapGridDiamond)
     map:SetCameraRotateX(0)

@@ -5,21 +5,14 @@
 -- hangs under the page, so it goes with it.
 local UI = Host.Xeb.Engine.UI
 local Engine = Host.Xeb.Engine
+local Shapes = require("Common.Shapes")
 local AssetManager = Host.Xeb.Asset.AssetManager
 
 local Models = {}
 
 -- A lit block of `color` at (x, y, z) local to `parent`, sized (sx, sy, sz).
 local function block(parent, name, x, y, z, sx, sy, sz, color)
-    local obj = Engine.SceneObject(name)
-    obj.Transform:SetParent(parent.Transform, false)
-    obj:SetLocalPosition(x, y, z)
-    obj:SetLocalScale(sx, sy, sz)
-    obj:AddComponent(typeof(Engine.MeshFilter)).SharedMesh = Engine.Primitives.Cube()
-    local material = Engine.Material(Engine.Shader.Find("Xeb/Lit"))
-    material:SetColor("_Color", color)
-    obj:AddComponent(typeof(Engine.MeshRenderer)).SharedMaterial = material
-    return obj
+    return Shapes.cube(parent, name, x, y, z, sx, sy, sz, Shapes.lit(color))
 end
 
 local function figure(root)

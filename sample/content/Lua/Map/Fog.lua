@@ -2,7 +2,7 @@
 -- world unit, its y half a unit downward). It starts closed and opens with a soft edge around the castle when the page
 -- opens, and again wherever a hero team arrives.
 local Engine = Host.Xeb.Engine
-local Shapes = require("Map.Shapes")
+local Shapes = require("Common.Shapes")
 
 local Fog = {}
 

@@ -3,7 +3,7 @@
 -- on the page's UI (its info bar, its header) never reaches the map.
 local Engine = Host.Xeb.Engine
 local UI = Host.Xeb.Engine.UI
-local Shapes = require("Map.Shapes")
+local Shapes = require("Common.Shapes")
 
 local Picks = {}
 

@@ -1,7 +1,7 @@
 -- Teams marching across the world map on the unscaled clock along scrolling route lines; each is shown only while it
 -- is in view, and the march sound of heroes or planes plays only while a team of that kind is shown.
 local Engine = Host.Xeb.Engine
-local Shapes = require("Map.Shapes")
+local Shapes = require("Common.Shapes")
 
 local Teams = {}
 

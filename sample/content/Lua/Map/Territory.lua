@@ -2,7 +2,7 @@
 -- colour. Colours come from the palette by index (translucent, then solid for each further six) or from a colour text.
 local Engine = Host.Xeb.Engine
 local Tools = Host.DroScripts.Logic.MechaCity.MechaCityColorTools
-local Shapes = require("Map.Shapes")
+local Shapes = require("Common.Shapes")
 
 local Territory = {}
 

@@ -2,7 +2,7 @@
 -- details (trees) show only close up, and city icons fade in once the map is zoomed out. Strips of cloud close the view
 -- past the map's edges.
 local Engine = Host.Xeb.Engine
-local Shapes = require("Map.Shapes")
+local Shapes = require("Common.Shapes")
 
 local Zoom = {}
 

@@ -1,5 +1,5 @@
--- Small builders that the map pages share: plain-coloured materials, diamonds, quads and blocks in a parent's space,
--- textures drawn pixel by pixel, and the content materials of the map shaders.
+-- Small builders that the pages share: plain-coloured and lit materials, diamonds, quads and blocks in a parent's space,
+-- textures drawn pixel by pixel, the content materials of the map shaders, and the map's straight-down camera.
 local Engine = Host.Xeb.Engine
 local AssetManager = Host.Xeb.Asset.AssetManager
 
@@ -11,6 +11,13 @@ Shapes.Diamond = Host.MapHelper.MapGridDiamond
 function Shapes.material(r, g, b, a)
     local m = Engine.Material(Engine.Shader.Find("Xeb/Unlit"))
     m:SetColor("_Color", Engine.Color(r, g, b, a or 1))
+    return m
+end
+
+-- A lit material of colour `color` (an engine colour).
+function Shapes.lit(color)
+    local m = Engine.Material(Engine.Shader.Find("Xeb/Lit"))
+    m:SetColor("_Color", color)
     return m
 end
 
@@ -58,6 +65,21 @@ function Shapes.diamond(parent, name, x, y, z, mat, grow)
     square:AddComponent(typeof(Engine.MeshFilter)).SharedMesh = Engine.Primitives.Quad()
     square:AddComponent(typeof(Engine.MeshRenderer)).SharedMaterial = mat
     return tile
+end
+
+-- The map's camera under `root`: a rig named `name` .. "Rig" whose position is the view's place over the map, and an
+-- orthographic lens of `size` looking down +z onto it from 20 units away, between the page's bars and under the UI
+-- camera (depth 10), so that the page's own UI draws over it. Returns the rig and the lens.
+function Shapes.lens(root, name, size, background, ...)
+    local rig = Shapes.child(root, name .. "Rig")
+    local lens = Shapes.child(rig, name .. "Lens", 0, 0, -20):AddComponent(typeof(Engine.Camera))
+    lens.Orthographic = true
+    lens.OrthographicSize = size
+    lens.Depth = 5
+    lens.CullingMask = Engine.Layers.GetMask(...)
+    lens.BackgroundColor = background
+    lens.Rect = Engine.Rect(0, 0.09, 1, 0.825)
+    return rig, lens
 end
 
 -- The world point of a tile location.
