@@ -2,7 +2,8 @@ namespace DroScripts.Logic.BattleCamera;
 
 /// <summary>
 /// A zoom: the orthographic size grows by <see cref="_deltaSize"/> in proportion to the time passed, and that change is kept
-/// in the camera's base when it ends. While the battle is frozen it adds nothing and its time stands still.
+/// in the camera's base when it ends. While the battle is frozen its time stands still and it holds the size it had reached
+/// (adding nothing more would snap the zoom back to the base for the length of the freeze).
 /// </summary>
 public sealed class CameraSizeTransfer : CameraBehaviour
 {
@@ -18,12 +19,10 @@ public sealed class CameraSizeTransfer : CameraBehaviour
 
     public override bool Tick(float deltaTime, ref CameraOperate operate)
     {
-        if (BattleStatus.Freeze)
-            return passedTime > Duration;
-
         // A zero duration would make the share 0 / 0: it counts as done at once.
         operate.Size += Duration > 0 ? passedTime / Duration * _deltaSize : _deltaSize;
-        passedTime += deltaTime;
+        if (!BattleStatus.Freeze)
+            passedTime += deltaTime;
         return passedTime > Duration;
     }
 }
