@@ -172,8 +172,14 @@ public class Transform : Component
         get
         {
             Refresh();
-            // Kept apart, since few transforms are ever asked for it.
-            worldToLocal ??= new StrongBox<Matrix4x4>();
+            // Kept apart, since few transforms are ever asked for it. A transform that never moved is not marked dirty, so
+            // a box made now is filled now.
+            if (worldToLocal is null)
+            {
+                worldToLocal = new StrongBox<Matrix4x4>();
+                inverseDirty = true;
+            }
+
             if (inverseDirty)
             {
                 worldToLocal.Value = parent is null ? LocalInverse() : parent.WorldToLocalMatrix * LocalInverse();

@@ -27,6 +27,15 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void A_transform_that_never_moved_maps_world_points_to_local_ones()
+    {
+        var still = new SceneObject("still").Transform;
+
+        AssertNear(new Vector3(1, 2, 3), still.InverseTransformPoint(new Vector3(1, 2, 3)));
+        AssertNear(new Vector3(0, 0, 2), still.InverseTransformVector(new Vector3(0, 0, 2)));
+    }
+
+    [Fact]
     public void Reparenting_keeps_the_world_placement_when_asked()
     {
         var parent = new SceneObject("parent").Transform;
