@@ -83,4 +83,11 @@ return {
             require("Guide.Page").Show(mainView)
         end,
     },
+    {
+        title = "Battle effects",
+        description = "Damage numbers, trailing bars, camera shakes and an idle battle",
+        open = function(mainView)
+            require("BattleEffects.Page").Open(mainView)
+        end,
+    },
 }
