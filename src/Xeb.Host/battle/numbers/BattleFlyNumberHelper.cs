@@ -43,7 +43,8 @@ public static class BattleFlyNumberHelper
         temp = new Vector3(x, y, z);
         Tweens.Kill(harmObj, complete: true);
         harmObj.Transform.LocalPosition = p + temp;
-        harmObj.TweenLocalMove(p.X + x, p.Y + y + yMove, p.Z + z, duration, complete, 18);
+        // Nobody else holds the flight, so it goes back to the tween pool when it ends and the next flight reuses it.
+        harmObj.TweenLocalMove(p.X + x, p.Y + y + yMove, p.Z + z, duration, complete, 18).SetRecyclable();
     }
 
     /// <summary>The object's <see cref="BattleFlyText"/> shows the number from now; nothing without one.</summary>
