@@ -104,7 +104,8 @@ int digitAt(int place)
 {
     int group = v_layout.y > 0.5 ? place / 7 : 0;
     float groupValue = group == 0 ? v_digits.x : (group == 1 ? v_digits.y : v_digits.z);
-    int value = int(groupValue + 0.5);
+    // The groups are whole numbers below 2^24, exact as floats; adding 0.5 to round would not be exact above 2^23.
+    int value = int(groupValue);
     for (int i = 0; i < place - group * 7; i++)
         value /= 10;
     return value - value / 10 * 10;

@@ -85,6 +85,8 @@ public sealed class DamageNumberDrawingTests : IDisposable
     [InlineData(16777217L, "16777217")]
     [InlineData(2147483647L, "2147483647")]
     [InlineData(98765432109L, "98765432109")]
+    [InlineData(9876558765677L, "9876558765677")]
+    [InlineData(8765677L, "8765677")]
     [InlineData(-9223372036854775808L, "-9223372036854775808")]
     public void Every_number_shows_its_true_digits(long number, string shown)
     {
