@@ -14,6 +14,15 @@ local function block(obj)
     return values
 end
 
+-- Waits until `done()` holds; fails naming `what` after 600 frames.
+local function until_(done, what)
+    for _ = 1, 600 do
+        if done() then return end
+        coroutine.yield()
+    end
+    error(what, 2)
+end
+
 local function tap(name)
     run.tap(kit.centre(kit.await("BattleEffectsPage", name)))
 end
@@ -27,10 +36,7 @@ run.screenshot(kit.shots .. "/battle-effects-1.png")
 local state = require("BattleEffects.Page").state
 state.auto = false
 local operator = state.camera:GetComponent(typeof(Host.DroScripts.Logic.BattleCamera.CameraOperator))
-for _ = 1, 120 do
-    if operator._behaviours.Count == 0 then break end
-    coroutine.yield()
-end
+until_(function() return operator._behaviours.Count == 0 end, "the page's own shakes did not end")
 kit.settle(70)
 
 -- A plain hit: the number shows its damage and rises; the bar drops at once and the pale trail is still above it.
@@ -56,7 +62,7 @@ local sx, sy = state.camera.SceneObject:GetLocalPositionXYZ()
 assert(sx ~= bx or sy ~= by, "the camera did not shake")
 kit.settle(8)
 run.screenshot(kit.shots .. "/battle-effects-critical.png")
-kit.settle(20)
+until_(function() return operator._behaviours.Count == 0 end, "the shake did not end")
 local ex, ey, ez = state.camera.SceneObject:GetLocalPositionXYZ()
 assert(ex == bx and ey == by and ez == bz, string.format("the camera came back to %f, %f, %f, not %f, %f, %f", ex, ey, ez, bx, by, bz))
 
@@ -69,20 +75,22 @@ local _, flagY = tower:Find("Flag").SceneObject:GetLocalPositionXYZ()
 assert(tower:Find("Flag").SceneObject.ActiveSelf and math.abs(flagY - 2.05) < 1e-4, "the banner was not raised")
 
 -- The drone lifts the treasure, stacks a box and shows the box in its bubble; a tap on it hands the boxes in.
+local drone = state.drone.Transform
+local function box(i) return drone:Find("Model/Boxes/Box" .. i).SceneObject.ActiveSelf end
 tap("m_Collect")
 kit.settle(12)
 run.screenshot(kit.shots .. "/battle-effects-absorb.png")
-kit.settle(70)
-local drone = state.drone.Transform
-assert(drone:Find("Model/Boxes/Box0").SceneObject.ActiveSelf and not drone:Find("Model/Boxes/Box1").SceneObject.ActiveSelf, "the drone holds no box")
+until_(function() return box(0) end, "the drone holds no box")
+assert(not box(1), "the drone holds two boxes after one")
 assert(drone:Find("Model/Bubble/Collect").SceneObject.ActiveInHierarchy, "the bubble does not show the box")
 tap("m_Collect")
-kit.settle(90)
+until_(function() return box(1) end, "the drone did not stack a second box")
+kit.settle(5)
 run.screenshot(kit.shots .. "/battle-effects-idle.png")
 local point = state.camera:WorldToScreenPoint(state.drone.Transform.Position)
 run.tap(point.X, point.Y)
 kit.settle(3)
-assert(not drone:Find("Model/Boxes/Box0").SceneObject.ActiveSelf, "the tap did not hand the boxes in")
+assert(not box(0), "the tap did not hand the boxes in")
 assert(kit.text("BattleEffectsPage", "m_Status"):find("handed in its boxes: 2", 1, true), "no word of the boxes handed in")
 
 -- Bad input: an object without an entity, a destroyed target, an unknown action or tag. Each is ignored or logged, a
