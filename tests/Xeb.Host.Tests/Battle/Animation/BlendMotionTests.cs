@@ -166,6 +166,25 @@ public sealed class BlendMotionTests : IDisposable
     }
 
     [Fact]
+    public void A_model_pause_stills_the_animator_without_pausing_the_unit_and_a_paused_unit_keeps_its_animator_still()
+    {
+        var (entity, animator) = Unit();
+        entity.TimeScale = 2;
+
+        BattleActionHelper.SetModelActionPause(entity.SceneObject, true);
+        Assert.Equal((0f, false), (animator.Speed, entity.Pause));
+        entity.SetAnimatorPause(false);
+        Assert.Equal(2, animator.Speed);
+
+        entity.Pause = true;
+        entity.SetAnimatorTimeScale(3);
+        Assert.Equal(0, animator.Speed);
+        entity.Pause = false;
+        entity.SetAnimatorTimeScale(3);
+        Assert.Equal(3, animator.Speed);
+    }
+
+    [Fact]
     public void The_playback_rate_follows_the_faster_axis_over_its_base_speed_and_layers_come_from_a_short_list()
     {
         (float X, float Z, float Rate)[] cases = [(1, 3, 1.5f), (4, 1, 2), (1, 1, 1), (-6, 0, 3)];

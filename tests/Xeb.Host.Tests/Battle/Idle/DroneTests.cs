@@ -95,6 +95,27 @@ public sealed class DroneTests : IDisposable
     }
 
     [Fact]
+    public void The_idle_scene_places_an_active_camera_and_a_flat_shadow_on_the_no_collision_layer()
+    {
+        var cameraTemplate = new SceneObject("IdleCamera");
+        cameraTemplate.SetActive(false);
+        var shadowTemplate = new SceneObject("Shadow");
+
+        var camera = AFKBattleHelper.InstantiateCamera(cameraTemplate);
+        var shadow = AFKBattleHelper.InstantiateShadowCaster(shadowTemplate, 3, 4, 2, 5);
+
+        Assert.True(camera.ActiveSelf);
+        Assert.Null(camera.Transform.Parent);
+        Assert.Equal((new Vector3(3, 4, 0), new Vector3(2, 1, 5)), (shadow.Transform.Position, shadow.Transform.LocalScale));
+        Assert.Equal(270, shadow.Transform.LocalEulerAngles.X, 3);
+        Assert.Equal(Layers.NameToLayer("NoCollision"), shadow.Layer);
+
+        AFKBattleHelper.DestroyGadget(shadow);
+        game.Step();
+        Assert.False(shadow.Exists());
+    }
+
+    [Fact]
     public void A_point_counts_as_in_camera_by_its_projection_only()
     {
         Assert.False(AFKBattleHelper.CheckInCamera(0, 0, 10));
