@@ -1,5 +1,6 @@
 -- The chat page as a player uses it: logging in connects to the game server of the policy answer, the main screen
--- says so, and a message with Chinese and emoji sent from the chat page comes back through the server's broadcast.
+-- says so, and a message with Chinese and emoji typed into the native edit (with a mention of the other player when
+-- there is one) comes back through the server's broadcast.
 -- Run it with `./play --run sample/run/chat.lua`; screenshots go to out/run/. XEB_RUN_ACCOUNT names the player
 -- (default "Ada"); XEB_RUN_EXPECT, when set, is a message another client sends, awaited before this one sends its own;
 -- XEB_RUN_PEERS waits until that many players are online before sending; XEB_RUN_OUTAGE=1 then waits for the
@@ -116,14 +117,44 @@ if expect then
     print("chat: " .. account .. " sees '" .. expect .. "' from " .. findMessage(expect))
 end
 
-local message = "你好，指挥官 " .. account .. " 🚀🎉"
+-- The field is edited by the native edit drawn over it: a tap focuses it, and keys and text go to it. With another
+-- player online, "@" offers them and the first is mentioned; a stray letter is typed and taken back with Backspace;
+-- Return sends.
+local native = input:GetComponent(typeof(Host.Xeb.UI.NativeInputField))
+local function fieldText(expected, what)
+    for _ = 1, 60 do
+        if native.Text == expected then
+            return
+        end
+        coroutine.yield()
+    end
+    error(what .. ": the field holds '" .. native.Text .. "', not '" .. expected .. "'")
+end
+
 run.tap(centre(input))
-run.type(message)
-run.tap(centre(await("ChatPage", "m_Send")))
+settle()
+local mention = ""
+if peers >= 2 then
+    run.type("@")
+    local choice = await("ChatPage", "m_Mentions/m_Mention1")
+    mention = choice.Transform:Find("m_Name"):GetComponent(typeof(UI.Text)).Text .. " "
+    settle()
+    run.screenshot(shots .. "/chat-2-mention-" .. account .. ".png")
+    run.tap(centre(choice))
+    fieldText(mention, "after the mention")
+end
+local message = mention .. "你好，指挥官 " .. account .. " 🚀🎉"
+run.type("你好，指挥官 " .. account .. " 🚀🎉x")
+fieldText(message .. "x", "after typing")
+run.key("Backspace")
+fieldText(message, "after Backspace")
+settle()
+run.screenshot(shots .. "/chat-2-typed-" .. account .. ".png")
+run.key("Return")
 within(30, "the message to come back", function() return findMessage(message) ~= nil end)
 local sender = findMessage(message)
 assert(sender == account .. " (you)", "the message came back from '" .. sender .. "'")
-assert(input:GetComponent(typeof(UI.InputField)).Text == "", "the field was not emptied")
+fieldText("", "after sending")
 settle()
 run.screenshot(shots .. "/chat-2-" .. account .. ".png")
 print("chat: " .. account .. "'s message came back through the server: " .. message)

@@ -1,5 +1,6 @@
 -- The first start as a player makes it: the login screen comes, an empty account is refused, an account name is typed,
--- the button enters the main screen with its gallery, and the main screen's music takes over from the login's. Run it
+-- the button enters the main screen with its gallery (the tutorial first, on a first start), and the main screen's
+-- music takes over from the login's. Run it
 -- with `./play --run sample/run/first-start.lua`; screenshots go to out/run/.
 local run = ...
 local kit = run.require("kit")
@@ -22,6 +23,13 @@ run.tap(kit.centre(login))
 local pages = kit.await("MainPanel", "m_Pages/Content")
 kit.settle()
 assert(pages.Transform.ChildCount > 0, "the gallery lists no page")
+
+-- The first start on a device leads through the tutorial; later starts go straight to the main screen.
+kit.settle(10)
+if kit.find("GuidePage", "") ~= nil then
+    run.require("tutorial")("tutorial")
+    print("first start: the tutorial led the way")
+end
 run.screenshot(kit.shots .. "/3-main.png")
 
 local function musicPlaying()

@@ -46,19 +46,30 @@ function kit.text(view, path)
     return kit.await(view, path):GetComponent(typeof(UI.Text)).Text
 end
 
--- The screen point at the centre of a UI element, as the UI camera draws it.
+-- The screen point at the centre of a UI element's rectangle (whatever its pivot), as the UI camera draws it.
 function kit.centre(element)
-    local point = Host.Xeb.UI.UIGlobal.Instance.uiCamera:WorldToScreenPoint(element.Transform.Position)
+    local transform = element.Transform
+    local world = transform.Position
+    if transform.Rect ~= nil then
+        local middle = transform.Rect.Center
+        world = transform:TransformPoint(Host.System.Numerics.Vector3(middle.X, middle.Y, 0))
+    end
+    local point = Host.Xeb.UI.UIGlobal.Instance.uiCamera:WorldToScreenPoint(world)
     return point.X, point.Y
 end
 
--- Logs in on the login screen as `account` and waits for the main screen's gallery; returns the gallery's rows.
+-- Logs in on the login screen as `account` and waits for the main screen's gallery; returns the gallery's rows. The
+-- tutorial that a first start shows is skipped with the back key (first-start.lua plays it).
 function kit.login(account)
     run.tap(kit.centre(kit.await("LoginPanel", "Card/m_Account")))
     run.type(account)
     run.tap(kit.centre(kit.await("LoginPanel", "Card/m_Login")))
     local pages = kit.await("MainPanel", "m_Pages/Content")
-    kit.settle(5)
+    kit.settle(10)
+    if kit.find("GuidePage", "") ~= nil then
+        run.key("Escape")
+        kit.settle(10)
+    end
     return pages
 end
 

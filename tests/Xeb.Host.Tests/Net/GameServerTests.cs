@@ -41,6 +41,10 @@ public sealed class GameServerTests : IDisposable
         LogIn(second, "Bo");
         game.StepUntilArrived(() => Has(first, "joined"));
         Assert.Equal("Bo", Json(first, "joined").GetProperty("name").GetString());
+        // Who was there already comes with the login; the player is not listed to itself.
+        Assert.Empty(Json(first, "login_ok").GetProperty("players").EnumerateArray());
+        var players = Json(second, "login_ok").GetProperty("players").EnumerateArray().ToList();
+        Assert.Equal(["Ada"], players.Select(p => p.GetProperty("name").GetString()));
 
         first.Manager.SendMessage("chat", Encoding.UTF8.GetBytes("hello from Ada"));
         second.Manager.SendMessage("chat", Encoding.UTF8.GetBytes("hi Ada"));

@@ -171,16 +171,27 @@ public sealed class SampleConnectionTests : IDisposable
     [InlineData("""{"a" 1}""", "error")]
     [InlineData("""[1, 2]""", "error")]
     [InlineData("""{"a": "open}""", "error")]
+    [InlineData("""{"players": [{"id": 1, "name": "Bo"}, {"id": 2}], "none": [], "o": {}}""", "none={} o={} players={{id=1 name=Bo} {id=2}}")]
+    [InlineData("""{"a": [1, [2, 3]]}""", "a={1 {2 3}}")]
+    [InlineData("""{"a": [1 2]}""", "error")]
+    [InlineData("""{"a": [1,""", "error")]
+    [InlineData("""{"a": 1} x""", "error")]
     public void The_answers_are_decoded(string json, string expected)
     {
         var decoded = Lua("""
             local ok, object = pcall(require("Net.Json").Decode, ...)
             if not ok then return "error" end
-            local keys = {}
-            for key in pairs(object) do keys[#keys + 1] = key end
-            table.sort(keys)
-            for i, key in ipairs(keys) do keys[i] = key .. "=" .. tostring(object[key]) end
-            return table.concat(keys, " ")
+            local function show(value)
+                if type(value) ~= "table" or value == require("Net.Json").null then return tostring(value) end
+                local keys = {}
+                for key in pairs(value) do keys[#keys + 1] = key end
+                table.sort(keys, function(a, b) return tostring(a) < tostring(b) end)
+                for i, key in ipairs(keys) do
+                    keys[i] = (type(key) == "number" and "" or key .. "=") .. (type(value[key]) == "table" and value[key] ~= require("Net.Json").null and "{" .. show(value[key]) .. "}" or show(value[key]))
+                end
+                return table.concat(keys, " ")
+            end
+            return show(object)
             """, json);
 
         Assert.Equal(expected, decoded);

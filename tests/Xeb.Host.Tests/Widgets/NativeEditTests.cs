@@ -100,6 +100,56 @@ public sealed class NativeEditTests : IDisposable
     }
 
     [Fact]
+    public void A_mention_chosen_by_a_tap_elsewhere_keeps_the_typing_going_after_it()
+    {
+        // A touch outside the field would take the focus back away in each frame it lasts.
+        native.IsManualHideControl = true;
+        var chooser = new SceneObject("Chooser").AddComponent<RectTransform>();
+        chooser.SceneObject.Layer = Layers.UI;
+        chooser.SetParent(field.Transform.Parent, false);
+        chooser.AnchoredPosition = new System.Numerics.Vector2(0, 400);
+        chooser.SizeDelta = new System.Numerics.Vector2(300, 100);
+        chooser.SceneObject.AddComponent<Image>();
+        chooser.SceneObject.AddComponent<Button>().OnClick.AddListener(() =>
+        {
+            native.SetFocus(true);
+            native.InsertMention("@Ann ", 1, 0, new Color(0.2f, 0.6f, 1, 1));
+        });
+        game.Step(2);
+        Type("@");
+
+        var camera = UIGlobal.Instance.uiCamera!;
+        var point = camera.WorldToScreenPoint(chooser.Position);
+        var at = new System.Numerics.Vector2(point.X, point.Y);
+        Input.Enqueue(InputEvent.MouseMove(at));
+        Input.Enqueue(InputEvent.MouseDown(0, at));
+        game.Step(2);
+        Input.Enqueue(InputEvent.MouseUp(0, at));
+        game.Step(4);
+        Type("hi");
+
+        Assert.Equal("@Ann hi", native.Text);
+        Assert.True(peer.View!.Field!.IsFocused);
+    }
+
+    [Fact]
+    public void Emptying_the_field_from_a_script_empties_the_edit_and_keeps_the_fields_own_hint_hidden()
+    {
+        var hint = new SceneObject("Hint").AddComponent<RectTransform>();
+        hint.SceneObject.Layer = Layers.UI;
+        hint.SetParent(field.Transform, false);
+        field.Placeholder = hint.SceneObject.AddComponent<Xeb.Engine.UI.Text>();
+        native.SetTextFieldEnable(false);
+        Type("hi");
+
+        native.Text = "";
+        game.Step(3);
+
+        Assert.Equal("", peer.View!.Field!.Text);
+        Assert.False(hint.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Return_during_composition_commits_the_text_and_does_not_send()
     {
         Input.Enqueue(InputEvent.Composition("nihao", 0, 5));

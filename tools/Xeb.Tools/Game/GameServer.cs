@@ -159,7 +159,20 @@ public sealed class GameServer : IDisposable
         {
             writer.WriteNumber("id", session.Id);
             writer.WriteString("name", name);
-            writer.WriteNumber("online", LoggedIn().Count);
+            var players = LoggedIn();
+            writer.WriteNumber("online", players.Count);
+            writer.WriteStartArray("players");
+            foreach (var other in players)
+            {
+                if (other == session)
+                    continue;
+                writer.WriteStartObject();
+                writer.WriteNumber("id", other.Id);
+                writer.WriteString("name", other.Name);
+                writer.WriteEndObject();
+            }
+
+            writer.WriteEndArray();
         }));
         Broadcast(GameCommands.Joined, Player(session), session);
     }

@@ -57,6 +57,15 @@ function Main.Show(account)
         end)
     end
     Connection.Start(account)
+
+    -- The first start on this device leads through the tutorial once; the gallery's Tutorial row shows it again.
+    local Preferences = Host.Xeb.Engine.Preferences
+    if Preferences.GetInt("sample_tutorial_done", 0) == 0 then
+        require("Guide.Page").Show(view, function()
+            Preferences.SetInt("sample_tutorial_done", 1)
+            Preferences.Save()
+        end)
+    end
 end
 
 return Main

@@ -14,12 +14,21 @@ local function uiPositionOf(element)
     return position.X, position.Y
 end
 
-function Page.Show(mainView)
+-- Shows the tutorial over the main view; `onDone`, when given, is called once when its last step has ended or the page
+-- is closed.
+function Page.Show(mainView, onDone)
     local panel = AssetManager.UI_Panel:GetInstanceSync("UI/Guide/GuidePage.template")
     panel.Transform:SetParent(mainView.Transform.Parent, false)
     panel.Transform:SetAsLastSibling()
     local status = Screens.Find(panel, "m_Status", UI.Text)
     local build = Screens.Find(panel, "m_Build", UI.Button)
+    local function done()
+        if onDone then
+            local callback = onDone
+            onDone = nil
+            callback()
+        end
+    end
     local barracks = Screens.Find(panel, "m_Barracks", UI.Button)
     local train = Screens.Find(panel, "m_Train", UI.Button)
 
@@ -33,7 +42,10 @@ function Page.Show(mainView)
         GuideMask.ShowGuideMaskByUIPosition(trainX, trainY, function() status.Text = "Tapped beside the hint" end, 180)
         GuideMask.SetMaskRaycast(false)
         GuideMask.ShowFinger_RadarSlide(buildX, buildY, trainX, trainY, 3)
-        GuideMask.SetBreakGuideMaskCallback(function() status.Text = "Tutorial over: tap anything" end)
+        GuideMask.SetBreakGuideMaskCallback(function()
+            status.Text = "Tutorial over: tap anything"
+            done()
+        end)
     end
 
     GuideMask.ShowGuideMaskByUIButton(build.SceneObject, function()
@@ -47,6 +59,7 @@ function Page.Show(mainView)
         -- A forced mask whose page is gone would block the screen: the page removes it.
         GuideMask.ForceDestroyGuideMask(false)
         Host.Xeb.Engine.EngineObject.Destroy(panel)
+        done()
     end
     Screens.PushBack(close)
     Screens.Find(panel, "Header/m_Back", UI.Button).OnClick:AddListener(close)

@@ -16,6 +16,8 @@ Connection.me = nil
 Connection.online = 0
 Connection.server = nil
 Connection.messages = {}
+-- The other players online, by id.
+Connection.players = {}
 
 local keep = 100
 local watchers = {}
@@ -48,17 +50,35 @@ function handlers.login_ok(payload)
     local answer = Json.Decode(payload)
     Connection.me = answer.id
     Connection.online = answer.online
+    Connection.players = {}
+    for _, player in ipairs(answer.players or {}) do
+        Connection.players[player.id] = player.name
+    end
     enter("online")
 end
 
-function handlers.joined()
+function handlers.joined(payload)
+    local player = Json.Decode(payload)
+    Connection.players[player.id] = player.name
     Connection.online = Connection.online + 1
     tell("state")
 end
 
-function handlers.left()
+function handlers.left(payload)
+    local player = Json.Decode(payload)
+    Connection.players[player.id] = nil
     Connection.online = math.max(1, Connection.online - 1)
     tell("state")
+end
+
+-- The names of the other players online, in alphabetical order.
+function Connection.Others()
+    local names = {}
+    for _, name in pairs(Connection.players) do
+        names[#names + 1] = name
+    end
+    table.sort(names)
+    return names
 end
 
 function handlers.chat(payload)

@@ -1,4 +1,4 @@
--- Reads the game server's answers: flat JSON objects of numbers, texts, booleans and null. A "\uXXXX" escape (with
+-- Reads the game server's answers: JSON objects of numbers, texts, booleans, null, arrays and objects. A "\uXXXX" escape (with
 -- its surrogate pair) becomes UTF-8, since the server escapes every character outside ASCII.
 local Json = {}
 
@@ -35,11 +35,67 @@ local function text(s, i)
     end
 end
 
-local function value(s, i)
+local value
+
+-- An object's table and the index after its "}"; `i` is just after its "{".
+local function object(s, i)
+    local result = {}
+    i = s:find("%S", i) or error("unterminated object")
+    if s:sub(i, i) == "}" then
+        return result, i + 1
+    end
+    while true do
+        i = s:find("%S", i) or error("unterminated object")
+        if s:sub(i, i) ~= '"' then
+            error("a key is not a text")
+        end
+        local key
+        key, i = text(s, i + 1)
+        i = s:find("%S", i)
+        if not i or s:sub(i, i) ~= ":" then
+            error("no ':' after " .. key)
+        end
+        result[key], i = value(s, i + 1)
+        i = s:find("%S", i) or error("unterminated object")
+        local c = s:sub(i, i)
+        if c == "}" then
+            return result, i + 1
+        elseif c ~= "," then
+            error("no ',' after " .. key)
+        end
+        i = i + 1
+    end
+end
+
+-- An array's values in a sequence and the index after its "]"; `i` is just after its "[".
+local function array(s, i)
+    local result = {}
+    i = s:find("%S", i) or error("unterminated array")
+    if s:sub(i, i) == "]" then
+        return result, i + 1
+    end
+    while true do
+        result[#result + 1], i = value(s, i)
+        i = s:find("%S", i) or error("unterminated array")
+        local c = s:sub(i, i)
+        if c == "]" then
+            return result, i + 1
+        elseif c ~= "," then
+            error("no ',' in an array at " .. i)
+        end
+        i = i + 1
+    end
+end
+
+function value(s, i)
     i = s:find("%S", i) or error("no value")
     local c = s:sub(i, i)
     if c == '"' then
         return text(s, i + 1)
+    elseif c == "{" then
+        return object(s, i + 1)
+    elseif c == "[" then
+        return array(s, i + 1)
     end
     for word, v in pairs({ ["true"] = true, ["false"] = false, null = Json.null }) do
         if s:sub(i, i + #word - 1) == word then
@@ -53,38 +109,18 @@ end
 -- Stands for null among the values.
 Json.null = setmetatable({}, { __tostring = function() return "null" end })
 
--- The table of one object's keys and values; an error when `s` is not such an object.
+-- The table of one object's keys and values (arrays become sequences); an error when `s` is not such an object.
 function Json.Decode(s)
     local i = s:find("%S") or error("empty")
     if s:sub(i, i) ~= "{" then
         error("not an object")
     end
-    local object = {}
-    i = s:find("%S", i + 1) or error("unterminated object")
-    if s:sub(i, i) == "}" then
-        return object
+    local result
+    result, i = object(s, i + 1)
+    if s:find("%S", i) then
+        error("more after the object")
     end
-    while true do
-        i = s:find("%S", i) or error("unterminated object")
-        if s:sub(i, i) ~= '"' then
-            error("a key is not a text")
-        end
-        local key
-        key, i = text(s, i + 1)
-        i = s:find("%S", i)
-        if not i or s:sub(i, i) ~= ":" then
-            error("no ':' after " .. key)
-        end
-        object[key], i = value(s, i + 1)
-        i = s:find("%S", i) or error("unterminated object")
-        local c = s:sub(i, i)
-        if c == "}" then
-            return object
-        elseif c ~= "," then
-            error("no ',' after " .. key)
-        end
-        i = i + 1
-    end
+    return result
 end
 
 return Json

@@ -532,7 +532,9 @@ public class InputField : Selectable, IPointerClickHandler, IDragHandler, IBegin
             TextComponent.Text = DisplayText();
         }
 
-        if (Placeholder.Exists())
+        // A disabled field leaves its placeholder as it is (a field whose text another edit shows keeps it hidden);
+        // enabling it again brings the placeholder in line.
+        if (Placeholder.Exists() && IsActiveAndEnabled)
             Placeholder!.SceneObject.SetActive(text.Length == 0 && composition.Length == 0);
         if (caret is not null)
         {
