@@ -115,7 +115,7 @@ function Page.Open(mainView)
         shot = shot % #numbers + 1
         -- A critical flies a little nearer the camera, so that it draws over the plain numbers around it.
         Battle.BattleFlyNumberHelper.PlayHarm(target.obj, harm, damage, critical, (math.random() - 0.5) * 0.4, 2.7,
-            critical and -1 or 0, 0.8, 1.0, nil)
+            critical and -3 or 0, 0.8, 1.0, nil)
         Page.state.last = { number = harm, target = target, damage = damage }
         Battle.BattleActionHelper.Animator_SetTrigger(target.obj, Hash("Hurt"))
         target.health = target.health - damage
