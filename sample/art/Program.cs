@@ -4,7 +4,7 @@ namespace Xeb.SampleArt;
 
 /// <summary>
 /// Makes the sample's art from code into a content folder (sample/content by default): its sounds and music, the skinned
-/// figure with its clips and the short colour video of the "Models" gallery page. The same run always writes the same
+/// figure with its clips, the short colour video of the "Models" gallery page and the optional content's picture. The same run always writes the same
 /// bytes, so packing the content again changes no bundle. Run it again after changing how they are made, and commit the
 /// files.
 /// usage: sample-art [CONTENT_DIR]
@@ -34,6 +34,11 @@ public static class Program
         File.WriteAllBytes(Path.Combine(models, "Colours.avi"), MotionJpegWriter.Avi(64, 40, 4,
             [(214, 74, 60), (232, 170, 60), (88, 180, 100), (70, 130, 220), (150, 90, 200), (232, 170, 60)]));
         Console.WriteLine("Models/Figure.glb, Models/Colours.avi");
+
+        var patch = Path.Combine(content, "Patch", "Art");
+        Directory.CreateDirectory(patch);
+        File.WriteAllBytes(Path.Combine(patch, "Frontier.png"), Pictures.Frontier());
+        Console.WriteLine("Patch/Art/Frontier.png");
         return 0;
     }
 }

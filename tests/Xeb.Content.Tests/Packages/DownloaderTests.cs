@@ -79,6 +79,35 @@ public sealed class DownloaderTests : ServedContent
     }
 
     [Fact]
+    public void A_file_paused_in_mid_flight_keeps_its_bytes_and_the_resume_fetches_only_the_rest()
+    {
+        var bundle = package.Manifest!.Bundles.First(b => b.Name.StartsWith("Extra", StringComparison.Ordinal));
+        var downloader = package.CreateDownloaderForAddresses(["Extra/F0/Data.json"], concurrency: 1, retries: 0);
+        Server.SetFault(bundle.FileName, Fault.Hold, times: 1);
+        var progress = new List<long>();
+        downloader.Progress = (_, _, _, bytes) => progress.Add(bytes);
+        downloader.BeginDownload();
+        rig.StepUntil(() => downloader.CurrentDownloadBytes >= bundle.Size / 2);
+
+        downloader.Pause();
+        var resume = package.Paths.CacheBundleFile(bundle.FileName) + ".resume";
+        rig.StepUntil(() => File.Exists(resume));
+        for (var i = 0; i < 5; i++)
+            rig.System.Update();
+        Assert.Equal(bundle.Size / 2, new FileInfo(resume).Length);
+        Assert.Equal(bundle.Size / 2, downloader.CurrentDownloadBytes);
+
+        downloader.Resume();
+        rig.Wait(downloader);
+
+        Assert.Equal(OperationStatus.Succeeded, downloader.Status);
+        Assert.Equal([(bundle.FileName, bundle.Size / 2)], Server.Ranges);
+        Assert.False(File.Exists(resume));
+        Assert.True(progress.Zip(progress.Skip(1)).All(p => p.First <= p.Second), "progress went back: " + string.Join(", ", progress));
+        Assert.Equal(0, package.CreateDownloaderForAddresses(["Extra/F0/Data.json"], 1, 0).TotalDownloadCount);
+    }
+
+    [Fact]
     public void Two_downloaders_that_share_a_bundle_fetch_it_once()
     {
         var all = package.CreateDownloaderForAll(2, 0);

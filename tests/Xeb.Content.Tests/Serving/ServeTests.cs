@@ -50,6 +50,31 @@ public sealed class ServeTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_paced_answer_arrives_whole_in_steps_and_ranges_still_work_while_other_files_are_not_paced()
+    {
+        var folder = temp.Sub("paced");
+        Directory.CreateDirectory(folder);
+        var bytes = new byte[6000];
+        new Random(7).NextBytes(bytes);
+        File.WriteAllBytes(Path.Combine(folder, "big.bundle"), bytes);
+        File.WriteAllBytes(Path.Combine(folder, "other.bundle"), bytes);
+        await using var paced = await ServeHost.StartAsync(0, [new ContentService(new Dictionary<string, string> { ["f"] = folder }, rateKilobytes: 10, pacedPrefix: "big")]);
+        var url = paced.BaseUrl + "/content/f/Bundles/big.bundle";
+        Assert.Equal(bytes, await http.GetByteArrayAsync(paced.BaseUrl + "/content/f/Bundles/other.bundle"));
+
+        // 1,024 bytes a tenth of a second: six steps at least.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Assert.Equal(bytes, await http.GetByteArrayAsync(url));
+        Assert.True(clock.Elapsed >= TimeSpan.FromMilliseconds(500), $"6,000 bytes at 10 KB/s took {clock.Elapsed}");
+
+        using var range = new HttpRequestMessage(HttpMethod.Get, url);
+        range.Headers.Range = new System.Net.Http.Headers.RangeHeaderValue(5000, null);
+        using var answer = await http.SendAsync(range);
+        Assert.Equal(HttpStatusCode.PartialContent, answer.StatusCode);
+        Assert.Equal(bytes[5000..], await answer.Content.ReadAsByteArrayAsync());
+    }
+
+    [Fact]
     public async Task The_event_log_answers_success()
     {
         var answer = await http.PostAsync(host.BaseUrl + "/log", new StringContent("""{"event":"client_start"}"""));

@@ -150,9 +150,25 @@ public sealed class ContentServer : IServeService, IAsyncDisposable
                 break;
         }
 
+        // "bytes=N-" asks for the rest from N.
+        var range = context.Request.Headers.Range.ToString();
+        if (fault == Fault.None && range.StartsWith("bytes=", StringComparison.Ordinal) && range.EndsWith('-')
+            && long.TryParse(range["bytes=".Length..^1], out var from) && from < body.Length)
+        {
+            Ranges.Enqueue((file, from));
+            response.StatusCode = 206;
+            response.Headers.ContentRange = $"bytes {from}-{body.Length - 1}/{body.Length}";
+            response.ContentLength = body.Length - from;
+            await response.Body.WriteAsync(body.AsMemory((int)from));
+            return;
+        }
+
         response.ContentLength = body.Length;
         await response.Body.WriteAsync(body);
     }
+
+    /// <summary>The range requests answered: the file and the first byte asked for.</summary>
+    public ConcurrentQueue<(string File, long From)> Ranges { get; } = new();
 
     private Fault TakeFault(string file)
     {

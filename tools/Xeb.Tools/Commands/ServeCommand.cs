@@ -4,20 +4,21 @@ using Xeb.Tools.Serving;
 namespace Xeb.Tools.Commands;
 
 /// <summary>
-/// <c>serve [--port N] [--content [NAME=]DIR]... [--policy FILE] [--fallback-url URL] [--res-version V] [--game-port N]</c>: serves the
+/// <c>serve [--port N] [--content [NAME=]DIR]... [--policy FILE] [--fallback-url URL] [--res-version V] [--game-port N] [--rate KB [--paced PREFIX]]</c>: serves the
 /// policy answer, the packed folders (under the resource folder NAME, default "com.global.vrdq"), "/log" and players' avatar
 /// pictures ("/avatars/NAME.png") on loopback
 /// until stopped, and runs the sample's game server on its own loopback port, which the policy answer lists. Port 0 (the default) takes a free port;
-/// the addresses are printed.
+/// the addresses are printed. <c>--rate</c> paces each content answer to that many kilobytes a second (to watch a
+/// download's progress), or with <c>--paced</c> only those of the files whose names begin so.
 /// </summary>
 public static class ServeCommand
 {
     public const string DefaultResourceFolder = "com.global.vrdq";
-    public const string Usage = "serve [--port N] [--content [NAME=]DIR]... [--policy FILE] [--fallback-url URL] [--res-version V] [--game-port N]";
+    public const string Usage = "serve [--port N] [--content [NAME=]DIR]... [--policy FILE] [--fallback-url URL] [--res-version V] [--game-port N] [--rate KB [--paced PREFIX]]";
 
     public static int Run(IReadOnlyList<string> args)
     {
-        var parsed = new Arguments(args, ["port", "content", "policy", "fallback-url", "res-version", "game-port"]);
+        var parsed = new Arguments(args, ["port", "content", "policy", "fallback-url", "res-version", "game-port", "rate", "paced"]);
         if (parsed.Positional.Count > 0)
             throw new ArgumentException("usage: " + Usage);
         var folders = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -37,7 +38,7 @@ public static class ServeCommand
         IServeService[] services =
         [
             new PolicyService(overlay, parsed.Get("fallback-url"), parsed.Get("res-version") ?? "1.0.0", game.EndPoint),
-            new ContentService(folders),
+            new ContentService(folders, parsed.GetInt("rate", 0), parsed.Get("paced") ?? string.Empty),
             new EventLogService(),
             new AvatarService(Console.Out),
         ];

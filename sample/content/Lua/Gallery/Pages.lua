@@ -84,6 +84,13 @@ return {
         end,
     },
     {
+        title = "Downloads",
+        description = "Optional content with progress, pause and resume",
+        open = function(mainView)
+            require("Gallery.Downloads").Open(mainView)
+        end,
+    },
+    {
         title = "Battle effects",
         description = "Damage numbers, trailing bars, camera shakes and an idle battle",
         open = function(mainView)

@@ -326,6 +326,9 @@ public sealed partial class AssetPackage : IDisposable, IAssetResolver
         {
             if (file.EndsWith(AtomicFile.TemporaryEnding, StringComparison.Ordinal) || file.EndsWith(FetchJob.PartEnding, StringComparison.Ordinal))
                 AtomicFile.TryDelete(file);
+            // Bytes kept for a fetch that was paused stay for the next one, unless the file is there whole by now.
+            else if (file.EndsWith(FetchJob.ResumeEnding, StringComparison.Ordinal) && File.Exists(file[..^FetchJob.ResumeEnding.Length]))
+                AtomicFile.TryDelete(file);
         }
     }
 

@@ -7,7 +7,8 @@ namespace Xeb.Engine;
 /// when it is made. Files start and finish on the thread pool, so the frame rate does not bound the download; its package
 /// steps it each frame on the main thread, where every callback runs, so any callback may pause, resume or cancel it.
 /// A concurrency of 0 counts as 1; retries are further rounds over the main and fallback address (0: one round).
-/// Pausing drops the files in flight, which start again on resume.
+/// Pausing drops the files in flight; on resume they go on from the bytes they had, and the progress keeps counting
+/// those bytes meanwhile.
 /// </summary>
 public sealed class BundleDownloader : IEnumerator
 {
@@ -17,6 +18,7 @@ public sealed class BundleDownloader : IEnumerator
     private readonly List<FetchJob> running = [];
     private readonly Queue<FileEvent> events = new();
     private readonly List<FileEvent> delivering = [];
+    private readonly Dictionary<BundleInfo, long> held = [];
     private readonly TaskCompletionSource completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int finishedCount;
     private long finishedBytes;
@@ -179,7 +181,12 @@ public sealed class BundleDownloader : IEnumerator
             CurrentDownloadCount = finishedCount;
             bytes = finishedBytes;
             foreach (var job in running)
-                bytes += Math.Min(job.Received, job.Bundle.Size);
+                bytes += Math.Max(Math.Min(job.Received, job.Bundle.Size), held.GetValueOrDefault(job.Bundle));
+            foreach (var (bundle, kept) in held)
+            {
+                if (!IsRunning(bundle))
+                    bytes += kept;
+            }
         }
 
         CurrentDownloadBytes = bytes;
@@ -242,8 +249,20 @@ public sealed class BundleDownloader : IEnumerator
         }
     }
 
+    private bool IsRunning(BundleInfo bundle)
+    {
+        foreach (var job in running)
+        {
+            if (job.Bundle == bundle)
+                return true;
+        }
+
+        return false;
+    }
+
     private void FileDone(BundleInfo bundle)
     {
+        held.Remove(bundle);
         finishedCount++;
         finishedBytes += bundle.Size;
         events.Enqueue(new FileEvent(FileEventKind.Done, bundle, null));
@@ -260,10 +279,19 @@ public sealed class BundleDownloader : IEnumerator
             var job = dropped[i];
             package.Fetcher.Release(job);
             if (job.Completion.IsCompletedSuccessfully)
+            {
                 FileDone(job.Bundle);
+            }
             else if (requeue)
+            {
+                // The fetch keeps what it received, and the next one goes on from there.
+                held[job.Bundle] = Math.Max(held.GetValueOrDefault(job.Bundle), Math.Min(job.Received, job.Bundle.Size));
                 waiting.AddFirst(job.Bundle);
+            }
         }
+
+        if (!requeue)
+            held.Clear();
     }
 
     private void ReportProgress()

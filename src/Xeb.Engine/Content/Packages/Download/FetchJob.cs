@@ -5,11 +5,13 @@ namespace Xeb.Engine;
 /// <summary>
 /// The fetch of one bundle file into the cache, shared by every downloader and load that wants it. It tries the main
 /// address and then the fallback, as many rounds as its retries allow, writes to a ".part" file while hashing, and only a
-/// file of the right size and SHA-256 is renamed to its cache name. It is cancelled when its last holder lets go.
+/// file of the right size and SHA-256 is renamed to its cache name. It is cancelled when its last holder lets go; what
+/// it had received is then kept as a ".resume" file, from which the next fetch of the bundle asks for the rest.
 /// </summary>
 internal sealed class FetchJob
 {
     public const string PartEnding = ".part";
+    public const string ResumeEnding = ".resume";
 
     private readonly CancellationTokenSource cancel = new();
     private long received;
@@ -69,15 +71,21 @@ internal sealed class FetchJob
         try
         {
             using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-            long total;
-            await using (var file = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.Asynchronous))
+            var kept = TakeResume(part, hash);
+            Interlocked.Exchange(ref received, kept);
+            long total = kept;
+            await using (var file = new FileStream(part, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None, 1, FileOptions.Asynchronous))
             {
-                total = await HttpFetch.GetAsync(http, url, Bundle.Size, stall, cancel.Token, async (chunk, token) =>
+                file.Seek(kept, SeekOrigin.Begin);
+                if (kept < Bundle.Size)
                 {
-                    hash.AppendData(chunk.Span);
-                    await file.WriteAsync(chunk, token).ConfigureAwait(false);
-                    Interlocked.Add(ref received, chunk.Length);
-                }).ConfigureAwait(false);
+                    total = await HttpFetch.GetAsync(http, url, Bundle.Size, stall, cancel.Token, async (chunk, token) =>
+                    {
+                        hash.AppendData(chunk.Span);
+                        await file.WriteAsync(chunk, token).ConfigureAwait(false);
+                        Interlocked.Add(ref received, chunk.Length);
+                    }, kept, start => StartOver(file, hash, start)).ConfigureAwait(false);
+                }
             }
 
             if (total != Bundle.Size)
@@ -88,7 +96,67 @@ internal sealed class FetchJob
         }
         finally
         {
-            AtomicFile.TryDelete(part);
+            if (!cancel.IsCancellationRequested || !KeepForResume(part))
+                AtomicFile.TryDelete(part);
+        }
+    }
+
+    /// <summary>Takes the kept bytes of an earlier fetch as the start of <paramref name="part"/>; returns their count.</summary>
+    private long TakeResume(string part, IncrementalHash hash)
+    {
+        try
+        {
+            File.Move(Target + ResumeEnding, part);
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+
+        using var kept = new FileStream(part, FileMode.Open, FileAccess.Read, FileShare.None);
+        if (kept.Length > Bundle.Size)
+        {
+            kept.SetLength(0);
+            return 0;
+        }
+
+        var buffer = new byte[HttpFetch.BufferSize];
+        int n;
+        while ((n = kept.Read(buffer)) > 0)
+            hash.AppendData(buffer, 0, n);
+        return kept.Length;
+    }
+
+    /// <summary>The server sent the whole file in place of the rest: the kept bytes go.</summary>
+    private ValueTask StartOver(FileStream file, IncrementalHash hash, long start)
+    {
+        if (start == 0 && file.Position > 0)
+        {
+            file.SetLength(0);
+            hash.GetHashAndReset();
+            Interlocked.Exchange(ref received, 0);
+        }
+
+        return ValueTask.CompletedTask;
+    }
+
+    /// <summary>A cancelled fetch keeps what it received for the next one; false when there is nothing to keep.</summary>
+    private bool KeepForResume(string part)
+    {
+        try
+        {
+            if (!File.Exists(part) || new FileInfo(part).Length == 0)
+                return false;
+            File.Move(part, Target + ResumeEnding, overwrite: true);
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 }

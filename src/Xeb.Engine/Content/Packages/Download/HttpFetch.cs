@@ -23,25 +23,44 @@ internal static class HttpFetch
         return output.ToArray();
     }
 
-    /// <summary>Streams the body to <paramref name="sink"/>; returns the byte count.</summary>
+    /// <summary>
+    /// Streams the body to <paramref name="sink"/>; returns the position after its last byte. From an
+    /// <paramref name="offset"/> above 0 the rest is asked for as a range; <paramref name="begin"/> is told, before the
+    /// first byte, where the body starts: the offset when the server sent the rest, 0 when it sent the whole file.
+    /// </summary>
     public static async Task<long> GetAsync(HttpClient http, string url, long maxBytes, TimeSpan stall, CancellationToken cancel,
-        Func<ReadOnlyMemory<byte>, CancellationToken, ValueTask> sink)
+        Func<ReadOnlyMemory<byte>, CancellationToken, ValueTask> sink, long offset = 0, Func<long, ValueTask>? begin = null)
     {
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timer.CancelAfter(stall);
         try
         {
-            using var response = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
-            if (response.StatusCode != HttpStatusCode.OK)
+            using var request = new HttpRequestMessage(HttpMethod.Get, url);
+            if (offset > 0)
+                request.Headers.Range = new System.Net.Http.Headers.RangeHeaderValue(offset, null);
+            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
+            long start = 0;
+            if (offset > 0 && response.StatusCode == HttpStatusCode.PartialContent)
+            {
+                if (response.Content.Headers.ContentRange?.From != offset)
+                    throw new DownloadException($"{url}: the range sent does not start at {offset}");
+                start = offset;
+            }
+            else if (response.StatusCode != HttpStatusCode.OK)
+            {
                 throw new DownloadException($"{url}: HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
-            if (response.Content.Headers.ContentLength is { } offered && offered > maxBytes)
-                throw new DownloadException($"{url}: offers {offered} bytes, more than the {maxBytes} expected");
+            }
+
+            if (response.Content.Headers.ContentLength is { } offered && start + offered > maxBytes)
+                throw new DownloadException($"{url}: offers {start + offered} bytes, more than the {maxBytes} expected");
+            if (begin is not null)
+                await begin(start).ConfigureAwait(false);
 
             await using var body = await response.Content.ReadAsStreamAsync(timer.Token).ConfigureAwait(false);
             var buffer = ArrayPool<byte>.Shared.Rent(BufferSize);
             try
             {
-                long total = 0;
+                var total = start;
                 while (true)
                 {
                     timer.CancelAfter(stall);
