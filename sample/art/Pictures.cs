@@ -5,6 +5,11 @@ namespace Xeb.SampleArt;
 /// <summary>The sample's pictures drawn from shapes, without text, so that the same run gives the same pixels.</summary>
 public static class Pictures
 {
+    public static IEnumerable<(string Address, byte[] Png)> All()
+    {
+        yield return ("Patch/Art/Frontier.png", Frontier());
+    }
+
     /// <summary>The optional content's picture: a frontier fort under a dusk sky, between two ridges.</summary>
     public static byte[] Frontier(int width = 1080, int height = 720)
     {

@@ -9,7 +9,8 @@ namespace Xeb.Benchmarks.Widgets;
 /// <summary>
 /// 100 outlined labels of which 20 change each frame: how many outlines rebuild a frame (only the changed ones should).
 /// Then 500 idle widgets (bars, counters, sprite fills, joysticks, typewriters) and a tap effect with no input: the
-/// bytes a steady frame allocates, which should be none.
+/// bytes a steady frame allocates, which should be none; and the same with 100 reward icons in flight above them, half
+/// on tween legs and half along curves, which should allocate nothing either.
 /// </summary>
 public sealed class WidgetsBench : IBenchSuite
 {
@@ -64,6 +65,45 @@ public sealed class WidgetsBench : IBenchSuite
             Step(clock);
         report.Figure("idle_widgets", 500);
         report.Figure("idle_frame.bytes", (double)(GC.GetAllocatedBytesForCurrentThread() - allocated) / Frames, "bytes");
+
+        // Game time at a fiftieth, so that the tween legs last through the count with every icon on the screen: a steady
+        // frame is one in which no icon comes or goes.
+        Time.TimeScale = 0.02f;
+        Flights(root);
+        for (var i = 0; i < 120; i++)
+            Step(clock);
+        allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Frames; i++)
+            Step(clock);
+        report.Figure("flying_icons", FlyItemManager.instance!.Transform.ChildCount);
+        report.Figure("flying_frame.bytes", (double)(GC.GetAllocatedBytesForCurrentThread() - allocated) / Frames, "bytes");
+        Time.TimeScale = 1;
+    }
+
+    /// <summary>
+    /// 100 icons launched from a fly root whose pool already holds them, from the bottom of the screen to its top: 50
+    /// along tween legs and 50 along curves, slow enough to be still in the air when the frames are counted.
+    /// </summary>
+    private static void Flights(RectTransform root)
+    {
+        var flyRoot = Child(root, "FlyItemRoot", Vector2.Zero, new Vector2(1080, 2400));
+        // A canvas of its own, as the root gets in the game, so that the icons' moves do not rebuild the widgets' canvas.
+        flyRoot.SceneObject.AddComponent<Canvas>().OverrideSorting = true;
+        var manager = flyRoot.SceneObject.AddComponent<FlyItemManager>();
+        FlyItemManager.instance = manager;
+        for (var i = 0; i < 100; i++)
+        {
+            var icon = Child(flyRoot, "Icon" + i, Vector2.Zero, new Vector2(60, 60));
+            icon.SceneObject.AddComponent<Image>();
+            icon.SceneObject.AddComponent<FlyItem>();
+            icon.SceneObject.SetActive(false);
+        }
+
+        var start = new Vector2(0, -800);
+        var end = new Vector2(0, 800);
+        manager.Fly(start, end, 5, 50, null);
+        manager.FlyCurve(start, end, 7, new CurveData { moveSpeed = 10 }, 50, null); // unscaled: 160 s
+
     }
 
     private static void Idle(RectTransform root)

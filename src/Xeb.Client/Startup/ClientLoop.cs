@@ -19,6 +19,7 @@ internal sealed class ClientLoop(SdlWindow window, float? frameTime, string firs
         Input.Source = window;
         InputSystem.Install();
         RenderSystem.Install();
+        TimelineAssets.Register();
         runner?.Install();
         Log.Info($"screen {Screen.Width}x{Screen.Height}, drawn at {Screen.PixelWidth}x{Screen.PixelHeight}{(window.Headless ? ", offscreen" : "")}");
 

@@ -23,7 +23,7 @@ public class Transform : Component
     private StrongBox<Matrix4x4>? worldToLocal;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty;
-    private bool inverseDirty;
+    private bool inverseDirty = true;
     private bool rotationDirty;
     private int version;
 
@@ -172,14 +172,8 @@ public class Transform : Component
         get
         {
             Refresh();
-            // Kept apart, since few transforms are ever asked for it. A transform that never moved is not marked dirty, so
-            // a box made now is filled now.
-            if (worldToLocal is null)
-            {
-                worldToLocal = new StrongBox<Matrix4x4>();
-                inverseDirty = true;
-            }
-
+            // Kept apart, since few transforms are ever asked for it.
+            worldToLocal ??= new StrongBox<Matrix4x4>();
             if (inverseDirty)
             {
                 worldToLocal.Value = parent is null ? LocalInverse() : parent.WorldToLocalMatrix * LocalInverse();

@@ -43,6 +43,8 @@ public sealed class RenderingAssetTests : IDisposable
     [InlineData("Bad.mesh", """{ "vertices": [[0, 0, 0]], "triangles": [0, 0, 1] }""", "$", "outside the 1 vertices")]
     [InlineData("Bad.shader", "#shader X\n#pass P\n#vertex\nvoid main(){}", "line 2", "pass P has no #fragment")]
     [InlineData("Bad.png", "not a picture", "(file)", "not a PNG or JPEG picture")]
+    [InlineData("Bad.atlas", """{ "sprites": [] }""", "$.texture", "an atlas names its texture")]
+    [InlineData("Bad.atlas", """{ "texture": "Nothing.png", "frames": [] }""", "$.texture", "no texture at 'Nothing.png'")]
     public void A_malformed_asset_names_the_file_the_place_and_the_reason(string file, string text, string place, string reason)
     {
         RenderingAssets.Register();
@@ -93,6 +95,30 @@ public sealed class RenderingAssetTests : IDisposable
                 }),
             }),
         });
+    }
+
+    [Fact]
+    public void An_atlas_cuts_named_sprites_from_its_picture_and_refuses_a_rectangle_outside_it()
+    {
+        RenderingAssets.Register();
+        File.WriteAllBytes(Path.Combine(folder, "Sheet.png"), new Texture2D(64, 32).EncodeToPng());
+        Write("Icons.atlas", """
+            { "tag": "Icons", "texture": "Sheet.png", "pixelsPerUnit": 32,
+              "sprites": [ { "name": "a", "rect": [0, 0, 32, 32] }, { "name": "b", "rect": [32, 0, 32, 32], "pivot": [0, 1], "pixelsPerUnit": 64 } ] }
+            """);
+        var atlas = new FolderAssetResolver(folder).Load<Xeb.Engine.UI.SpriteAtlas>("Icons.atlas")!;
+
+        Assert.Equal("Icons", atlas.Tag);
+        Assert.Equal(2, atlas.SpriteCount);
+        var b = atlas.GetSprite("b")!;
+        Assert.Equal(new Rect(32, 0, 32, 32), b.Rect);
+        Assert.Equal(new System.Numerics.Vector2(0, 1), b.Pivot);
+        Assert.Equal(64, b.PixelsPerUnit);
+        Assert.Equal(32, atlas.GetSprite("a")!.PixelsPerUnit);
+
+        Write("Wide.atlas", """{ "texture": "Sheet.png", "sprites": [ { "name": "c", "rect": [40, 0, 32, 32] } ] }""");
+        var error = Assert.Throws<ContentFormatException>(() => new FolderAssetResolver(folder).Load<Xeb.Engine.UI.SpriteAtlas>("Wide.atlas"));
+        Assert.Equal("$.sprites[0].rect", error.Place);
     }
 
     private string Write(string address, string text)

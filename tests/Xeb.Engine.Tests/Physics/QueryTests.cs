@@ -208,6 +208,34 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void Casts_that_report_every_hit_list_each_collider_once_nearest_first_within_the_distance()
+    {
+        // A ball of radius 0.5 moved down from y = 3 over 6 units; the box it starts in is met at distance 0.
+        var inside = Box("inside", new Vector3(0, 3, 0));
+        var ground = Box("ground", new Vector3(0, -1, 0), new Vector3(10, 0.2f, 10));
+        var aside = Sphere("aside", new Vector3(0.9f, 0, 0), 0.5f);
+        Sphere("beyond", new Vector3(0, -4.5f, 0));
+        Sphere("off", new Vector3(3, 0, 0));
+        var hits = new RaycastHit[8];
+
+        var count = Physics.SphereCastAll(new Vector3(0, 3, 0), 0.5f, -Vector3.UnitY, hits, 6);
+
+        Assert.Equal([inside, aside, ground], hits.Take(count).Select(h => h.Collider));
+        Assert.Equal(0, hits[0].Distance);
+        Assert.Equal(3.4f, hits[2].Distance, 2);
+        Assert.Equal(1, Physics.SphereCastAll(new Vector3(0, 3, 0), 0.5f, -Vector3.UnitY, new RaycastHit[1], 6));
+
+        // A box 4 wide turned a right angle about y is 4 deep instead, so it meets the ball at z = 1.5 and
+        // misses the one at x = 1.5.
+        var front = Sphere("front", new Vector3(0, 0, 1.5f), 0.2f);
+        Sphere("side", new Vector3(1.5f, 0, 0), 0.2f);
+        count = Physics.BoxCastAll(new Vector3(0, 3, 0), new Vector3(2, 0.1f, 0.1f), -Vector3.UnitY, hits,
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2), 6, layerMask: ~0);
+        Assert.Equal([inside, front, ground], hits.Take(count).Select(h => h.Collider));
+        Assert.Throws<ArgumentException>(() => Physics.SphereCastAll(Vector3.Zero, 1, -Vector3.UnitY, hits));
+    }
+
+    [Fact]
     public void Disabled_and_destroyed_colliders_are_not_found()
     {
         var box = Box("box", new Vector3(0, 0, 5));

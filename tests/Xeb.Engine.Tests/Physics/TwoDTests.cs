@@ -9,7 +9,11 @@ public sealed class TwoDTests : IDisposable
 
     private readonly TestGame game = new(frameTime: 0.02f);
 
-    public TwoDTests() => Contact2DLog.Journal.Clear();
+    public TwoDTests()
+    {
+        Contact2DLog.Journal.Clear();
+        Collision2DLog.Entered.Clear();
+    }
 
     public void Dispose() => game.Dispose();
 
@@ -84,6 +88,25 @@ public sealed class TwoDTests : IDisposable
     }
 
     [Fact]
+    public void Solids_that_overlap_also_collide_with_a_point_between_them_and_triggers_do_not()
+    {
+        var a = Polygon("a", Vector2.Zero, Square);
+        a.SceneObject.AddComponent<Collision2DLog>();
+        var b = Polygon("b", new Vector2(1.5f, 0), Square);
+        var trigger = Polygon("t", new Vector2(-1.5f, 0), Square);
+        trigger.IsTrigger = true;
+        game.Step(2);
+
+        var entered = Assert.Single(Collision2DLog.Entered);
+        Assert.Same(a, entered.Collider);
+        Assert.Same(b, entered.OtherCollider);
+        Assert.Same(b.SceneObject, entered.SceneObject);
+        Assert.Equal(new Vector2(0.75f, 0), entered.Point);
+        Assert.Equal(-Vector2.UnitX, entered.Normal);
+        Assert.Contains("a entered t", Contact2DLog.Journal);
+    }
+
+    [Fact]
     public void A_sprite_outline_gives_the_hull_of_its_opaque_pixels_in_units()
     {
         var texture = new Texture2D(8, 4);
@@ -119,4 +142,13 @@ public sealed class Contact2DLog : Component, IContactListener2D
     public void OnContactStayed2D(PolygonCollider2D other) => Journal.Add($"{Name} stayed {other.Name}");
 
     public void OnContactExited2D(PolygonCollider2D other) => Journal.Add($"{Name} exited {other.Name}");
+}
+
+public sealed class Collision2DLog : Component, IContactListener2D
+{
+    public static readonly List<Collision2D> Entered = [];
+
+    public void OnContactEntered2D(PolygonCollider2D other) => Contact2DLog.Journal.Add($"{Name} entered {other.Name}");
+
+    public void OnCollisionEntered2D(Collision2D collision) => Entered.Add(collision);
 }

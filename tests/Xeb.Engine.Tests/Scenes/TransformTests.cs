@@ -27,12 +27,16 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void A_transform_that_never_moved_maps_world_points_to_local_ones()
+    public void A_child_of_a_parent_that_never_moved_takes_a_world_position()
     {
-        var still = new SceneObject("still").Transform;
+        var parent = new SceneObject("parent").Transform;
+        var child = new SceneObject("child").Transform;
+        child.SetParent(parent);
 
-        AssertNear(new Vector3(1, 2, 3), still.InverseTransformPoint(new Vector3(1, 2, 3)));
-        AssertNear(new Vector3(0, 0, 2), still.InverseTransformVector(new Vector3(0, 0, 2)));
+        child.Position = new Vector3(3, 2, -1);
+
+        Assert.Equal(new Vector3(3, 2, -1), child.Position);
+        Assert.Equal(Matrix4x4.Identity, parent.WorldToLocalMatrix);
     }
 
     [Fact]

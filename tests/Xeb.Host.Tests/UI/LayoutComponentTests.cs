@@ -135,6 +135,10 @@ public sealed class LayoutComponentTests : IDisposable
         LayoutRebuilder.ForceRebuildLayoutImmediate(rect);
 
         Assert.Equal(expected, rect.Size.X, 3);
+        // It records the width it drives, and lets go of it when it is switched off.
+        Assert.Equal((DrivenTransformProperties.SizeDeltaX, (Component)fitter), (rect.DrivenProperties, rect.DrivenBy!));
+        fitter.Enabled = false;
+        Assert.Equal(DrivenTransformProperties.None, rect.DrivenProperties);
     }
 
     [Theory]

@@ -35,4 +35,38 @@ public sealed class MissingReferenceTests : IDisposable
 
         Assert.Empty(ui.Game.Errors);
     }
+
+    [Fact]
+    public void Bare_viewers_docks_lists_clippers_drags_and_flights_do_nothing_under_presses_drags_and_calls()
+    {
+        var bare = ui.Rect("bare", 600, 600).SceneObject;
+        bare.AddComponent<Xeb.Engine.UI.Image>();
+        foreach (var type in new[]
+        {
+            typeof(TextureMoveScaleController), typeof(UIDock), typeof(UIAnnularListView), typeof(ScrollRectExtend),
+            typeof(RendererRectMask2D), typeof(ContentSizeFitterExtend), typeof(ToggleExtend), typeof(UIDragFollow),
+            typeof(UIDragHandler), typeof(RectTransformFollow), typeof(TransformFinder), typeof(EffectFlyTest),
+            typeof(FlyCurve), typeof(FlyCurveTimeLine), typeof(ForbidInput), typeof(UIAssetRelease),
+        })
+            bare.AddComponent(type);
+        foreach (var type in new[] { typeof(UIPolygonDraw), typeof(ShapeImage), typeof(PolygonImage) })
+            ui.Rect(type.Name, 100, 100).SceneObject.AddComponent(type);
+
+        var viewer = bare.GetComponent<TextureMoveScaleController>()!;
+        viewer.FitToBoundary();
+        viewer.SetScaleSmooth(2, -1);
+        viewer.ResetImage();
+        bare.GetComponent<UIDock>()!.ChangeDockPosition(45);
+        bare.GetComponent<RendererRectMask2D>()!.RefreshMaterialRect();
+        bare.GetComponent<ContentSizeFitterExtend>()!.UpdateContentFitter();
+        bare.GetComponent<TransformFinder>()!.GetById(5);
+        bare.GetComponent<EffectFlyTest>()!.Fire();
+        bare.GetComponent<FlyCurve>()!.FlyToTarget(null, null, null, null, null, null);
+        var centre = UiRig.CentreOf((Xeb.Engine.UI.RectTransform)bare.Transform);
+        ui.Drag(centre, centre + new Vector2(120, 40));
+        ui.Tap(centre);
+        ui.Game.Step(60);
+
+        Assert.Empty(ui.Game.Errors);
+    }
 }

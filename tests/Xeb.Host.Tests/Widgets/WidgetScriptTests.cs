@@ -57,3 +57,51 @@ public sealed class WidgetScriptTests : IDisposable
         Assert.Equal(0.0, Convert.ToDouble(result[6]));
     }
 }
+
+/// <summary>Flights and shapes driven by a script, with an icon template and a curves asset in the content.</summary>
+public sealed class FlightScriptTests : IDisposable
+{
+    private readonly PanelRig rig = new(new Dictionary<string, string>
+    {
+        ["UI_Item/FlyItem.template"] = """
+                { "name": "FlyItem", "layer": "UI", "transform": { "$type": "Xeb.Engine.UI.RectTransform", "SizeDelta": [60, 60] },
+                  "components": [ { "$type": "Xeb.UI.FlyItem" } ] }
+                """,
+        ["Config/FlyCurves.asset"] = """
+                { "$type": "AnimationCurvesConfigAsset", "curveDatas": [
+                  { "name": "arc", "curveX": { "keys": [[0, 0, 1, 1], [1, 1, 1, 1]] }, "curveY": { "keys": [[0, 0, 0, 0], [1, 0.5, 0, 0]] }, "moveSpeed": 2000 } ] }
+                """,
+    });
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void Scripts_fly_icons_along_an_asset_curve_and_draw_a_polygon()
+    {
+        rig.Vm.DoString("""
+            local W = Host.Xeb.UI
+            local V2 = Host.System.Numerics.Vector2
+            local asset = Host.Xeb.Asset.AssetManager.ConfigAsset:GetSync("Config/FlyCurves.asset")
+            local arc = asset.curveDatas[0]
+            landed = 0
+            W.FlyItemManager.Instance:FlyCurve(V2(0, 0), V2(100, 200), 7, arc, 2, function() landed = landed + 1 end)
+            local icon = W.FlyItemManager.Instance.Transform:GetChild(0)
+            kind = W.FlyItemManager.Instance:GetData(icon.SceneObject.Name).itemIconID
+
+            local List = Host.System.Collections.Generic.List(Host.System.Single)
+            local distances = List()
+            distances:Add(1); distances:Add(0.5); distances:Add(1)
+            local shape = Host.Xeb.Engine.SceneObject("radar"):AddComponent(typeof(W.UIPolygonDraw))
+            shape:DrawPolygon(distances)
+            corners = shape.VerticesDistances.Length
+            """);
+        rig.Game.Step(10);
+        var result = rig.Vm.DoString("return landed, kind, corners");
+
+        Assert.Equal(2L, Convert.ToInt64(result[0]));
+        Assert.Equal(7L, Convert.ToInt64(result[1]));
+        Assert.Equal(4L, Convert.ToInt64(result[2]));
+        var icon = Xeb.UI.FlyItemManager.Instance.Transform.GetChild(0);
+        Assert.Equal(new System.Numerics.Vector2(100, 100), ((Xeb.Engine.UI.RectTransform)icon).AnchoredPosition);
+    }
+}

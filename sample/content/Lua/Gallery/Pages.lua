@@ -91,6 +91,34 @@ return {
         end,
     },
     {
+        title = "Cut-scene",
+        description = "A dialog, a tap to act and a waving commander over the map",
+        open = function(mainView)
+            require("Gallery.Cutscene").Open(mainView)
+        end,
+    },
+    {
+        title = "Unit layer",
+        description = "Chains on curves, sector hits, bullets, pushing units, orbiters and a drag",
+        open = function(mainView)
+            require("Gallery.UnitLayer").Open(mainView)
+        end,
+    },
+    {
+        title = "Effects",
+        description = "Tint, rim, stone, death, grey, bend, lightning and flip-books",
+        open = function(mainView)
+            require("Gallery.Effects").Open(mainView)
+        end,
+    },
+    {
+        title = "Rewards",
+        description = "Coins and gems fly to their counters, which count up",
+        open = function(mainView)
+            require("Rewards.Page").Open(mainView)
+        end,
+    },
+    {
         title = "Battle effects",
         description = "Damage numbers, trailing bars, camera shakes and an idle battle",
         open = function(mainView)

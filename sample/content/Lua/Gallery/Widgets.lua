@@ -1,6 +1,7 @@
 -- The widgets page: six labels with text mesh effects, a health bar that drops with a trailing band while its number
 -- counts, a joystick that appears under the pointer and steers a ship, a tap effect at every press, and a dialogue
--- that types itself out. It lies over the main screen and goes with Back or the back key.
+-- that types itself out; "More" opens the page of further widgets. It lies over the main screen and goes with Back or
+-- the back key.
 local UI = Host.Xeb.Engine.UI
 local Widgets = Host.Xeb.UI
 local AssetManager = Host.Xeb.Asset.AssetManager
@@ -57,6 +58,12 @@ function Page.Open(mainView)
     end
     Screens.PushBack(close)
     Screens.Find(page, "m_Back", UI.Button).OnClick:AddListener(close)
+
+    -- More widgets lie on a page of their own over this one.
+    local more = require("Gallery.Build").button(page, "m_More", "More", 220, 90, -140, -90, function()
+        require("Gallery.MoreWidgets").Open(page)
+    end, 1, 1)
+    more.SceneObject.Transform:SetAsLastSibling()
     return page
 end
 

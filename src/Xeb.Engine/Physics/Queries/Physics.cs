@@ -9,7 +9,7 @@ namespace Xeb.Engine;
 /// the world's gravity. Every query first sees transforms moved earlier in the frame, takes a layer mask (bit n for layer n)
 /// and reports triggers unless told otherwise. Queries allocate nothing. Main thread only.
 /// </summary>
-public static class Physics
+public static partial class Physics
 {
     public const int AllLayers = -1;
 

@@ -135,6 +135,7 @@ internal sealed class PhysicsWorld2D : IFrameSystem
     {
         Listeners.Clear();
         self.SceneObject.GetComponents(Listeners);
+        Collision2D? collision = null;
         for (var i = 0; i < Listeners.Count; i++)
         {
             if (Listeners[i] is not Component { IsActiveAndEnabled: true } component)
@@ -147,6 +148,15 @@ internal sealed class PhysicsWorld2D : IFrameSystem
                     Listeners[i].OnContactStayed2D(other);
                 else
                     Listeners[i].OnContactExited2D(other);
+                if (self.IsTrigger || other.IsTrigger || !self.Exists() || !other.Exists())
+                    continue;
+                collision ??= Collision2D.Between(self, other);
+                if (kind == 0)
+                    Listeners[i].OnCollisionEntered2D(collision);
+                else if (kind == 1)
+                    Listeners[i].OnCollisionStayed2D(collision);
+                else
+                    Listeners[i].OnCollisionExited2D(collision);
             }
             catch (Exception e)
             {

@@ -13,6 +13,9 @@ namespace Xeb.Engine;
 ///             "textures": { "_MainTex": "Textures/Grass.png" } }
 /// sprite:   { "texture": "UI/Box.png", "border": [left, bottom, right, top], "pixelsPerUnit": 100 }   (a picture
 ///             asked for as a sprite is a sprite of the whole picture without borders)
+/// atlas:    { "tag": "Effects", "texture": "UI/Effects/Flip.png", "pixelsPerUnit": 100,
+///             "sprites": [ { "name": "flip_1", "rect": [x, y, width, height], "pivot": [0.5, 0.5], "border": [l, b, r, t] } ] }
+///             (rectangles in pixels from the bottom left; pivot, border and a sprite's own "pixelsPerUnit" are optional)
 /// mesh:     { "primitive": "Cube" | "Quad" }  or  { "vertices": [[x, y, z], ...], "normals": [...], "uv": [[u, v], ...],
 ///             "colors": [[r, g, b, a], ...], "triangles": [0, 1, 2, ...] }   (front faces wind clockwise)
 /// </code>
@@ -34,6 +37,7 @@ public static class RenderingAssets
         AssetReaders.Register(typeof(Texture), ReadTexture);
         AssetReaders.Register(typeof(Sprite), ReadSprite, ".sprite");
         AssetReaders.Register(typeof(Material), ReadMaterial, ".material");
+        AssetReaders.Register(typeof(UI.SpriteAtlas), ReadAtlas, ".atlas");
         AssetReaders.Register(typeof(Mesh), static data => data.Address.EndsWith(".glb", StringComparison.OrdinalIgnoreCase) ? ModelReader.Read(data) : ReadMesh(data), ".mesh", ".glb");
         AssetReaders.Register(typeof(Model), GltfModelReader.Read, ".glb");
         AssetReaders.Register(typeof(VideoClip), VideoClip.Read, ".avi");
@@ -99,6 +103,90 @@ public static class RenderingAssets
         var sprite = Sprite.Create(texture, border, pixelsPerUnit);
         sprite.Name = data.Name;
         return sprite;
+    }
+
+    private static UI.SpriteAtlas ReadAtlas(AssetData data)
+    {
+        using var document = Parse(data);
+        var root = document.RootElement;
+        var atlas = new UI.SpriteAtlas { Name = data.Name };
+        Texture2D? texture = null;
+        var pixelsPerUnit = 100f;
+        JsonElement? sprites = null;
+        foreach (var property in Object(root, data, "$"))
+        {
+            var place = "$." + property.Name;
+            switch (property.Name)
+            {
+                case "tag":
+                    atlas.Tag = property.Value.GetString() ?? "";
+                    break;
+                case "texture":
+                    var address = property.Value.GetString() ?? throw new ContentFormatException(data.Address, place, "a texture is its address");
+                    texture = data.Resolver.Load<Texture2D>(address) ?? throw new ContentFormatException(data.Address, place, $"no texture at '{address}'");
+                    break;
+                case "pixelsPerUnit":
+                    pixelsPerUnit = Number(property.Value, data, place);
+                    if (pixelsPerUnit <= 0)
+                        throw new ContentFormatException(data.Address, place, "must be positive");
+                    break;
+                case "sprites":
+                    sprites = property.Value.Clone();
+                    break;
+                default:
+                    throw new ContentFormatException(data.Address, place, "unknown atlas field; fields: tag, texture, pixelsPerUnit, sprites");
+            }
+        }
+
+        if (texture is null)
+            throw new ContentFormatException(data.Address, "$.texture", "an atlas names its texture");
+        if (sprites is not { } list)
+            return atlas;
+        var index = 0;
+        foreach (var entry in Array(list, data, "$.sprites"))
+        {
+            var place = $"$.sprites[{index++}]";
+            string? name = null;
+            Vector4? rect = null;
+            var pivot = new Vector2(0.5f, 0.5f);
+            var border = Vector4.Zero;
+            var ppu = pixelsPerUnit;
+            foreach (var property in Object(entry, data, place))
+            {
+                var at = place + "." + property.Name;
+                switch (property.Name)
+                {
+                    case "name":
+                        name = property.Value.GetString();
+                        break;
+                    case "rect":
+                        rect = VectorOf(property.Value, data, at);
+                        break;
+                    case "pivot":
+                        var values = Array(property.Value, data, at).Select(v => Number(v, data, at)).ToArray();
+                        pivot = values.Length == 2 ? new Vector2(values[0], values[1]) : throw new ContentFormatException(data.Address, at, "a pivot is two numbers");
+                        break;
+                    case "border":
+                        border = VectorOf(property.Value, data, at);
+                        break;
+                    case "pixelsPerUnit":
+                        ppu = Number(property.Value, data, at);
+                        break;
+                    default:
+                        throw new ContentFormatException(data.Address, at, "unknown sprite field; fields: name, rect, pivot, border, pixelsPerUnit");
+                }
+            }
+
+            if (string.IsNullOrEmpty(name))
+                throw new ContentFormatException(data.Address, place + ".name", "a sprite has a name");
+            if (rect is not { } r || r.X < 0 || r.Y < 0 || r.Z <= 0 || r.W <= 0 || r.X + r.Z > texture.Width || r.Y + r.W > texture.Height)
+                throw new ContentFormatException(data.Address, place + ".rect", $"the rectangle {rect} does not lie in the {texture.Width}x{texture.Height} picture");
+            var sprite = Sprite.Create(texture, new Rect(r.X, r.Y, r.Z, r.W), pivot, ppu, border);
+            sprite.Name = name;
+            atlas.Add(sprite);
+        }
+
+        return atlas;
     }
 
     private static Material ReadMaterial(AssetData data)

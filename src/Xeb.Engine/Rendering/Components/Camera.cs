@@ -15,6 +15,7 @@ public sealed class Camera : Component
     private float near = 0.3f;
     private float far = 1000;
     private float orthographicSize = 5;
+    private Matrix4x4? cullingMatrix;
 
     /// <summary>The main camera: the first enabled one marked <see cref="IsMainCamera"/>, else the enabled one of lowest depth.</summary>
     public static Camera? Main
@@ -33,6 +34,9 @@ public sealed class Camera : Component
             return lowest;
         }
     }
+
+    /// <summary>Raised for each camera just before it collects what it sees, so that a listener may still change its culling.</summary>
+    public static event Action<Camera>? PreCull;
 
     /// <summary>Enabled cameras, in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> AllCameras => Live;
@@ -160,6 +164,23 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// World to clip space for row vectors, as culling uses it: <c>WorldToCameraMatrix * ProjectionMatrix</c> until set.
+    /// Only what is culled changes; the picture is still drawn with the camera's own view and projection.
+    /// </summary>
+    public Matrix4x4 CullingMatrix
+    {
+        get => cullingMatrix ?? WorldToCameraMatrix * ProjectionMatrix;
+        set => cullingMatrix = value;
+    }
+
+    /// <summary>Culling follows the camera's own view and projection again.</summary>
+    public void ResetCullingMatrix() => cullingMatrix = null;
+
+    internal bool HasCullingMatrix => cullingMatrix.HasValue;
+
+    internal static void RaisePreCull(Camera camera) => PreCull?.Invoke(camera);
+
     internal (int Width, int Height) TargetSize => TargetTexture != null ? (TargetTexture.Width, TargetTexture.Height) : (Screen.Width, Screen.Height);
 
     public Vector3 WorldToViewportPoint(Vector3 position)
@@ -222,7 +243,11 @@ public sealed class Camera : Component
             RenderSystem.Instance.RenderCamera(device, this);
     }
 
-    internal static void ClearAll() => Live.Clear();
+    internal static void ClearAll()
+    {
+        Live.Clear();
+        PreCull = null;
+    }
 
     protected override void OnEnabled() => Live.Add(this);
 

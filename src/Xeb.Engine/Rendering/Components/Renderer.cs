@@ -19,6 +19,8 @@ public abstract class Renderer : Component
     private int lightmapIndex = -1;
     private Vector4 lightmapScaleOffset = new(1, 1, 0, 0);
     private int realtimeLightmapIndex = -1;
+    private Texture? reflection;
+    private float reflectionStrength;
     private Vector4 realtimeLightmapScaleOffset = new(1, 1, 0, 0);
 
     /// <summary>Enabled renderers on active objects, in the order they were enabled.</summary>
@@ -60,6 +62,7 @@ public abstract class Renderer : Component
         set => SharedMaterial = value;
     }
 
+    /// <summary>This renderer's own copies of its materials, made on first read. Materials set here count as its own already and are not copied again.</summary>
     public Material?[] Materials
     {
         get
@@ -68,7 +71,29 @@ public abstract class Renderer : Component
                 OwnCopy(i);
             return (Material?[])materials.Clone();
         }
-        set => SharedMaterials = value;
+        set
+        {
+            SharedMaterials = value;
+            Array.Fill(owned, true);
+        }
+    }
+
+    /// <summary>As <see cref="Materials"/>, into a list (cleared first), so that a caller that keeps the list allocates nothing.</summary>
+    public void GetMaterials(List<Material?> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        for (var i = 0; i < materials.Length; i++)
+            into.Add(OwnCopy(i));
+    }
+
+    /// <summary>As <see cref="SharedMaterials"/>, into a list (cleared first), without copying anything.</summary>
+    public void GetSharedMaterials(List<Material?> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        for (var i = 0; i < materials.Length; i++)
+            into.Add(materials[i]);
     }
 
     /// <summary>Among transparent draws (queues above 2500), a higher order draws later (on top), before distance is looked at.</summary>
@@ -195,6 +220,17 @@ public abstract class Renderer : Component
         SetOwnValue(LightmapIds.BakedScaleOffset, lightmapScaleOffset);
         SetOwnValue(LightmapIds.Realtime, realtime);
         SetOwnValue(LightmapIds.RealtimeScaleOffset, realtimeLightmapScaleOffset);
+    }
+
+    /// <summary>The reflection of the probe around it (see <see cref="ReflectionProbe"/>); written only when it changes.</summary>
+    internal void SetReflection(Texture? texture, float strength)
+    {
+        if (ReferenceEquals(texture, reflection) && strength == reflectionStrength)
+            return;
+        reflection = texture;
+        reflectionStrength = strength;
+        SetOwnValue(ReflectionIds.Texture, texture);
+        SetOwnValue(ReflectionIds.Strength, new Vector4(strength, 0, 0, 0));
     }
 
     protected override void OnDisabled()

@@ -22,6 +22,8 @@ public sealed class Mesh : EngineObject
     private float[] uploadData = [];
     private BoneWeight[] boneWeights = [];
     private Matrix4x4[] bindPoses = [];
+    private readonly Vector2[][] extraUvs = [[], [], [], [], [], []];
+    private IndexFormat indexFormat = IndexFormat.UInt32;
     private static int nextSortId;
 
     public Mesh()
@@ -74,6 +76,56 @@ public sealed class Mesh : EngineObject
     {
         get => (Vector4[])tangents.Clone();
         set => Set(ref tangents, value, nameof(Tangents));
+    }
+
+    /// <summary>The width of the indices; a mesh made 16-bit refuses indices above 65,535 from then on.</summary>
+    public IndexFormat IndexFormat
+    {
+        get => indexFormat;
+        set
+        {
+            if (value == IndexFormat.UInt16 && vertices.Length > 65536)
+                throw new ArgumentException($"{vertices.Length} vertices do not fit 16-bit indices", nameof(value));
+            indexFormat = value;
+        }
+    }
+
+    /// <summary>
+    /// Sets uv set <paramref name="channel"/> (0 to 7): 0 is <see cref="Uv"/> and 1 <see cref="Uv2"/>, which shaders read;
+    /// 2 to 7 are kept with the mesh, for tools and for meshes passed on, and are not sent to the device.
+    /// </summary>
+    public void SetUVs(int channel, Vector2[]? uvs)
+    {
+        switch (channel)
+        {
+            case 0:
+                Uv = uvs!;
+                break;
+            case 1:
+                Uv2 = uvs!;
+                break;
+            case >= 2 and <= 7:
+                Set(ref extraUvs[channel - 2], uvs, $"uv set {channel}");
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(channel), channel, "uv sets are 0 to 7");
+        }
+    }
+
+    /// <summary>A copy of uv set <paramref name="channel"/> (0 to 7); empty when it was never set.</summary>
+    public Vector2[] GetUVs(int channel) => channel switch
+    {
+        0 => Uv,
+        1 => Uv2,
+        >= 2 and <= 7 => (Vector2[])extraUvs[channel - 2].Clone(),
+        _ => throw new ArgumentOutOfRangeException(nameof(channel), channel, "uv sets are 0 to 7"),
+    };
+
+    /// <summary>Sends the mesh to the graphics device now, when one is open, rather than at its first draw; it stays readable.</summary>
+    public void Upload()
+    {
+        if (Graphics.Device is { } device)
+            Prepare(device);
     }
 
     /// <summary>The triangles of every sub-mesh together.</summary>
@@ -169,6 +221,9 @@ public sealed class Mesh : EngineObject
         copy.tangents = (Vector4[])tangents.Clone();
         copy.boneWeights = (BoneWeight[])boneWeights.Clone();
         copy.bindPoses = (Matrix4x4[])bindPoses.Clone();
+        for (var i = 0; i < extraUvs.Length; i++)
+            copy.extraUvs[i] = (Vector2[])extraUvs[i].Clone();
+        copy.indexFormat = indexFormat;
         copy.subMeshes.Clear();
         foreach (var sub in subMeshes)
             copy.subMeshes.Add(new SubMesh((int[])sub.Indices.Clone(), sub.Topology));
@@ -202,6 +257,8 @@ public sealed class Mesh : EngineObject
         tangents = [];
         boneWeights = [];
         bindPoses = [];
+        for (var i = 0; i < extraUvs.Length; i++)
+            extraUvs[i] = [];
         subMeshes.Clear();
         subMeshes.Add(new SubMesh([], MeshTopology.Triangles));
         Bounds = default;
@@ -367,6 +424,15 @@ public sealed class Mesh : EngineObject
     {
         if (topology == MeshTopology.Triangles && indices.Length % 3 != 0)
             throw new ArgumentException($"{indices.Length} triangle indices is not a multiple of 3", nameof(indices));
+        if (indexFormat == IndexFormat.UInt16)
+        {
+            foreach (var index in indices)
+            {
+                if (index > ushort.MaxValue)
+                    throw new ArgumentOutOfRangeException(nameof(indices), $"index {index} does not fit the mesh's 16-bit indices");
+            }
+        }
+
         for (var i = 0; i < indices.Length; i++)
         {
             if ((uint)indices[i] >= (uint)vertices.Length)

@@ -13,6 +13,7 @@ public sealed class RenderSystem : IFrameSystem
     private readonly List<Camera> cameras = [];
     private readonly List<QueuedDraw> queued = [];
     private readonly List<QueuedDraw> overlay = [];
+    private readonly List<IImageEffect> effects = [];
     private readonly DrawExecutor executor = new();
     private readonly Vector4[] planes = new Vector4[6];
     private int sequence;
@@ -41,6 +42,7 @@ public sealed class RenderSystem : IFrameSystem
 
         device.ResetStats();
         RenderSettings.Apply();
+        ReflectionProbe.ApplyAll();
         CullingGroup.EvaluateAll(planes);
         if (!ScreenCoveredByACamera())
         {
@@ -151,8 +153,74 @@ public sealed class RenderSystem : IFrameSystem
 
     internal void RenderCamera(IGraphicsDevice device, Camera camera)
     {
+        Camera.RaisePreCull(camera);
+        effects.Clear();
+        camera.SceneObject.GetComponents(effects);
+        for (var i = effects.Count - 1; i >= 0; i--)
+        {
+            if (effects[i] is not Component { IsActiveAndEnabled: true })
+                effects.RemoveAt(i);
+        }
+
+        if (effects.Count == 0)
+            DrawCamera(device, camera, camera.TargetTexture, camera.Rect);
+        else
+            DrawWithEffects(device, camera);
+    }
+
+    /// <summary>Draws the camera into a temporary texture of its viewport, runs its image effects over it and copies the result into the viewport.</summary>
+    private void DrawWithEffects(IGraphicsDevice device, Camera camera)
+    {
         var (targetWidth, targetHeight) = Graphics.BindTarget(device, camera.TargetTexture);
-        var rect = camera.Rect;
+        var viewport = Viewport(camera.Rect, targetWidth, targetHeight);
+        if (viewport.Width <= 0 || viewport.Height <= 0)
+            return;
+        var targetHandle = camera.TargetTexture?.Target(device) ?? 0;
+        var source = RenderTexture.GetTemporary(viewport.Width, viewport.Height, 24);
+        var whole = new PixelRect(0, 0, viewport.Width, viewport.Height);
+        if (camera.Clear != CameraClear.Color)
+        {
+            // A camera that does not clear draws over what is already there. Copies obey the scissor, which the viewport sets.
+            device.SetRenderTarget(source.Target(device));
+            device.SetViewport(whole);
+            device.BlitTarget(targetHandle, viewport, source.Target(device), whole, false);
+        }
+
+        DrawCamera(device, camera, source, new Rect(0, 0, 1, 1));
+        foreach (var effect in effects)
+        {
+            var destination = RenderTexture.GetTemporary(viewport.Width, viewport.Height);
+            try
+            {
+                effect.OnRenderImage(source, destination);
+            }
+            catch (Exception e)
+            {
+                Graphics.ReportError($"image effect {effect.GetType().Name} of camera {camera.SceneObject.Name} failed: {e}");
+            }
+
+            RenderTexture.ReleaseTemporary(source);
+            source = destination;
+        }
+
+        Graphics.BindTarget(device, camera.TargetTexture);
+        device.SetViewport(viewport);
+        device.BlitTarget(source.Target(device), whole, targetHandle, viewport, false);
+        RenderTexture.ReleaseTemporary(source);
+    }
+
+    private static PixelRect Viewport(Rect rect, int targetWidth, int targetHeight)
+    {
+        var x0 = (int)MathF.Round(Math.Clamp(rect.XMin, 0, 1) * targetWidth);
+        var y0 = (int)MathF.Round(Math.Clamp(rect.YMin, 0, 1) * targetHeight);
+        var x1 = (int)MathF.Round(Math.Clamp(rect.XMax, 0, 1) * targetWidth);
+        var y1 = (int)MathF.Round(Math.Clamp(rect.YMax, 0, 1) * targetHeight);
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private void DrawCamera(IGraphicsDevice device, Camera camera, RenderTexture? target, Rect rect)
+    {
+        var (targetWidth, targetHeight) = Graphics.BindTarget(device, target);
         var x0 = (int)MathF.Round(Math.Clamp(rect.XMin, 0, 1) * targetWidth);
         var y0 = (int)MathF.Round(Math.Clamp(rect.YMin, 0, 1) * targetHeight);
         var x1 = (int)MathF.Round(Math.Clamp(rect.XMax, 0, 1) * targetWidth);
@@ -181,7 +249,7 @@ public sealed class RenderSystem : IFrameSystem
         state.ViewProjection = state.View * state.Projection;
         var t = Time.TimeSinceSceneLoad;
         state.Time = new Vector4(t / 20, t, t * 2, t * 3);
-        camera.FrustumPlanes(planes, state.ViewProjection);
+        camera.FrustumPlanes(planes, camera.HasCullingMatrix ? camera.CullingMatrix : state.ViewProjection);
 
         items.Clear();
         sequence = 0;

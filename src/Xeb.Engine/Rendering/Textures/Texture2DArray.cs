@@ -1,6 +1,10 @@
 namespace Xeb.Engine;
 
-/// <summary>Slices of one size and format sampled as one texture (<c>sampler2DArray</c>); each slice keeps a readable copy.</summary>
+/// <summary>
+/// Slices of one size and format sampled as one texture (<c>sampler2DArray</c>); each slice keeps a readable copy, made when
+/// the slice is first written or read, so that a large array whose slices fill over time holds only what it holds.
+/// A slice never written reads black.
+/// </summary>
 public sealed class Texture2DArray : Texture
 {
     private readonly byte[][] slices;
@@ -16,11 +20,6 @@ public sealed class Texture2DArray : Texture
         MipChain = mipChain;
         slices = new byte[depth][];
         dirty = new bool[depth];
-        for (var i = 0; i < depth; i++)
-        {
-            slices[i] = new byte[width * height * TextureFormats.BytesPerPixel(format)];
-            dirty[i] = true;
-        }
     }
 
     public int Depth { get; }
@@ -64,6 +63,12 @@ public sealed class Texture2DArray : Texture
     {
         if ((uint)slice >= (uint)Depth)
             throw new ArgumentOutOfRangeException(nameof(slice), slice, $"the array has {Depth} slices");
+        if (slices[slice] == null)
+        {
+            slices[slice] = new byte[Width * Height * TextureFormats.BytesPerPixel(Format)];
+            dirty[slice] = true;
+        }
+
         return slices[slice];
     }
 
@@ -73,18 +78,30 @@ public sealed class Texture2DArray : Texture
 
     protected override void PrepareContents(IGraphicsDevice device)
     {
-        if (Handle == 0)
+        var fresh = Handle == 0;
+        if (fresh)
         {
             Handle = device.CreateTexture(TextureDimension.Tex2DArray, Width, Height, Depth, Format, MipChain);
             Array.Fill(dirty, true);
         }
 
         var any = false;
+        byte[]? black = null;
         for (var i = 0; i < Depth; i++)
         {
             if (!dirty[i])
                 continue;
-            device.UploadTexture(Handle, i, slices[i]);
+            // A slice never touched keeps no copy: a new texture's storage gets black from one shared buffer.
+            var pixels = slices[i];
+            if (pixels == null)
+            {
+                dirty[i] = false;
+                if (!fresh)
+                    continue;
+                pixels = black ??= new byte[Width * Height * TextureFormats.BytesPerPixel(Format)];
+            }
+
+            device.UploadTexture(Handle, i, pixels);
             dirty[i] = false;
             any = true;
         }

@@ -114,7 +114,14 @@ public abstract class Graphic : Component
         Canvas?.MarkGraphicDirty();
     }
 
-    public virtual void SetMaterialDirty() => Canvas?.MarkDirty();
+    /// <summary>Raised whenever the graphic's material is marked changed (set anew, or a mask above it came or went).</summary>
+    public event Action? MaterialDirtied;
+
+    public virtual void SetMaterialDirty()
+    {
+        Canvas?.MarkDirty();
+        MaterialDirtied?.Invoke();
+    }
 
     /// <summary>Asks the layout above to measure this graphic again.</summary>
     public virtual void SetLayoutDirty()

@@ -46,6 +46,12 @@ public class RectTransform : Transform
         set => ChangeRect(anchorMin, anchorMax, value, sizeDelta, keepAnchored: true);
     }
 
+    /// <summary>The values a layout component sets itself (see <see cref="DrivenRectTransformTracker"/>).</summary>
+    public DrivenTransformProperties DrivenProperties { get; internal set; }
+
+    /// <summary>The layout component that drives <see cref="DrivenProperties"/>, or null.</summary>
+    public Component? DrivenBy { get; internal set; }
+
     /// <summary>The rectangle's size less the parent's size spanned by the anchors.</summary>
     [Authored]
     public Vector2 SizeDelta

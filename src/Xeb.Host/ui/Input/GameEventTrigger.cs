@@ -19,9 +19,9 @@ public sealed class GameEventTrigger : Component, ITriggerListener, IContactList
     public Action<PolygonCollider2D>? onTriggerEnter2D;
     public Action<PolygonCollider2D>? onTriggerStay2D;
     public Action<PolygonCollider2D>? onTriggerExit2D;
-    public Action<PolygonCollider2D>? onCollisionEnter2D;
-    public Action<PolygonCollider2D>? onCollisionStay2D;
-    public Action<PolygonCollider2D>? onCollisionExit2D;
+    public Action<Collision2D>? onCollisionEnter2D;
+    public Action<Collision2D>? onCollisionStay2D;
+    public Action<Collision2D>? onCollisionExit2D;
     public Action<float, float, float>? onMouseDown;
     public Action<float, float, float>? onMouseDrag;
     public Action<float, float, float>? onMouseOver;
@@ -52,12 +52,31 @@ public sealed class GameEventTrigger : Component, ITriggerListener, IContactList
 
     void IContactListener.OnContactExited(Contact contact) => onCollisionExit?.Invoke(contact);
 
-    // The 2D world reports overlaps of triggers and solids alike; a pair with a trigger in it is a trigger contact.
-    void IContactListener2D.OnContactEntered2D(PolygonCollider2D other) => (IsTriggerPair(other) ? onTriggerEnter2D : onCollisionEnter2D)?.Invoke(other);
+    // The 2D world reports overlaps of triggers and solids alike; a pair with a trigger in it is a trigger contact, and
+    // a pair of solids comes again as a collision.
+    void IContactListener2D.OnContactEntered2D(PolygonCollider2D other)
+    {
+        if (IsTriggerPair(other))
+            onTriggerEnter2D?.Invoke(other);
+    }
 
-    void IContactListener2D.OnContactStayed2D(PolygonCollider2D other) => (IsTriggerPair(other) ? onTriggerStay2D : onCollisionStay2D)?.Invoke(other);
+    void IContactListener2D.OnContactStayed2D(PolygonCollider2D other)
+    {
+        if (IsTriggerPair(other))
+            onTriggerStay2D?.Invoke(other);
+    }
 
-    void IContactListener2D.OnContactExited2D(PolygonCollider2D other) => (IsTriggerPair(other) ? onTriggerExit2D : onCollisionExit2D)?.Invoke(other);
+    void IContactListener2D.OnContactExited2D(PolygonCollider2D other)
+    {
+        if (IsTriggerPair(other))
+            onTriggerExit2D?.Invoke(other);
+    }
+
+    void IContactListener2D.OnCollisionEntered2D(Collision2D collision) => onCollisionEnter2D?.Invoke(collision);
+
+    void IContactListener2D.OnCollisionStayed2D(Collision2D collision) => onCollisionStay2D?.Invoke(collision);
+
+    void IContactListener2D.OnCollisionExited2D(Collision2D collision) => onCollisionExit2D?.Invoke(collision);
 
     protected override void OnFrame()
     {

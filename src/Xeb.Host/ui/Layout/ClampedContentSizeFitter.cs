@@ -12,6 +12,12 @@ public class ClampedContentSizeFitter : ContentSizeFitter
 
     private RectTransform? _rect;
 
+    /// <summary>Not used.</summary>
+    public RectTransform? parentRect;
+
+    /// <summary>The record of the sizes this fitter drives.</summary>
+    private DrivenRectTransformTracker _tracker;
+
     public float MaxWidth
     {
         get => maxWidth;
@@ -32,12 +38,21 @@ public class ClampedContentSizeFitter : ContentSizeFitter
         }
     }
 
+    protected override void OnDisabled()
+    {
+        _tracker.Clear();
+        base.OnDisabled();
+    }
+
     protected override void HandleSelfFittingAlongAxis(int axis)
     {
+        _rect ??= RectTransform;
+        if (axis == 0)
+            _tracker.Clear();
         var fit = axis == 0 ? HorizontalFit : VerticalFit;
         if (fit == FitMode.Unconstrained)
             return;
-        _rect ??= RectTransform;
+        _tracker.Add(this, _rect, axis == 0 ? DrivenTransformProperties.SizeDeltaX : DrivenTransformProperties.SizeDeltaY);
         var size = fit == FitMode.MinSize ? LayoutUtility.GetMinSize(_rect, axis) : LayoutUtility.GetPreferredSize(_rect, axis);
         var limit = axis == 0 ? maxWidth : maxHeight;
         _rect.SetSizeWithCurrentAnchors((Axis)axis, limit >= 0 ? MathF.Min(size, limit) : size);

@@ -1,0 +1,8 @@
+using Xeb.Engine;
+
+namespace Xeb.UI;
+
+/// <summary>A marker that templates carry; nothing reads it.</summary>
+public class ForbidInput : Component
+{
+}
