@@ -4,8 +4,9 @@ namespace Xeb.SampleArt;
 
 /// <summary>
 /// Makes the sample's art from code into a content folder (sample/content by default): its sounds and music, the
-/// cut-scene's shapes, the skinned figure with its clips, the short colour video of the "Models" gallery page, the
-/// pictures of the "Effects" and widget pages and the optional content's picture. The same run always writes the same
+/// cut-scene's shapes, the skinned figure and the battle's soldier with their clips, the battle page's unit templates,
+/// the short colour video of the "Models" gallery page, the pictures of the "Effects" and widget pages and the optional
+/// content's picture. The same run always writes the same
 /// bytes, so packing the content again changes no bundle. Run it again after changing how they are made, and commit the
 /// files.
 /// usage: sample-art [CONTENT_DIR]
@@ -38,9 +39,16 @@ public static class Program
         Console.WriteLine($"UI/Effects/Flip.png and {EffectsArt.Sheets} sprite sheets in Effects/Sprites");
 
         Write(content, "Models/Figure.glb", FigureModel.Glb());
+        Write(content, "Models/Soldier.glb", SoldierModel.Glb());
+        foreach (var (address, bytes) in BattleArt.All())
+        {
+            Write(content, address, bytes);
+            Console.WriteLine(address);
+        }
+
         Write(content, "Models/Colours.avi", MotionJpegWriter.Avi(64, 40, 4,
             [(214, 74, 60), (232, 170, 60), (88, 180, 100), (70, 130, 220), (150, 90, 200), (232, 170, 60)]));
-        Console.WriteLine("Models/Figure.glb, Models/Colours.avi");
+        Console.WriteLine("Models/Figure.glb, Models/Soldier.glb, Models/Colours.avi");
         return 0;
     }
 

@@ -60,11 +60,8 @@ public sealed class WidgetsBench : IBenchSuite
         Idle(root);
         for (var i = 0; i < 120; i++)
             Step(clock);
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < Frames; i++)
-            Step(clock);
         report.Figure("idle_widgets", 500);
-        report.Figure("idle_frame.bytes", (double)(GC.GetAllocatedBytesForCurrentThread() - allocated) / Frames, "bytes");
+        report.Figure("idle_frame.bytes", BytesAFrame(clock), "bytes");
 
         // Game time at a fiftieth, so that the tween legs last through the count with every icon on the screen: a steady
         // frame is one in which no icon comes or goes.
@@ -72,11 +69,9 @@ public sealed class WidgetsBench : IBenchSuite
         Flights(root);
         for (var i = 0; i < 120; i++)
             Step(clock);
-        allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < Frames; i++)
-            Step(clock);
+        var flyingBytes = BytesAFrame(clock);
         report.Figure("flying_icons", FlyItemManager.instance!.Transform.ChildCount);
-        report.Figure("flying_frame.bytes", (double)(GC.GetAllocatedBytesForCurrentThread() - allocated) / Frames, "bytes");
+        report.Figure("flying_frame.bytes", flyingBytes, "bytes");
         Time.TimeScale = 1;
     }
 
@@ -145,6 +140,17 @@ public sealed class WidgetsBench : IBenchSuite
         rect.SizeDelta = size;
         rect.AnchoredPosition = position;
         return rect;
+    }
+
+    /// <summary>Bytes allocated a frame over <see cref="Frames"/> frames; compiled optimised at once, so that no
+    /// recompilation of the loop is counted.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static double BytesAFrame(ManualClock clock)
+    {
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Frames; i++)
+            Step(clock);
+        return (double)(GC.GetAllocatedBytesForCurrentThread() - allocated) / Frames;
     }
 
     private static void Step(ManualClock clock)

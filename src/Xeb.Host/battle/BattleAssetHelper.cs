@@ -13,14 +13,23 @@ public static class BattleAssetHelper
     /// <summary>World position where <see cref="InstanceIntoPool"/> parks an object.</summary>
     public static Vector3 PoolStaticPosition = new(-10000, 10000, -10000);
 
+    /// <summary>World position where <see cref="HideInstance"/> parks a crowd unit that has no entity.</summary>
+    public static Vector3 MeshBakerStaticPosition = new(0, 0, -1000);
+
     /// <summary>The last scale computed by <see cref="SetInstanceScale"/>.</summary>
     public static Vector3 TempVector3;
 
-    /// <summary>A copy of the template at the scene root; a copy with an entity takes the template's name and is hidden.</summary>
+    /// <summary>
+    /// A pooled unit of a crowd template, or else a copy of the template at the scene root; one with an entity takes the
+    /// template's name and is hidden. Null (logged by the crowd) only when a crowd's copy is passed in place of its template.
+    /// </summary>
     public static SceneObject InstantiateBattleUnit(SceneObject battleAsset)
     {
         ArgumentNullException.ThrowIfNull(battleAsset);
-        var instance = EngineObject.Instantiate(battleAsset);
+        var crowd = battleAsset.GetComponent<MeshBakerAsset>();
+        var instance = crowd.Exists() ? crowd.GetInstance() : EngineObject.Instantiate(battleAsset);
+        if (instance is null)
+            return null!;
         var entity = instance.GetComponent<BattleEntity>();
         if (entity.Exists())
         {
@@ -31,14 +40,27 @@ public static class BattleAssetHelper
         return instance;
     }
 
-    /// <summary>Hides the entity, or deactivates an object without one.</summary>
+    /// <summary>Hides the entity; parks a crowd unit without one under its copy; deactivates any other object.</summary>
     public static void HideInstance(SceneObject instance)
     {
         var entity = BattleEntityLookup.Of(instance);
         if (entity is not null)
+        {
             entity.Hide();
+            return;
+        }
+
+        var unit = instance.GetComponent<MeshBakerInstance>();
+        if (unit.Exists())
+        {
+            if (unit.refInstance.Exists())
+                instance.Transform.SetParent(unit.refInstance.Transform, true);
+            instance.Transform.Position = MeshBakerStaticPosition;
+        }
         else
+        {
             instance.SetActiveEx(false);
+        }
     }
 
     /// <summary>Hides the object and parks it at <see cref="PoolStaticPosition"/>; nothing for a missing object.</summary>
@@ -50,7 +72,10 @@ public static class BattleAssetHelper
         instance.Transform.Position = PoolStaticPosition;
     }
 
-    /// <summary>Destroys the object at the end of the frame; a missing one is logged.</summary>
+    /// <summary>
+    /// Gives a crowd unit back to its pool (hidden first when it has an entity); destroys any other object at the end of
+    /// the frame. A missing one is logged.
+    /// </summary>
     public static void DestroyInstance(SceneObject? instance)
     {
         if (!instance.Exists())
@@ -59,7 +84,18 @@ public static class BattleAssetHelper
             return;
         }
 
-        EngineObject.Destroy(instance);
+        var unit = instance.GetComponent<MeshBakerInstance>();
+        if (!unit.Exists())
+        {
+            EngineObject.Destroy(instance);
+            return;
+        }
+
+        var entity = instance.GetComponent<BattleEntity>();
+        if (entity.Exists())
+            entity.Hide();
+        if (unit.primaryInstance.Exists())
+            unit.primaryInstance.DestroyInstance(instance);
     }
 
     /// <summary>Gives the entity this world-meant scale, divided per axis by its parent's world scale where that is not zero.</summary>

@@ -70,6 +70,42 @@ public class RendererTests
     }
 
     [Fact]
+    public void An_instanced_matrix_moves_each_renderer_of_one_draw_by_its_own_value()
+    {
+        using var game = new TestGame();
+        using var screen = OffscreenScreen.Open(40, 8);
+        Camera(orthographic: true, size: 0.5f);
+        var shader = Shader.FromSource("""
+            #shader Test/InstancedMatrix
+            #property _Offset matrix instanced
+            #property _Tint color 1 1 1 1 instanced
+            #pass Forward
+            #vertex
+            void main() { gl_Position = xeb_MatrixVP * xeb_ObjectToWorld * (_Offset * vec4(xeb_Position, 1.0)); }
+            #fragment
+            void main() { xeb_FragColor = _Tint; }
+            """, "instanced-matrix.shader");
+        var material = new Material(shader);
+        var mesh = Primitives.Quad();
+        var block = new MaterialPropertyBlock();
+        for (var i = 0; i < 2; i++)
+        {
+            // Both stand at x = -1.5; the matrix moves the second three units right and the first one.
+            var renderer = Cube(new Vector3(-1.5f, 0, 5), material, 1, mesh);
+            block.SetMatrix("_Offset", Matrix4x4.CreateTranslation(i == 0 ? 1 : 3, 0, 0));
+            block.SetColor("_Tint", i == 0 ? Color.Red : Color.Green);
+            renderer.SetPropertyBlock(block);
+        }
+
+        game.Step();
+
+        Assert.Equal(1, Graphics.LastFrameDrawCalls);
+        Assert.Equal((0, 0, 0, 255), screen.Pixel(4, 4));
+        Assert.Equal((255, 0, 0, 255), screen.Pixel(16, 4));
+        Assert.Equal((0, 255, 0, 255), screen.Pixel(32, 4));
+    }
+
+    [Fact]
     public void A_block_value_the_shader_does_not_instance_draws_that_renderer_apart()
     {
         using var game = new TestGame();

@@ -17,6 +17,25 @@ public sealed class PresentationHelperTests : IDisposable
     }
 
     [Fact]
+    public void Stopped_listeners_of_a_director_hear_its_stop_until_all_are_removed_at_once()
+    {
+        var director = new SceneObject("Director").AddComponent<TimelineDirector>()!;
+        director.Asset = new TimelineAsset { FixedDuration = 1 };
+        var heard = new List<TimelineDirector>();
+        TimelineExtend.AddListener_Stopped(director, heard.Add);
+        TimelineExtend.AddListener_Stopped(director, heard.Add);
+
+        director.Play();
+        director.Stop();
+        Assert.Equal([director, director], heard);
+
+        TimelineExtend.RemoveAllListeners_Stopped(director);
+        director.Play();
+        director.Stop();
+        Assert.Equal(2, heard.Count);
+    }
+
+    [Fact]
     public void Clip_callbacks_come_one_clip_length_later_in_real_time_whatever_the_clip_does()
     {
         var (obj, player) = Animated(2, loop: false);

@@ -15,7 +15,7 @@ public sealed class JsonStage(ITemplateValidator? validator = null) : IPackStage
     private static readonly string[] ReferenceEndings =
     [
         ".png", ".jpg", ".jpeg", ".template", ".scene", ".asset", ".atlas", ".mat", ".ogg", ".wav", ".gltf", ".glb", ".avi",
-        ".lua.txt", ".json", ".clip", ".controller", ".timeline", ".mixer", ".shader",
+        ".lua.txt", ".json", ".clip", ".controller", ".timeline", ".mixer", ".shader", ".mesh", ".bytes",
     ];
 
     public void Run(PackContext context)

@@ -13,7 +13,7 @@ public sealed record PackResult(PackageManifest Manifest, int FileCount, int New
 /// </summary>
 public sealed class Packer(IReadOnlyList<IPackStage> stages)
 {
-    public static Packer Default() => new([new ScriptStage(), new JsonStage(new SerializerValidator())]);
+    public static Packer Default() => new([new ScriptStage(), new SkinBakeStage(), new JsonStage(new SerializerValidator())]);
 
     /// <param name="version">The package version; default: "V20-" and 16 hex digits of the bundles' hashes.</param>
     /// <param name="builtinRoot">When given, the built-in package folder to fill: the manifest and the shipped bundles.</param>

@@ -119,6 +119,13 @@ return {
         end,
     },
     {
+        title = "Battle",
+        description = "Baked-skin armies, a one-draw crowd, a paused soldier",
+        open = function(mainView)
+            require("Battle.Page").Open(mainView)
+        end,
+    },
+    {
         title = "Battle effects",
         description = "Damage numbers, trailing bars, camera shakes and an idle battle",
         open = function(mainView)

@@ -17,7 +17,10 @@ namespace Xeb.Engine;
 ///             "sprites": [ { "name": "flip_1", "rect": [x, y, width, height], "pivot": [0.5, 0.5], "border": [l, b, r, t] } ] }
 ///             (rectangles in pixels from the bottom left; pivot, border and a sprite's own "pixelsPerUnit" are optional)
 /// mesh:     { "primitive": "Cube" | "Quad" }  or  { "vertices": [[x, y, z], ...], "normals": [...], "uv": [[u, v], ...],
-///             "colors": [[r, g, b, a], ...], "triangles": [0, 1, 2, ...] }   (front faces wind clockwise)
+///             "colors": [[r, g, b, a], ...], "uv2": [[u, v], ...], "tangents": [[x, y, z, w], ...],
+///             "boneWeights": [[bone0, bone1, bone2, bone3, weight0, weight1, weight2, weight3], ...],
+///             "bindPoses": [[16 numbers, row by row], ...], "triangles": [0, 1, 2, ...] }   (front faces wind clockwise;
+///             a vertex shader may read uv2 and tangents as data of its own, such as bone indices and weights)
 /// </code>
 /// </summary>
 public static class RenderingAssets
@@ -271,6 +274,14 @@ public static class RenderingAssets
                 result.Uv = Vectors(root, "uv", 2, data).Select(v => new Vector2(v[0], v[1])).ToArray();
             if (root.TryGetProperty("colors", out _))
                 result.Colors = Vectors(root, "colors", 4, data).Select(v => new Vector4(v[0], v[1], v[2], v[3])).ToArray();
+            if (root.TryGetProperty("uv2", out _))
+                result.Uv2 = Vectors(root, "uv2", 2, data).Select(v => new Vector2(v[0], v[1])).ToArray();
+            if (root.TryGetProperty("tangents", out _))
+                result.Tangents = Vectors(root, "tangents", 4, data).Select(v => new Vector4(v[0], v[1], v[2], v[3])).ToArray();
+            if (root.TryGetProperty("boneWeights", out _))
+                result.BoneWeights = Vectors(root, "boneWeights", 8, data).Select(v => new BoneWeight((int)v[0], (int)v[1], (int)v[2], (int)v[3], v[4], v[5], v[6], v[7])).ToArray();
+            if (root.TryGetProperty("bindPoses", out _))
+                result.BindPoses = Vectors(root, "bindPoses", 16, data).Select(v => new Matrix4x4(v[0], v[1], v[2], v[3], v[4], v[5], v[6], v[7], v[8], v[9], v[10], v[11], v[12], v[13], v[14], v[15])).ToArray();
             var triangles = root.TryGetProperty("triangles", out var t) ? Array(t, data, "$.triangles").Select(i => i.GetInt32()).ToArray() : [];
             result.Triangles = triangles;
         }

@@ -32,6 +32,10 @@ public sealed class MaterialPropertyBlock
 
     public void SetMatrix(string name, Matrix4x4 value) => Sheet.Set(Shader.PropertyToID(name), ShaderValue.Of(value));
 
+    public void SetMatrix(int id, in Matrix4x4 value) => Sheet.Set(id, ShaderValue.Of(value));
+
+    public void SetFloatArray(int id, float[] values) => Sheet.Set(id, ShaderValue.Of(values));
+
     public void SetTexture(string name, Texture? value) => Sheet.Set(Shader.PropertyToID(name), ShaderValue.Of(value));
 
     public void SetTexture(int id, Texture? value) => Sheet.Set(id, ShaderValue.Of(value));
@@ -55,6 +59,12 @@ public sealed class MaterialPropertyBlock
     public Color GetColor(int id) => GetVector(id);
 
     public Matrix4x4 GetMatrix(string name) => Sheet.GetMatrix(Shader.PropertyToID(name));
+
+    public Matrix4x4 GetMatrix(int id) => Sheet.GetMatrix(id);
+
+    public Texture? GetTexture(int id) => Sheet.GetTexture(id);
+
+    public float[]? GetFloatArray(int id) => Sheet.GetFloatArray(id);
 
     public Texture? GetTexture(string name) => Sheet.GetTexture(Shader.PropertyToID(name));
 

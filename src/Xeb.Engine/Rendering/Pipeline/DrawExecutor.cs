@@ -100,7 +100,10 @@ internal sealed class DrawExecutor
         var shader = material.Shader;
         var variant = TryVariant(device, material, first.Pass, true)!;
         var instanced = shader.InstancedProperties;
-        var floats = 16 + instanced.Length * 4;
+        var slots = 0;
+        foreach (var property in instanced)
+            slots += property.InstanceSlots;
+        var floats = 16 + slots * 4;
         if (instanceData.Length < floats * count)
             instanceData = new float[Math.Max(floats * count, instanceData.Length * 2)];
 
@@ -111,6 +114,14 @@ internal sealed class DrawExecutor
             Write(instanceData, ref at, item.World);
             foreach (var property in instanced)
             {
+                if (property.Kind == ShaderPropertyKind.Matrix)
+                {
+                    // Unset reads the identity, as a matrix uniform does. Affine: its first three columns are enough.
+                    var m = TryResolve(property.Id, item.Values, material, out var v) && v.Kind == ShaderValueKind.Matrix ? v.Matrix : Matrix4x4.Identity;
+                    WriteAffine(instanceData, ref at, m);
+                    continue;
+                }
+
                 var value = Resolve(property.Id, item.Values, material);
                 instanceData[at++] = value.X;
                 instanceData[at++] = value.Y;
@@ -296,6 +307,22 @@ internal sealed class DrawExecutor
         if (material.Sheet.TryGet(value.PropertyId, out var set))
             return set.AsFloat;
         return material.Shader.FindProperty(value.PropertyId)?.Default.X ?? value.Fixed;
+    }
+
+    private static void WriteAffine(float[] data, ref int at, in Matrix4x4 m)
+    {
+        data[at++] = m.M11;
+        data[at++] = m.M21;
+        data[at++] = m.M31;
+        data[at++] = m.M41;
+        data[at++] = m.M12;
+        data[at++] = m.M22;
+        data[at++] = m.M32;
+        data[at++] = m.M42;
+        data[at++] = m.M13;
+        data[at++] = m.M23;
+        data[at++] = m.M33;
+        data[at++] = m.M43;
     }
 
     private static void Write(float[] data, ref int at, in Matrix4x4 m)

@@ -260,20 +260,35 @@ public sealed partial class Shader : EngineObject
 
             if (instanced && property.Instanced)
             {
-                var suffix = property.Kind == ShaderPropertyKind.Float ? ".x" : "";
-                if (vertexStage)
+                var prefix = vertexStage ? "xeb_i" : "xeb_f";
+                for (var slot = 0; slot < property.InstanceSlots; slot++)
                 {
-                    text.Append("layout(location = ").Append(VertexLayouts.FirstInstanceExtraLocation + extra).Append(") in vec4 xeb_i").Append(property.Name).Append(";\n");
-                    text.Append("flat out vec4 xeb_f").Append(property.Name).Append(";\n");
-                    text.Append("#define ").Append(property.Name).Append(" xeb_i").Append(property.Name).Append(suffix).Append('\n');
+                    var part = property.InstanceSlots > 1 ? "_" + slot : "";
+                    if (vertexStage)
+                    {
+                        text.Append("layout(location = ").Append(VertexLayouts.FirstInstanceExtraLocation + extra + slot).Append(") in vec4 xeb_i").Append(property.Name).Append(part).Append(";\n");
+                        text.Append("flat out vec4 xeb_f").Append(property.Name).Append(part).Append(";\n");
+                    }
+                    else
+                    {
+                        text.Append("flat in vec4 xeb_f").Append(property.Name).Append(part).Append(";\n");
+                    }
+                }
+
+                text.Append("#define ").Append(property.Name).Append(' ');
+                if (property.Kind == ShaderPropertyKind.Matrix)
+                {
+                    // The three slots are the matrix's rows as the shader multiplies by it; the fourth is (0, 0, 0, 1).
+                    text.Append("transpose(mat4(").Append(prefix).Append(property.Name).Append("_0, ")
+                        .Append(prefix).Append(property.Name).Append("_1, ")
+                        .Append(prefix).Append(property.Name).Append("_2, vec4(0.0, 0.0, 0.0, 1.0)))\n");
                 }
                 else
                 {
-                    text.Append("flat in vec4 xeb_f").Append(property.Name).Append(";\n");
-                    text.Append("#define ").Append(property.Name).Append(" xeb_f").Append(property.Name).Append(suffix).Append('\n');
+                    text.Append(prefix).Append(property.Name).Append(property.Kind == ShaderPropertyKind.Float ? ".x" : "").Append('\n');
                 }
 
-                extra++;
+                extra += property.InstanceSlots;
                 continue;
             }
 
@@ -298,8 +313,13 @@ public sealed partial class Shader : EngineObject
             text.Append("\n#undef main\nvoid main()\n{\n");
             foreach (var property in Properties)
             {
-                if (property.Instanced)
-                    text.Append("    xeb_f").Append(property.Name).Append(" = xeb_i").Append(property.Name).Append(";\n");
+                if (!property.Instanced)
+                    continue;
+                for (var slot = 0; slot < property.InstanceSlots; slot++)
+                {
+                    var part = property.InstanceSlots > 1 ? "_" + slot : "";
+                    text.Append("    xeb_f").Append(property.Name).Append(part).Append(" = xeb_i").Append(property.Name).Append(part).Append(";\n");
+                }
             }
 
             text.Append("    xeb_user_main();\n}\n");

@@ -8,7 +8,8 @@ namespace Xeb.Engine;
 /// Reads a shader file: GLSL in sections, with directives of the engine's own.
 /// <code>
 /// #shader Name/Of/Shader                 first, once
-/// #property _Color color 1 1 1 1 instanced   kinds: float, color, vector, matrix, texture, texarray
+/// #property _Color color 1 1 1 1 instanced   kinds: float, color, vector, matrix, texture, texarray; six slots a shader
+///                                        can be instanced, an (affine) matrix taking three
 /// #property _MainTex texture white       texture defaults: white, black, gray, bump
 /// #keywords _FOG_ON _WORLD_BENDING_ON    each switched on by a material or globally
 /// #queue Transparent+10                  Background 1000, Geometry 2000, AlphaTest 2450, Transparent 3000, Overlay 4000
@@ -195,10 +196,11 @@ internal static class ShaderParser
             _ => throw new ShaderException(file, line, $"unknown property kind '{words[2]}'; kinds: float, color, vector, matrix, texture, texarray"),
         };
 
-        if (instanced && kind is not (ShaderPropertyKind.Float or ShaderPropertyKind.Color or ShaderPropertyKind.Vector))
-            throw new ShaderException(file, line, $"only float, color and vector properties can be instanced, not {words[2]}");
-        if (instanced && shader.Properties.Count(p => p.Instanced) >= VertexLayouts.MaxInstanceExtras)
-            throw new ShaderException(file, line, $"more than {VertexLayouts.MaxInstanceExtras} instanced properties");
+        if (instanced && kind is not (ShaderPropertyKind.Float or ShaderPropertyKind.Color or ShaderPropertyKind.Vector or ShaderPropertyKind.Matrix))
+            throw new ShaderException(file, line, $"only float, color, vector and matrix properties can be instanced, not {words[2]}");
+        // An (affine) matrix takes three of the per-instance vec4 slots, any other kind one.
+        if (instanced && shader.Properties.Where(p => p.Instanced).Sum(p => p.InstanceSlots) + ShaderProperty.SlotsOf(kind) > VertexLayouts.MaxInstanceExtras)
+            throw new ShaderException(file, line, $"instanced properties need more than the {VertexLayouts.MaxInstanceExtras} per-instance slots (a matrix takes 3)");
 
         var defaultVector = Vector4.Zero;
         var defaultTexture = "";

@@ -9,6 +9,14 @@ namespace Xeb.Engine;
 public sealed record ShaderProperty(string Name, int Id, ShaderPropertyKind Kind, Vector4 Default, string DefaultTexture, bool Instanced)
 {
     public bool IsTexture => Kind is ShaderPropertyKind.Texture or ShaderPropertyKind.TextureArray;
+
+    /// <summary>
+    /// Per-instance vec4 attributes the property takes when instanced: three for a matrix (its first three columns; an
+    /// instanced matrix must be affine, its last column 0, 0, 0, 1), else one.
+    /// </summary>
+    public int InstanceSlots => SlotsOf(Kind);
+
+    internal static int SlotsOf(ShaderPropertyKind kind) => kind == ShaderPropertyKind.Matrix ? 3 : 1;
 }
 
 public enum ShaderPropertyKind

@@ -37,6 +37,12 @@ public partial class BattleEntity
     public void SetGlitter()
     {
         var now = Time.TimeSinceSceneLoad;
+        if (IsMeshBaked)
+        {
+            MeshBakerGlitter(now);
+            return;
+        }
+
         foreach (var (renderer, block) in Mpbs)
         {
             if (!renderer.Exists())
@@ -52,6 +58,12 @@ public partial class BattleEntity
     public void SetGlitterPause(bool pause)
     {
         var now = Time.TimeSinceSceneLoad;
+        if (IsMeshBaked)
+        {
+            MeshBakerGlitterPause(pause, now);
+            return;
+        }
+
         foreach (var (renderer, block) in Mpbs)
         {
             if (!renderer.Exists())
@@ -75,6 +87,12 @@ public partial class BattleEntity
     /// <summary>Turns the rim light on every fresnel renderer on, in this colour (0 to 1), exponent and strength.</summary>
     public void SwitchOnFresnel(float r, float g, float b, float power, float scale)
     {
+        if (IsMeshBaked)
+        {
+            MeshBakerFresnelOn(r, g, b, power, scale);
+            return;
+        }
+
         if (fresnelRenders.Length == 0)
             return;
         _fresnelMpb ??= new MaterialPropertyBlock();
@@ -93,6 +111,12 @@ public partial class BattleEntity
 
     public void SwitchOffFresnel()
     {
+        if (IsMeshBaked)
+        {
+            MeshBakerFresnelOff();
+            return;
+        }
+
         if (fresnelRenders.Length == 0)
             return;
         _fresnelMpb ??= new MaterialPropertyBlock();
@@ -106,8 +130,16 @@ public partial class BattleEntity
         }
     }
 
-    partial void PrepareGlitter()
+    partial void PrepareGlitter() => InitGlitter();
+
+    /// <summary>
+    /// Gives every flashing renderer its own block, dark until a flash; a crowd unit skips this, its flash living in the
+    /// combined renderer.
+    /// </summary>
+    public void InitGlitter()
     {
+        if (SceneObject.GetComponent<MeshBakerInstance>().Exists())
+            return;
         if (GlitterRenderer.Length == 0)
         {
             SceneObject.GetComponentsInChildren(SkinnedScratch, false);
