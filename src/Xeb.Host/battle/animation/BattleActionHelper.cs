@@ -20,6 +20,7 @@ public static class BattleActionHelper
             return;
         entity.PlayAnimatorByNameHash(nameHash);
         entity.PlayAnimationByNameHash(nameHash);
+        entity.PlayBakedSkinByNameHash(nameHash);
     }
 
     public static void PlayAnimatorAction(SceneObject go, int nameHash) => BattleEntityLookup.Of(go)?.PlayAnimatorByNameHash(nameHash);
@@ -34,6 +35,9 @@ public static class BattleActionHelper
         else
             entity.PlayAnimationByNameHash(nameHash);
     }
+
+    /// <summary>Plays the baked-skin clip named by the hash; its length in seconds, 0 when there is none.</summary>
+    public static float PlayBakedSkinAction(SceneObject go, int nameHash) => BattleEntityLookup.Of(go)?.PlayBakedSkinByNameHash(nameHash) ?? 0;
 
     public static Animator? GetAnimator(SceneObject go) => BattleEntityLookup.Of(go)?.entityAnimator;
 
@@ -76,7 +80,7 @@ public static class BattleActionHelper
         {
             if (entity.entityAnimation.Exists())
                 return entity.entityAnimation.DefaultClip?.Duration ?? 0;
-            return 0;
+            return entity.bakedSkin.Exists() ? go.GetCurrentBakedSkinAnimationLenght() : 0;
         }
 
         animator.GetCurrentClipInfo(layer, clipInfos);

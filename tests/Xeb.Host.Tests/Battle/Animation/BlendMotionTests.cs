@@ -93,6 +93,51 @@ public sealed class BlendMotionTests : IDisposable
     }
 
     [Fact]
+    public void An_action_plays_the_baked_clip_of_its_name_at_the_units_time_scale_even_while_the_unit_is_paused()
+    {
+        BakedSkinClip Clip(string name, float length, BakedSkinWrapMode wrap) => new()
+        {
+            name = name,
+            length = length,
+            fps = 10,
+            wrapMode = wrap,
+            frames = [.. Enumerable.Range(0, (int)(length * 10)).Select(_ => new BakedSkinFrame { matrices = [Matrix4x4.Identity] })],
+        };
+        var obj = new SceneObject("Baked");
+        obj.SetActive(false);
+        var skin = obj.AddComponent<BakedSkinPlayerComponent>();
+        skin.anim = new BakedSkinAnimation
+        {
+            guid = "actions",
+            bones = [new BakedSkinBone { name = "Root", guid = "root" }],
+            clips = [Clip("Idle", 1, BakedSkinWrapMode.Loop), Clip("Attack", 0.5f, BakedSkinWrapMode.Once)],
+            textureWidth = 3,
+            textureHeight = 15,
+        };
+        skin.mesh = Primitives.Cube();
+        skin.mtrl = new Material(Shader.Find("Xeb/Lit")!);
+        skin.textureRawData = new TextAsset("bones", new byte[3 * 15 * 8]);
+        var entity = obj.AddComponent<BattleEntity>();
+        entity.bakedSkin = skin;
+        obj.SetActive(true);
+        entity.TimeScale = 2;
+        var player = skin.Player!;
+
+        BattleActionHelper.PlayAction(obj, NameHash.Of("Attack"));
+        Assert.Equal(("Attack", 2f), (player.PlayingClipName, player.currentSpeed));
+        Assert.Equal(0.5f, BattleActionHelper.Animator_GetCurrentAnimatorStateAnimClipLength(obj, 0));
+        Assert.Equal(0, BattleActionHelper.PlayBakedSkinAction(obj, NameHash.Of("Dance")));
+        Assert.Equal("Attack", player.PlayingClipName);
+
+        entity.Pause = true;
+        Assert.Equal(0, player.currentSpeed);
+        Assert.Equal(1, BattleActionHelper.PlayBakedSkinAction(obj, NameHash.Of("Idle")));
+        Assert.Equal(("Idle", 2f), (player.PlayingClipName, player.currentSpeed));
+        entity.SetBakedSkinTimeScale(3);
+        Assert.Equal(2, player.currentSpeed);
+    }
+
+    [Fact]
     public void A_timed_turn_reports_the_angle_of_each_step_and_ends_in_the_step_that_passes_its_time()
     {
         InstantParams();
