@@ -1,5 +1,5 @@
 -- The "Battle effects" gallery page: a small battle seen by an orthographic battle camera, driven only through the
--- battle facades. The left soldier hits the two on the right: damage numbers rise from them (criticals larger, red, and
+-- battle facades. The left soldier strikes the two on the right, who flash: damage numbers rise from them (criticals larger, red, and
 -- shaking the camera), their bars drop at once and a pale trail follows; a 64-bit number floats over the left soldier.
 -- Below, an idle battle: a tower swaps its look by tag, and a drone lifts treasure boxes into its stack and hands them in
 -- when tapped. The page lies over the main screen and goes with Back or the back key; its scene goes with it.
@@ -12,7 +12,7 @@ local Hash = Engine.NameHash.Of
 
 local Page = {}
 
-local function template(address, parent)
+local function template_(address, parent)
     local obj = AssetManager.ObjectTemplate:GetInstanceSync(address)
     obj.Transform:SetParent(parent.Transform, false)
     return obj
@@ -28,19 +28,14 @@ local function block(parent, name, x, y, z, sx, sy, sz, material)
     return obj
 end
 
--- A soldier: the sample figure with a battle entity on its root, so the facades reach its animator.
-local function soldier(root, name, x, z, facing, barTemplate)
-    local model = AssetManager.Object:GetSync("Models/Figure.glb")
-    local unit = model:Instantiate(root.Transform)
-    unit.Name = name
-    unit:SetLocalPosition(x, 0, z)
-    unit:SetLocalScale(0.75, 0.75, 0.75)
-    unit:SetLocalEulerAngles(0, facing, 0)
-    local animator = unit:AddComponent(typeof(Engine.Animator))
-    animator.Controller = AssetManager.AnimatorController:GetSync("Models/Figure.controller")
-    local entity = unit:AddComponent(typeof(Host.BattleEntity))
-    entity.entityAnimator = animator
-    local bar = template(barTemplate, root)
+-- A baked-skin soldier placed and shown through the battle facades, with its health bar above it. The root stands at
+-- (2000, 0, 0), so the world places are offset by that.
+local function soldier(root, template, id, x, z, facing, barTemplate)
+    local unit = Battle.BattleAssetHelper.InstantiateBattleUnit(AssetManager.ObjectTemplate:GetSync(template))
+    unit.Transform:SetParent(root.Transform, false)
+    local rx, ry, rz = root:GetPositionXYZ()
+    Battle.BattlePositionHelper.SetInstancePosition(unit, id, 0, rx + x, ry, rz + z, facing, 0, 0, 1.1, 1.1, 1.1, true)
+    local bar = template_(barTemplate, root)
     bar:SetLocalPosition(x, 2.35, z)
     Battle.BattleFlyNumberHelper.InitBloodBarAnim(bar, 1)
     return { obj = unit, bar = bar, health = 1000 }
@@ -76,11 +71,12 @@ function Page.Open(mainView)
 
     block(root, "Field", 0, -0.05, 2, 8, 0.1, 6, "Ground")
     block(root, "Yard", 0, -4.45, 2, 8, 0.1, 6, "Ground")
-    local ally = soldier(root, "Ally", -1.7, 0, 90, "Battle/Effects/HealthBarAlly.template")
+    local ally = soldier(root, "Battle/Soldier/SoldierBlue.template", 1, -1.7, 0, 1, "Battle/Effects/HealthBarAlly.template")
     local enemies = {
-        soldier(root, "EnemyA", 0.7, 1, -90, "Battle/Effects/HealthBarEnemy.template"),
-        soldier(root, "EnemyB", 1.75, -0.6, -90, "Battle/Effects/HealthBarEnemy.template"),
+        soldier(root, "Battle/Soldier/SoldierRed.template", 2, 0.7, 1, -1, "Battle/Effects/HealthBarEnemy.template"),
+        soldier(root, "Battle/Soldier/SoldierRed.template", 3, 1.75, -0.6, -1, "Battle/Effects/HealthBarEnemy.template"),
     }
+    enemies[1].obj.Name, enemies[2].obj.Name = "EnemyA", "EnemyB"
     -- A flight places its number at the target's world position, so the numbers stay at the scene's root and go with
     -- the page when it closes.
     local numbers = {}
@@ -88,13 +84,13 @@ function Page.Open(mainView)
         numbers[i] = AssetManager.ObjectTemplate:GetInstanceSync("Battle/Effects/HarmNumber.template")
         numbers[i]:SetPosition(0, -100, 0)
     end
-    local wide = template("Battle/Effects/FlyText.template", root)
+    local wide = template_("Battle/Effects/FlyText.template", root)
     wide:SetLocalPosition(-1.35, 3.0, 0)
 
     -- The idle battle.
-    local tower = template("Battle/Effects/Tower.template", root)
+    local tower = template_("Battle/Effects/Tower.template", root)
     tower:SetLocalPosition(1.7, -4.4, 1)
-    local drone = template("Battle/Effects/Drone.template", root)
+    local drone = template_("Battle/Effects/Drone.template", root)
     drone:SetLocalPosition(-1.2, -1.9, 0)
     local chest = block(root, "Treasure", -1.2, -4.25, 0, 0.45, 0.32, 0.35, "Gold")
     local collected, boxes = 0, 0
@@ -106,7 +102,7 @@ function Page.Open(mainView)
         status.Text = "The drone handed in its boxes: " .. collected .. " so far"
     end)
 
-    local hits, shot = 0, 1
+    local hits, shot, strikeEnds = 0, 1, math.huge
     local function hit(critical)
         hits = hits + 1
         local target = enemies[hits % 2 + 1]
@@ -117,7 +113,9 @@ function Page.Open(mainView)
         Battle.BattleFlyNumberHelper.PlayHarm(target.obj, harm, damage, critical, (math.random() - 0.5) * 0.4, 2.7,
             critical and -3 or 0, 0.8, 1.0, nil)
         Page.state.last = { number = harm, target = target, damage = damage }
-        Battle.BattleActionHelper.Animator_SetTrigger(target.obj, Hash("Hurt"))
+        -- The ally strikes (and goes back to rest when the strike ends); the target flashes.
+        strikeEnds = Engine.Time.GameTime + Battle.BattleActionHelper.PlayBakedSkinAction(ally.obj, Hash("Attack"))
+        Battle.BattleAssetHelper.DoEntityGlitter(target.obj)
         target.health = target.health - damage
         if target.health <= 0 then
             target.health = 1000
@@ -202,10 +200,10 @@ function Page.Open(mainView)
                 chest:SetLocalScale(0.45, 0.32, 0.35)
             end
         end
-        for _, unit in ipairs(enemies) do
-            Battle.BattleActionHelper.Animator_SetFloat(unit.obj, Hash("Speed"), 0)
+        if Engine.Time.GameTime >= strikeEnds then
+            strikeEnds = math.huge
+            Battle.BattleActionHelper.PlayBakedSkinAction(ally.obj, Hash("Idle"))
         end
-        Battle.BattleActionHelper.Animator_SetFloat(ally.obj, Hash("Speed"), 0.15 + 0.15 * math.sin(t * 3))
     end, 0, -1, false)
 
     local function close()
