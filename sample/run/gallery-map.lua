@@ -55,8 +55,6 @@ run.tap(centre(await("LoginPanel", "Card/m_Login")))
 
 local pages = await("MainPanel", "m_Pages/Content")
 settle()
-await("MainPanel", "m_Pages"):GetComponent(typeof(UI.ScrollRect)).VerticalNormalizedPosition = 0
-settle()
 local row = nil
 for i = 0, pages.Transform.ChildCount - 1 do
     local item = pages.Transform:GetChild(i).SceneObject
@@ -66,6 +64,12 @@ for i = 0, pages.Transform.ChildCount - 1 do
     end
 end
 assert(row, "the gallery lists no Map page")
+-- Scrolled to the end only when the row lies below the screen's bottom part: with many pages the end hides it above.
+local _, rowY = centre(row)
+if rowY < 300 then
+    await("MainPanel", "m_Pages"):GetComponent(typeof(UI.ScrollRect)).VerticalNormalizedPosition = 0
+    settle()
+end
 run.tap(centre(row))
 settle(30)
 await("MapPage", "Header/m_Back")
