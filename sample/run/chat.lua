@@ -76,9 +76,12 @@ for i = 0, pages.Transform.ChildCount - 1 do
     end
 end
 assert(row ~= nil, "the gallery has no Chat row")
--- The list scrolls to its end, where the row is shown whole.
-pages.Transform.Parent:GetComponent(typeof(UI.ScrollRect)).VerticalNormalizedPosition = 0
-settle()
+-- The list scrolls to its end only when the row lies low on the screen: with many pages the end hides it above.
+local _, rowY = centre(row)
+if rowY < 300 then
+    pages.Transform.Parent:GetComponent(typeof(UI.ScrollRect)).VerticalNormalizedPosition = 0
+    settle()
+end
 run.tap(centre(row))
 local input = await("ChatPage", "m_Input")
 settle()
