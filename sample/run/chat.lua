@@ -68,20 +68,18 @@ print("chat: logged in over the socket as " .. account)
 
 -- The gallery row whose title is "Chat".
 local pages = await("MainPanel", "m_Pages/Content")
-local row = nil
-for i = 0, pages.Transform.ChildCount - 1 do
+local row, index = nil, 0
+local count = pages.Transform.ChildCount
+for i = 0, count - 1 do
     local child = pages.Transform:GetChild(i)
     if child:Find("m_Title"):GetComponent(typeof(UI.Text)).Text == "Chat" then
-        row = child.SceneObject
+        row, index = child.SceneObject, i
     end
 end
 assert(row ~= nil, "the gallery has no Chat row")
--- The list scrolls to its end only when the row lies low on the screen: with many pages the end hides it above.
-local _, rowY = centre(row)
-if rowY < 300 then
-    pages.Transform.Parent:GetComponent(typeof(UI.ScrollRect)).VerticalNormalizedPosition = 0
-    settle()
-end
+-- The list scrolls as far as the row's place in it, so the row is shown whole however many pages follow it.
+pages.Transform.Parent:GetComponent(typeof(UI.ScrollRect)).VerticalNormalizedPosition = 1 - index / math.max(count - 1, 1)
+settle()
 run.tap(centre(row))
 local input = await("ChatPage", "m_Input")
 settle()
