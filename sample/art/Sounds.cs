@@ -11,6 +11,31 @@ public static class Sounds
         yield return ("Audio/Sound/Popup.wav", Popup());
         yield return ("Audio/Music/Login.wav", Loop(LoginChords, 84, 0));
         yield return ("Audio/Music/Main.wav", Loop(MainChords, 96, 7));
+        yield return ("Audio/Sound/MarchHero.wav", March(43, 112, 3));
+        yield return ("Audio/Sound/MarchPlane.wav", Drone(50, 2.4));
+    }
+
+    /// <summary>A seamless two-bar marching beat: low plucked steps on every beat and a lighter one between.</summary>
+    private static float[] March(int note, double bpm, int seed)
+    {
+        var beat = 60 / bpm;
+        var samples = new float[(int)Math.Round(beat * 8 * Synth.Rate)];
+        for (var step = 0; step < 16; step++)
+        {
+            var strong = step % 2 == 0;
+            Synth.Pluck(samples, step * beat / 2, strong ? note : note + 12, beat, strong ? 0.5f : 0.22f, seed + step, 0.98);
+        }
+
+        return Synth.Normalise(Synth.Room(samples, 0.25f, wrap: true), 0.5f);
+    }
+
+    /// <summary>A seamless low hum of two pads a fifth apart, for flying teams.</summary>
+    private static float[] Drone(int note, double seconds)
+    {
+        var samples = new float[(int)Math.Round(seconds * Synth.Rate)];
+        Synth.Pad(samples, 0, note, seconds + 0.5, 0.3f);
+        Synth.Pad(samples, 0, note + 7, seconds + 0.5, 0.18f);
+        return Synth.Normalise(Synth.Room(samples, 0.4f, wrap: true), 0.45f);
     }
 
     // Chords as MIDI notes, root first: a calm C major turn for the login, a brighter D Dorian walk for the main screen.

@@ -6,6 +6,7 @@
 -- XEB_RUN_PEERS waits until that many players are online before sending; XEB_RUN_OUTAGE=1 then waits for the
 -- server to stop ("Connection lost") and taps Connect until it is back.
 local run = ...
+local kit = run.require("kit")
 local Engine = Host.Xeb.Engine
 local UI = Host.Xeb.Engine.UI
 
@@ -66,21 +67,7 @@ settle()
 run.screenshot(shots .. "/chat-1-online.png")
 print("chat: logged in over the socket as " .. account)
 
--- The gallery row whose title is "Chat".
-local pages = await("MainPanel", "m_Pages/Content")
-local row, index = nil, 0
-local count = pages.Transform.ChildCount
-for i = 0, count - 1 do
-    local child = pages.Transform:GetChild(i)
-    if child:Find("m_Title"):GetComponent(typeof(UI.Text)).Text == "Chat" then
-        row, index = child.SceneObject, i
-    end
-end
-assert(row ~= nil, "the gallery has no Chat row")
--- The list scrolls as far as the row's place in it, so the row is shown whole however many pages follow it.
-pages.Transform.Parent:GetComponent(typeof(UI.ScrollRect)).VerticalNormalizedPosition = 1 - index / math.max(count - 1, 1)
-settle()
-run.tap(centre(row))
+kit.openPage("Chat")
 local input = await("ChatPage", "m_Input")
 settle()
 

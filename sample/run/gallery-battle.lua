@@ -24,6 +24,13 @@ for i = 0, scene.Transform.ChildCount - 1 do
 end
 assert(count == 16, "expected 16 baked soldiers, found " .. count)
 
+-- The header reads the soldier's clips and their lengths, and the clip the marked soldier plays, off its scene object.
+local readout = kit.text("BattlePage", "Header/m_Clips")
+for _, entry in ipairs({ "Idle ", "Walk ", "Attack 0.9 s", "Marked soldier: " .. skins[0].Player.PlayingClipName }) do
+    assert(readout:find(entry, 1, true), "the clip readout lacks '" .. entry .. "': " .. readout)
+end
+assert(scene:IsBakedSkin(), "the battle scene holds no baked-skin soldier")
+
 -- The marked soldier holds still while paused; a soldier beside it goes on.
 local marked = skins[0].SceneObject
 local other = skins[1].SceneObject

@@ -46,16 +46,22 @@ function kit.text(view, path)
     return kit.await(view, path):GetComponent(typeof(UI.Text)).Text
 end
 
+-- The screen point of a point of a UI element's own space, as the UI camera draws it.
+local function screenPoint(element, x, y)
+    local world = element.Transform:TransformPoint(Host.System.Numerics.Vector3(x, y, 0))
+    local point = Host.Xeb.UI.UIGlobal.Instance.uiCamera:WorldToScreenPoint(world)
+    return point.X, point.Y
+end
+
 -- The screen point at the centre of a UI element's rectangle (whatever its pivot), as the UI camera draws it.
 function kit.centre(element)
     local transform = element.Transform
-    local world = transform.Position
-    if transform.Rect ~= nil then
-        local middle = transform.Rect.Center
-        world = transform:TransformPoint(Host.System.Numerics.Vector3(middle.X, middle.Y, 0))
+    if transform.Rect == nil then
+        local point = Host.Xeb.UI.UIGlobal.Instance.uiCamera:WorldToScreenPoint(transform.Position)
+        return point.X, point.Y
     end
-    local point = Host.Xeb.UI.UIGlobal.Instance.uiCamera:WorldToScreenPoint(world)
-    return point.X, point.Y
+    local middle = transform.Rect.Center
+    return screenPoint(element, middle.X, middle.Y)
 end
 
 -- Logs in on the login screen as `account` and waits for the main screen's gallery; returns the gallery's rows. The
@@ -73,7 +79,8 @@ function kit.login(account)
     return pages
 end
 
--- Taps the gallery row whose title is `title`, scrolling the gallery to its end first when the row lies below it.
+-- Taps the gallery row whose title is `title`, scrolling the gallery step by step until the row lies whole inside the
+-- list's view.
 function kit.openPage(title)
     local pages = kit.await("MainPanel", "m_Pages/Content")
     local row = nil
@@ -86,10 +93,22 @@ function kit.openPage(title)
     if row == nil then
         error("the gallery has no row " .. title, 2)
     end
+    local view = kit.await("MainPanel", "m_Pages")
+    local scroll = view:GetComponent(typeof(UI.ScrollRect))
+    local rect = view.Transform.Rect
+    local _, bottom = screenPoint(view, rect.X, rect.Y)
+    local _, top = screenPoint(view, rect.X, rect.Y + rect.Height)
+    -- A row's centre this far inside the view shows the whole row.
+    bottom, top = bottom + 120, top - 120
     local x, y = kit.centre(row)
-    if y < 300 then
-        kit.await("MainPanel", "m_Pages"):GetComponent(typeof(UI.ScrollRect)).VerticalNormalizedPosition = 0
-        kit.settle(3)
+    for _ = 1, 40 do
+        if y >= bottom and y <= top then
+            break
+        end
+        -- Below the view: towards the end (0); above it: towards the start (1).
+        local position = scroll.VerticalNormalizedPosition + (y < bottom and -0.05 or 0.05)
+        scroll.VerticalNormalizedPosition = math.max(0, math.min(1, position))
+        kit.settle(2)
         x, y = kit.centre(row)
     end
     run.tap(x, y)

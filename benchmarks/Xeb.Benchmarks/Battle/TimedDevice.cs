@@ -65,6 +65,8 @@ internal sealed class TimedDevice(IGraphicsDevice inner) : IGraphicsDevice
     public void BlitTarget(int source, PixelRect sourceArea, int destination, PixelRect destinationArea, bool linear) =>
         inner.BlitTarget(source, sourceArea, destination, destinationArea, linear);
 
+    public void CopyDepth(int source, PixelRect sourceArea, int depthTexture) => Time(() => inner.CopyDepth(source, sourceArea, depthTexture));
+
     public int CreateMesh() => inner.CreateMesh();
 
     public void UploadMesh(int mesh, ReadOnlySpan<float> vertices, VertexLayout layout, ReadOnlySpan<int> indices)

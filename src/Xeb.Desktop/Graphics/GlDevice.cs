@@ -22,6 +22,9 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
     private readonly Dictionary<int, TextureRecord> textures = [];
     private readonly Dictionary<int, TargetRecord> targets = [];
     private readonly Dictionary<int, MeshRecord> meshes = [];
+
+    /// <summary>A framebuffer for each depth texture that depth copies write into, made on the first copy.</summary>
+    private readonly Dictionary<int, uint> depthFramebuffers = [];
     private readonly uint instanceBuffer;
     private int instanceBufferBytes;
     private int nextTarget = 1;
@@ -225,6 +228,12 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
 
     public void DestroyTexture(int texture)
     {
+        if (depthFramebuffers.Remove(texture, out var framebuffer))
+        {
+            gl.DeleteFramebuffer(framebuffer);
+            currentTarget = -1;
+        }
+
         if (textures.Remove(texture))
             gl.DeleteTexture((uint)texture);
     }
@@ -273,6 +282,8 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
 
     public void ReadPixels(PixelRect area, TextureFormat format, Span<byte> destination)
     {
+        if (format == TextureFormat.Depth)
+            throw new ArgumentException("depth is not read back; draw it into a colour target to read it", nameof(format));
         var expected = area.Width * area.Height * TextureFormats.BytesPerPixel(format);
         if (destination.Length < expected)
             throw new ArgumentException($"read-back needs {expected} bytes, the buffer has {destination.Length}", nameof(destination));
@@ -289,6 +300,48 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
         gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, Framebuffer(destination));
         gl.BlitFramebuffer(sourceArea.X, sourceArea.Y, sourceArea.Right, sourceArea.Top, destinationArea.X, destinationArea.Y,
             destinationArea.Right, destinationArea.Top, ClearBufferMask.ColorBufferBit, linear ? BlitFramebufferFilter.Linear : BlitFramebufferFilter.Nearest);
+        currentTarget = -1;
+    }
+
+    public void CopyDepth(int source, PixelRect sourceArea, int depthTexture)
+    {
+        var record = textures[depthTexture];
+        if (record.Format != TextureFormat.Depth || record.Width != sourceArea.Width || record.Height != sourceArea.Height)
+            throw new ArgumentException($"a depth copy of {sourceArea.Width}x{sourceArea.Height} needs a depth texture of that size, not {record.Width}x{record.Height} {record.Format}", nameof(depthTexture));
+
+        if (!depthFramebuffers.TryGetValue(depthTexture, out var framebuffer))
+        {
+            framebuffer = gl.GenFramebuffer();
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
+            gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthStencilAttachment, TextureTarget.Texture2D, (uint)depthTexture, 0);
+            // Depth only: no colour buffer is drawn or read.
+            var none = GLEnum.None;
+            gl.DrawBuffers(1, &none);
+            gl.ReadBuffer(ReadBufferMode.None);
+            CheckFramebuffer("depth copy");
+            depthFramebuffers[depthTexture] = framebuffer;
+        }
+
+        // The whole texture is written: the scissor of the camera's viewport would cut the copy.
+        gl.Disable(EnableCap.ScissorTest);
+        if (source != 0 && targets[source].Depth == 0)
+        {
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
+            gl.DepthMask(true);
+            gl.ClearDepth(1);
+            gl.Clear(ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
+            appliedState = null;
+        }
+        else
+        {
+            // Both sides hold 24-bit depth with 8-bit stencil, as GLES 3.0 needs for copying depth.
+            gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, Framebuffer(source));
+            gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, framebuffer);
+            gl.BlitFramebuffer(sourceArea.X, sourceArea.Y, sourceArea.Right, sourceArea.Top, 0, 0, sourceArea.Width, sourceArea.Height,
+                ClearBufferMask.DepthBufferBit, BlitFramebufferFilter.Nearest);
+        }
+
+        gl.Enable(EnableCap.ScissorTest);
         currentTarget = -1;
     }
 
@@ -618,6 +671,9 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
 
         foreach (var record in targets.Values)
             gl.DeleteFramebuffer(record.Framebuffer);
+        foreach (var framebuffer in depthFramebuffers.Values)
+            gl.DeleteFramebuffer(framebuffer);
+        depthFramebuffers.Clear();
         gl.DeleteBuffer(instanceBuffer);
         textures.Clear();
         meshes.Clear();
@@ -683,6 +739,7 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
         TextureFormat.RGBA32 => (InternalFormat.Rgba8, PixelFormat.Rgba, PixelType.UnsignedByte),
         TextureFormat.RGBAHalf => (InternalFormat.Rgba16f, PixelFormat.Rgba, PixelType.HalfFloat),
         TextureFormat.RGBAFloat => (InternalFormat.Rgba32f, PixelFormat.Rgba, PixelType.Float),
+        TextureFormat.Depth => (InternalFormat.Depth24Stencil8, PixelFormat.DepthStencil, PixelType.UnsignedInt248),
         _ => throw new ArgumentOutOfRangeException(nameof(format), format, "not a texture format"),
     };
 

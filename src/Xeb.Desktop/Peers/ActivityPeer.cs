@@ -16,6 +16,9 @@ public sealed class ActivityPeer(string packageName, IDesktopProcess process) : 
 
     public string getPackageName() => packageName;
 
+    /// <summary>The application's files: the program's folder.</summary>
+    public JavaObject getAssets() => new(new AssetManagerPeer(AppContext.BaseDirectory));
+
     public JavaObject getPackageManager() => new(new PackageManagerPeer(packageName));
 
     public void startActivity(JavaObject intent)

@@ -8,7 +8,7 @@ namespace DroScripts.Logic.Battle;
 /// pause. Each call takes the scene object of a battle object; one without an entity makes the call do nothing unless a
 /// member says otherwise. A null object is a script error; a destroyed one counts as an object without an entity.
 /// </summary>
-public static class BattleAssetHelper
+public static partial class BattleAssetHelper
 {
     /// <summary>World position where <see cref="InstanceIntoPool"/> parks an object.</summary>
     public static Vector3 PoolStaticPosition = new(-10000, 10000, -10000);

@@ -56,6 +56,45 @@ public sealed class SceneObjectHelperTests : IDisposable
         Assert.Null(parent.AddChild(null, true));
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(9, true)]
+    [InlineData(10, false)]
+    public void The_logical_parent_is_the_nearest_script_bound_ancestor_within_nine_levels(int depth, bool expected)
+    {
+        var bound = new SceneObject("bound");
+        bound.AddComponent<Xeb.Lua.ObjectContainer>();
+        var outer = new SceneObject("outer");
+        outer.AddComponent<Xeb.Lua.ObjectContainer>();
+        bound.Transform.SetParent(outer.Transform, false);
+        var node = bound;
+        for (var i = 1; i < depth; i++)
+            node = Under(node, "level" + i);
+        var obj = Under(node, "obj");
+
+        Assert.Equal(expected, obj.IsLogicalParent(bound));
+        // A bound ancestor further up never decides while a nearer one does.
+        Assert.False(obj.IsLogicalParent(outer));
+        Assert.False(new SceneObject("alone").IsLogicalParent(bound));
+    }
+
+    [Fact]
+    public void World_objects_and_sorting_groups()
+    {
+        var ui = new SceneObject("UIRoot").AddComponent<Xeb.UI.UIGlobal>();
+        var panel = Under(ui.SceneObject, "panel");
+        var unit = new SceneObject("unit");
+
+        Assert.False(Under(panel, "label").IsWorldUISceneObject());
+        Assert.True(Under(unit, "bar").IsWorldUISceneObject());
+
+        unit.AddSortingGroupComponent(7);
+        unit.AddSortingGroupComponent(9);
+        var groups = new List<SortingGroup>();
+        unit.GetComponents(groups);
+        Assert.Equal(9, Assert.Single(groups).SortingOrder);
+    }
+
     [Fact]
     public void FindChild_searches_depth_first_with_a_path_at_every_level()
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Xeb.Engine;
 using Xeb.Host.Tests.Servers;
 using Xeb.Testing;
 using Web = GameTools.Utils.NetworkUtil;
@@ -129,6 +130,72 @@ public sealed class WebRequestTests : IDisposable
 
         Assert.DoesNotContain(game.Logged, e => e.Message == "File Uploaded");
         Assert.Single(game.Errors, e => e.StartsWith("File Upload failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_asset_manager_is_asked_of_the_running_activity_once_and_lists_only_the_programs_files()
+    {
+        var process = new Xeb.Desktop.Peers.DesktopProcess();
+        Xeb.Engine.JavaBridge.RegisterClass(Xeb.Desktop.Peers.EnginePlayerPeer.ClassName,
+            new Xeb.Desktop.Peers.EnginePlayerPeer(new Xeb.Desktop.Peers.ActivityPeer("com.xeb.sample", process)));
+        GameTools.Utils.StreamingDirUtil.assetManager = null;
+        try
+        {
+            var assets = GameTools.Utils.StreamingDirUtil.AssetManager;
+
+            Assert.Same(assets, GameTools.Utils.StreamingDirUtil.AssetManager);
+            Assert.Contains("Xeb.Host.dll", assets.Call<string[]>("list", ""));
+            Assert.Empty(assets.Call<string[]>("list", ".."));
+            Assert.Empty(assets.Call<string[]>("list", "no-such-folder"));
+        }
+        finally
+        {
+            GameTools.Utils.StreamingDirUtil.assetManager = null;
+            Xeb.Engine.JavaBridge.UnregisterClass(Xeb.Desktop.Peers.EnginePlayerPeer.ClassName);
+        }
+    }
+
+    [Fact]
+    public void A_bundle_is_kept_by_name_and_hash_checked_by_its_crc_and_opened_from_the_cache()
+    {
+        var bytes = BundleArchive.Write([new("Texts/a.txt", "alpha"u8.ToArray()), new("Texts/b.txt", "beta"u8.ToArray())]);
+        using var server = new LoopbackHttpServer { Answer = _ => (200, bytes) };
+        var previous = Application.PersistentDataPath;
+        Application.PersistentDataPath = temp["data"];
+        try
+        {
+            var hash = Hash128.Parse("00112233445566778899aabbccddeeff");
+            var good = new Web.BundleInfo(server.Url + "/ui.bundle", "ui", hash, Crc32.Compute(bytes));
+            var answers = new List<string>();
+            Web.GetBundle(good, info => answers.Add("got " + info.BundleName));
+            StepUntil(() => answers.Count == 1);
+            Web.GetAndLoadBundle(good, (info, bundle) =>
+            {
+                answers.Add(string.Join(",", bundle.GetAllAssetNames()) + " " + Encoding.UTF8.GetString(bundle.LoadAssetBytes("Texts/b.txt")!));
+                bundle.Unload(false);
+            });
+            StepUntil(() => answers.Count == 2);
+
+            Assert.Equal(["got ui", "Texts/a.txt,Texts/b.txt beta"], answers);
+            Assert.Single(server.Received);
+            Assert.True(AssetBundleCache.IsCached("ui", hash));
+
+            // A wrong CRC under another hash: kept nowhere, logged, and only GetBundle calls back.
+            var bad = new Web.BundleInfo(server.Url + "/ui.bundle", "ui", Hash128.Parse("ffeeddccbbaa99887766554433221100"), 12345);
+            Web.GetAndLoadBundle(bad, (_, _) => answers.Add("never"));
+            Web.GetBundle(bad, info => answers.Add("called back " + (info == bad)));
+            StepUntil(() => answers.Count == 3 && server.Received.Count == 3);
+            for (var i = 0; i < 5; i++)
+                game.Step();
+            Assert.Equal("called back True", answers[^1]);
+            Assert.Equal(3, answers.Count);
+            Assert.Contains("Something go wrong but we continue call back it", game.Errors);
+            Assert.False(AssetBundleCache.IsCached("ui", bad.Hash));
+        }
+        finally
+        {
+            Application.PersistentDataPath = previous;
+        }
     }
 
     [Fact]

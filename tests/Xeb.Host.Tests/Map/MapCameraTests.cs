@@ -1,4 +1,5 @@
 using System.Numerics;
+using DroScripts.Logic.MechaCity;
 using Xeb.Engine;
 
 namespace Xeb.Host.Tests.Map;

@@ -1,7 +1,8 @@
 -- The "Battle" gallery page: two armies of baked-skin soldiers march toward each other out of step (their walk moves
 -- them), strike and fade back to rest, again and again; a sword hangs on each right hand. Behind them a crowd of green
 -- soldiers is one combined renderer: now and then one of them flashes or glows alone. The button pauses one marked
--- soldier, model and dust, while the rest go on. Everything goes through the battle facades.
+-- soldier, model and dust, while the rest go on. The header lists the soldier's clips and what the marked one plays.
+-- Everything goes through the battle facades and the scene object's baked-skin methods.
 local Engine = Host.Xeb.Engine
 local UI = Host.Xeb.Engine.UI
 local AssetManager = Host.Xeb.Asset.AssetManager
@@ -52,7 +53,7 @@ local function march(root, units, layer)
     for _, unit in ipairs(units) do
         if not unit.paused then
             Position.SetInstancePosition(unit.object, unit.id, layer, rx + unit.x, ry, rz + unit.z, 0, 0, unit.facing, 1, 1, 1, true)
-            unit.skin:PlayAni(WALK)
+            unit.object:PlayBakedSkinAnimation(WALK)
         end
     end
 end
@@ -60,7 +61,7 @@ end
 local function strike(units)
     for _, unit in ipairs(units) do
         if not unit.paused then
-            unit.skin:PlayAniWithIdle(ATTACK, IDLE, 0.25)
+            unit.object:PlayBakedSkinAnimationWithIdle(ATTACK, IDLE, 0.25)
         end
     end
 end
@@ -123,10 +124,30 @@ function Page.Open(mainView)
             -- Back in its place, at rest until the next march.
             local rx, ry, rz = root:GetPositionXYZ()
             Position.SetInstancePosition(marked.object, marked.id, 0, rx + marked.x, ry, rz + marked.z, 0, 0, marked.facing, 1, 1, 1, true)
-            marked.skin:PlayAni(IDLE)
+            marked.object:PlayBakedSkinAnimation(IDLE)
         end
         label.Text = marked.paused and "Resume the marked soldier" or "Pause the marked soldier"
     end)
+
+    -- The soldier's clips with their lengths (read once the soldier is shown), and the clip the marked soldier plays now.
+    local clipList
+    local readout = page.Transform:Find("Header/m_Clips"):GetComponent(typeof(UI.Text))
+    local function showPlaying()
+        if clipList == nil and marked.object:IsBakedSkin() then
+            local clips = {}
+            local names, count = marked.object:GetBakedSkinAnimationClipNames()
+            for i = 0, count - 1 do
+                clips[#clips + 1] = string.format("%s %.1f s", names[i], marked.object:GetBakedSkinAnimationLenght(i))
+            end
+            clipList = table.concat(clips, ", ")
+        end
+        local playing = marked.skin.Player.PlayingClipName or "nothing"
+        local text = string.format("%s\nMarked soldier: %s, %.1f s", clipList or "", playing, marked.object:GetCurrentBakedSkinAnimationLenght())
+        if readout.Text ~= text then
+            readout.Text = text
+        end
+    end
+    showPlaying()
 
     local started = Engine.Time.GameTime
     local cycle, struck, glow = -1, false, nil
@@ -169,6 +190,7 @@ function Page.Open(mainView)
             strike(red)
             strike(blue)
         end
+        showPlaying()
         -- Every second a crowd soldier flashes; every other second the glow moves to another and it strikes.
         local second = math.floor(t)
         if second ~= math.floor(t - Engine.Time.DeltaTime) then

@@ -1,51 +1,37 @@
 -- The "Map" gallery page: a diamond-tiled world map under an orthographic map camera, below the page's header. The
 -- player drags it (it coasts on when let go and stops at the map's edge), zooms with the wheel or pinches with
--- Ctrl + wheel, and the tile under the pointer is outlined. The page lies over the main screen and goes with its Back
--- button or the back key; the map hangs under the page, so it goes with it.
+-- Ctrl + wheel, and the tile under the pointer is outlined. A tap selects the tile or the camp under it (a chooser opens
+-- where two camps stand together); the fog opens around the castle and where heroes arrive; teams march along their
+-- routes and are heard only while in view; the cities wear their owners' colours; zooming out cross-fades the ground to
+-- an overview and fades city icons in. The page lies over the main screen and goes with its Back button or the back
+-- key; the map hangs under the page, so it goes with it.
 local UI = Host.Xeb.Engine.UI
 local Engine = Host.Xeb.Engine
 local AssetManager = Host.Xeb.Asset.AssetManager
 local MapHelper = Host.MapHelper
+local Shapes = require("Map.Shapes")
 
 local Map = {}
 
-local TileWidth, TileHeight = 2, 1
+local TileWidth, TileHeight = Shapes.TileWidth, Shapes.TileHeight
 local Radius = 12
-
-local function material(r, g, b)
-    local m = Engine.Material(Engine.Shader.Find("Xeb/Unlit"))
-    m:SetColor("_Color", Engine.Color(r, g, b, 1))
-    return m
-end
-
--- A diamond of one tile at the world point (x, y): a square turned by 45 degrees inside a parent squashed to the tile.
-local function diamond(parent, name, x, y, z, mat, grow)
-    local tile = Engine.SceneObject(name)
-    tile.Transform:SetParent(parent.Transform, false)
-    tile:SetLocalPosition(x, y, z)
-    tile:SetLocalScale(TileWidth * grow, TileHeight * grow, 1)
-    local square = Engine.SceneObject("Square")
-    square.Transform:SetParent(tile.Transform, false)
-    square:SetLocalEulerAngles(0, 0, 45)
-    square:SetLocalScale(0.7071, 0.7071, 1)
-    square:AddComponent(typeof(Engine.MeshFilter)).SharedMesh = Engine.Primitives.Quad()
-    square:AddComponent(typeof(Engine.MeshRenderer)).SharedMaterial = mat
-    return tile
-end
+local material = Shapes.material
+local diamond = Shapes.diamond
 
 local function tiles(root)
     local grass = { material(0.33, 0.55, 0.3), material(0.38, 0.6, 0.32), material(0.3, 0.5, 0.34) }
     local water = material(0.25, 0.45, 0.7)
     local sand = material(0.78, 0.7, 0.45)
-    for ly = -Radius, Radius do
+    -- Locations run twice as far in y, whose tiles are half as tall: the map is a square of the world, an island in it.
+    for ly = -Radius * 2, Radius * 2 do
         for lx = -Radius, Radius do
             if (lx + ly) % 2 == 0 then
                 local wx, wy = MapHelper.LocationToWorldPosition(lx, ly, TileWidth, TileHeight, MapHelper.MapGridDiamond)
-                local ring = math.abs(lx) + math.abs(ly)
+                local ring = (math.abs(wx) + math.abs(wy)) / Radius
                 local mat = grass[(lx * 7 + ly * 13) % 3 + 1]
-                if ring > Radius * 1.4 then
+                if ring > 1.3 then
                     mat = water
-                elseif ring > Radius * 1.2 then
+                elseif ring > 1.15 then
                     mat = sand
                 end
                 diamond(root, "Tile", wx, wy, 0, mat, 0.94)
@@ -60,9 +46,19 @@ function Map.Open(mainView)
     page.Transform:SetAsLastSibling()
     -- The page lets the pointer through to the map, so the main screen under it is hidden while the map is shown.
     mainView:SetActive(false)
+    local ctx = { page = page, onFrame = {}, onClose = {} }
+    local sceneCamera = Engine.Camera.Main
+    local sceneMask
     local function close()
         Screens.PopBack(close)
+        for _, handler in ipairs(ctx.onClose) do
+            handler()
+        end
         Engine.EngineObject.Destroy(page)
+        if sceneCamera ~= nil and sceneCamera:Exists() then
+            sceneCamera.IsMainCamera = true
+            sceneCamera.CullingMask = sceneMask
+        end
         mainView:SetActive(true)
     end
     Screens.PushBack(close)
@@ -86,21 +82,22 @@ function Map.Open(mainView)
     camera.SceneObject:SetLocalPosition(0, 0, -20)
     camera.Orthographic = true
     camera.OrthographicSize = 8
-    camera.Depth = 20
+    -- Under the UI camera (depth 10), so that the page's bars and chooser draw over the map.
+    camera.Depth = 5
     camera.CullingMask = Engine.Layers.GetMask("Default")
     camera.BackgroundColor = Engine.Color(0.12, 0.2, 0.32, 1)
     camera.Rect = Engine.Rect(0, 0.09, 1, 0.825)
     local map = rig:AddComponent(typeof(Host.MapCamera))
     map:SetTileSize(TileWidth, TileHeight, MapHelper.MapGridDiamond)
     map:SetCameraRotateX(0)
-    map:SetZoomLimit(8, 3, 16)
+    map:SetZoomLimit(8, 3, 14)
     -- One wheel notch changes the size by about one unit near the default zoom.
     map:SetOrthographicZoomCoef(0.012)
     -- Scripts pass plain numbers, so the limit's extents come from an object placed at the map's corner. A negative
     -- y extent makes the y limits an ordinary range.
     local corner = Engine.SceneObject("MapExtent")
     corner.Transform:SetParent(root.Transform, false)
-    corner:SetLocalPosition(Radius * TileWidth * 0.5, -Radius * TileHeight * 0.5, 0)
+    corner:SetLocalPosition(Radius * TileWidth * 0.5, -Radius * TileHeight, 0)
     map:SetMoveLimit(Engine.Bounds(rig.Transform.Position, corner.Transform.LocalPosition), Host.CameraAreaMoveLimitType.LimitCenter)
     map:InitAreaBounds()
 
@@ -114,6 +111,27 @@ function Map.Open(mainView)
     size:SetLocalPosition(400, 400, 1)
     ground:AddComponent(typeof(Engine.BoxCollider)).Size = size.Transform.LocalPosition
 
+    -- The map's lens is the main camera while the page is shown: screen points reach the map through it. The scene's
+    -- camera only clears the screen around the map meanwhile, or it would draw the map too.
+    if sceneCamera ~= nil then
+        sceneMask = sceneCamera.CullingMask
+        sceneCamera.IsMainCamera = false
+        sceneCamera.CullingMask = 0
+    end
+    camera.IsMainCamera = true
+
+    local info = Screens.Find(page, "m_Info/m_Text", UI.Text)
+    ctx.root, ctx.lens, ctx.map = root, camera, map
+    ctx.say = function(text) info.Text = text end
+    require("Map.Territory").Build(ctx)
+    ctx.cities = require("Map.Territory").cities
+    ctx.fog = require("Map.Fog").Build(ctx)
+    require("Map.Picks").Build(ctx)
+    require("Map.Teams").Build(ctx)
+    require("Map.Zoom").Build(ctx)
+    ctx.fog.reveal(0, 0, 6)
+    Map.ctx = ctx
+
     local timer
     timer = Host.Timer.Instance:Register(function()
         if not root:Exists() then
@@ -124,6 +142,9 @@ function Map.Open(mainView)
         local lx, ly = MapHelper.WorldPositionToLocation(world.X, world.Y, TileWidth, TileHeight, MapHelper.MapGridDiamond)
         local wx, wy = MapHelper.LocationToWorldPosition(lx, ly, TileWidth, TileHeight, MapHelper.MapGridDiamond)
         outline:SetLocalPosition(wx, wy, 0.01)
+        for _, handler in ipairs(ctx.onFrame) do
+            handler()
+        end
     end, 0, -1, false)
 end
 

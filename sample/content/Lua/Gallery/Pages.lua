@@ -126,6 +126,20 @@ return {
         end,
     },
     {
+        title = "Motion",
+        description = "A crowd steers round a wall, an arrow, a curved shot, an orbiting shield",
+        open = function(mainView)
+            require("Gallery.Motion").Open(mainView)
+        end,
+    },
+    {
+        title = "City",
+        description = "Walkers, a building countdown and a camera that follows the mayor",
+        open = function(mainView)
+            require("City.Page").Open(mainView)
+        end,
+    },
+    {
         title = "Battle effects",
         description = "Damage numbers, trailing bars, camera shakes and an idle battle",
         open = function(mainView)

@@ -16,6 +16,8 @@ public sealed class Camera : Component
     private float far = 1000;
     private float orthographicSize = 5;
     private Matrix4x4? cullingMatrix;
+    private DepthTextureMode depthTextureMode;
+    private DepthTexture? depthTexture;
 
     /// <summary>The main camera: the first enabled one marked <see cref="IsMainCamera"/>, else the enabled one of lowest depth.</summary>
     public static Camera? Main
@@ -98,6 +100,19 @@ public sealed class Camera : Component
     /// <summary>Where it draws; null is the screen.</summary>
     [Authored]
     public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>What it makes for shaders besides the picture; <see cref="DepthTextureMode.Depth"/> makes "_CameraDepthTexture".</summary>
+    [Authored]
+    public DepthTextureMode DepthTextureMode
+    {
+        get => depthTextureMode;
+        set
+        {
+            depthTextureMode = value;
+            if ((value & DepthTextureMode.Depth) == 0)
+                ReleaseDepthTexture();
+        }
+    }
 
     /// <summary>The viewport in logical screen pixels (target pixels for a render texture).</summary>
     public Rect PixelRect
@@ -252,6 +267,26 @@ public sealed class Camera : Component
     protected override void OnEnabled() => Live.Add(this);
 
     protected override void OnDisabled() => Live.Remove(this);
+
+    protected override void OnDestroyed() => ReleaseDepthTexture();
+
+    /// <summary>The depth texture of this camera's viewport, made (or remade for a new size) on use.</summary>
+    internal DepthTexture DepthTextureOf(int width, int height)
+    {
+        if (depthTexture != null && (depthTexture.Width != width || depthTexture.Height != height))
+            ReleaseDepthTexture();
+        return depthTexture ??= new DepthTexture(width, height) { Name = "camera depth of " + SceneObject.Name };
+    }
+
+    private void ReleaseDepthTexture()
+    {
+        if (depthTexture == null)
+            return;
+        if (ReferenceEquals(Shader.GetGlobalTexture(DepthTexture.GlobalName), depthTexture))
+            Shader.SetGlobalTexture(DepthTexture.GlobalName, null);
+        depthTexture.ReleaseGpu();
+        depthTexture = null;
+    }
 
     /// <summary>The six planes of the view (normals inward), for culling.</summary>
     internal void FrustumPlanes(Span<Vector4> planes, in Matrix4x4 viewProjection)

@@ -44,6 +44,13 @@ public interface IGraphicsDevice
     /// <summary>Copies pixels between targets, scaled, without shaders (0 is the screen).</summary>
     void BlitTarget(int source, PixelRect sourceArea, int destination, PixelRect destinationArea, bool linear);
 
+    /// <summary>
+    /// Copies the depth buffer of <paramref name="sourceArea"/> of a target (0 is the screen) into a
+    /// <see cref="TextureFormat.Depth"/> texture of the area's size, without shaders; a target without depth gives the far
+    /// plane (1) everywhere. Set the render target again before drawing on.
+    /// </summary>
+    void CopyDepth(int source, PixelRect sourceArea, int depthTexture);
+
     int CreateMesh();
 
     /// <summary>Vertices interleaved in the order of <see cref="VertexLayout"/>'s attributes; 32-bit indices.</summary>

@@ -14,6 +14,12 @@ public enum TextureFormat
 
     /// <summary>Four 32-bit floats (16 bytes).</summary>
     RGBAFloat = 2,
+
+    /// <summary>
+    /// Depth as the depth buffers hold it (24 bits, with 8 of stencil); sampled, r is the depth from 0 to 1. Filled by
+    /// depth copies (<see cref="IGraphicsDevice.CopyDepth"/>), never uploaded or read back; sampled point by point.
+    /// </summary>
+    Depth = 4,
 }
 
 public enum TextureDimension
@@ -53,6 +59,7 @@ public static class TextureFormats
         TextureFormat.RGBA32 => 4,
         TextureFormat.RGBAHalf => 8,
         TextureFormat.RGBAFloat => 16,
+        TextureFormat.Depth => 4,
         _ => throw new ArgumentOutOfRangeException(nameof(format), format, "not a texture format"),
     };
 }

@@ -11,13 +11,16 @@ internal sealed class DrawExecutor
     private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private float[] instanceData = new float[16 * 64];
 
-    public void Execute(IGraphicsDevice device, List<DrawItem> items, in CameraState camera)
+    public void Execute(IGraphicsDevice device, List<DrawItem> items, in CameraState camera) => Execute(device, items, 0, items.Count, camera);
+
+    /// <summary>Draws the items from <paramref name="start"/> up to (not including) <paramref name="end"/>.</summary>
+    public void Execute(IGraphicsDevice device, List<DrawItem> items, int start, int end, in CameraState camera)
     {
-        var i = 0;
-        while (i < items.Count)
+        var i = start;
+        while (i < end)
         {
             var first = items[i];
-            var run = RunLength(device, items, i);
+            var run = RunLength(device, items, i, end);
             if (run > 1)
                 DrawInstanced(device, items, i, run, camera);
             else
@@ -40,17 +43,17 @@ internal sealed class DrawExecutor
         }
     }
 
-    private static int RunLength(IGraphicsDevice device, List<DrawItem> items, int start)
+    private static int RunLength(IGraphicsDevice device, List<DrawItem> items, int start, int stop)
     {
         var first = items[start];
-        if (!first.Material.EnableInstancing || start + 1 >= items.Count)
+        if (!first.Material.EnableInstancing || start + 1 >= stop)
             return 1;
         var variant = TryVariant(device, first.Material, first.Pass, true);
         if (variant == null)
             return 1;
 
         var end = start + 1;
-        while (end < items.Count)
+        while (end < stop)
         {
             var next = items[end];
             if (!ReferenceEquals(next.Mesh, first.Mesh) || next.SubMesh != first.SubMesh || !ReferenceEquals(next.Material, first.Material)

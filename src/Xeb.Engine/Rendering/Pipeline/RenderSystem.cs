@@ -308,7 +308,24 @@ public sealed class RenderSystem : IFrameSystem
         }
 
         items.Sort(DrawItemOrder.Comparison);
-        executor.Execute(device, items, state);
+        if ((camera.DepthTextureMode & DepthTextureMode.Depth) == 0)
+        {
+            executor.Execute(device, items, state);
+            return;
+        }
+
+        // The opaque queues, then their depth for the transparent ones (and the camera's image effects) to read.
+        var opaque = 0;
+        while (opaque < items.Count && !items[opaque].Transparent)
+            opaque++;
+        executor.Execute(device, items, 0, opaque, state);
+        var viewport = new PixelRect(x0, y0, x1 - x0, y1 - y0);
+        var depthTexture = camera.DepthTextureOf(viewport.Width, viewport.Height);
+        device.CopyDepth(target?.Target(device) ?? 0, viewport, depthTexture.Prepare(device));
+        Shader.SetGlobalTexture(DepthTexture.GlobalId, depthTexture);
+        Graphics.BindTarget(device, target);
+        device.SetViewport(viewport);
+        executor.Execute(device, items, opaque, items.Count, state);
     }
 
     private void Collect(Mesh mesh, int subMesh, Material material, in Matrix4x4 matrix, PropertySheet? values, int layer, int order, float depth)

@@ -1,3 +1,6 @@
+using DroScripts.Logic.Battle.SteeringBehaviour;
+using Xeb.Engine;
+
 namespace DroScripts.Logic.Battle;
 
 /// <summary>
@@ -34,14 +37,19 @@ public abstract class ParasiteBehaviour
 
     public virtual void SaveOriginBehaviour(ParasiteBehaviour behaviour) => OriginBehaviour = behaviour;
 
-    /// <summary>Runs when the motion is installed or reconfigured.</summary>
+    /// <summary>Runs when the motion is installed or reconfigured: a steering parasite leaves steering while switched on.</summary>
     public virtual void BeginBehaviour()
     {
+        if (IsSetEnableSteeringBehaviour && Parasite.Exists() && Parasite.EnableSteeringBehaviour)
+            SteeringMapManager.Instance.RemoveSteeringEntity(Parasite);
     }
 
     /// <summary>Pops this motion: its origin becomes the parasite's running motion, or the parasite is left with none.</summary>
     public virtual void StopAndReturnBehaviour()
     {
+        if (IsSetEnableSteeringBehaviour && Parasite.Exists() && Parasite.EnableSteeringBehaviour)
+            SteeringMapManager.Instance.AddSteeringEntity(Parasite);
+
         var origin = OriginBehaviour;
         if (origin is null)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using DroScripts.Logic.MechaCity;
 using Xeb.Engine;
 
 /// <summary>The view area: the part of the map plane under the screen, and the grown area that is committed for other map code.</summary>

@@ -3,6 +3,8 @@ using Brawlex;
 using DroScripts.Logic.Battle;
 using Xeb.Engine;
 using Xeb.Testing;
+using ParabolaMotion = Brawlex.ParabolaMotion;
+using TurningMotion = Brawlex.TurningMotion;
 
 namespace Xeb.Host.Tests.Battle.Units;
 

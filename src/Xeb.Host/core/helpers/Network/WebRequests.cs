@@ -23,6 +23,31 @@ public static class NetworkUtil
         public override string ToString() => "URL=" + URL + " LocalPath=" + LocalPath;
     }
 
+    /// <summary>
+    /// A bundle to download on its own: its address, the hash and name it is kept under in the bundle cache, and its CRC-32
+    /// (0: not checked). Two are equal when address, hash and CRC are; the name is not compared.
+    /// </summary>
+    public readonly struct BundleInfo(string url, string bundleName, Hash128 hash, uint crc) : IEquatable<BundleInfo>
+    {
+        public string URL { get; } = url;
+
+        public Hash128 Hash { get; } = hash;
+
+        public uint CRC { get; } = crc;
+
+        public string BundleName { get; } = bundleName;
+
+        public bool Equals(BundleInfo other) => string.Equals(URL, other.URL, StringComparison.Ordinal) && Hash == other.Hash && CRC == other.CRC;
+
+        public override bool Equals(object? obj) => obj is BundleInfo other && Equals(other);
+
+        public override int GetHashCode() => HashCode.Combine(URL, Hash, CRC);
+
+        public static bool operator ==(BundleInfo left, BundleInfo right) => left.Equals(right);
+
+        public static bool operator !=(BundleInfo left, BundleInfo right) => !left.Equals(right);
+    }
+
     /// <summary>Accepts a server certificate exactly when the standard validation does: trusted chain, in date, for the host asked.</summary>
     public sealed class HttpsCertificateHandler(string pubKey)
     {
@@ -62,6 +87,28 @@ public static class NetworkUtil
             }
 
             completion?.Invoke(info);
+        });
+
+    /// <summary>
+    /// Downloads the bundle into the bundle cache (a bundle of that name and hash there already is not fetched again),
+    /// checked by its CRC. The completion gets info either way; a failure first logs the error
+    /// "Something go wrong but we continue call back it".
+    /// </summary>
+    public static void GetBundle(BundleInfo info, Action<BundleInfo>? completion) =>
+        FetchBundle(info, bundle =>
+        {
+            if (bundle == null)
+                Log.Error("Something go wrong but we continue call back it");
+            bundle?.Unload(false);
+            completion?.Invoke(info);
+        });
+
+    /// <summary>As <see cref="GetBundle"/>, then opens the bundle: the completion gets info and the bundle, and is not called on a failure.</summary>
+    public static void GetAndLoadBundle(BundleInfo info, Action<BundleInfo, AssetBundle>? completion) =>
+        FetchBundle(info, bundle =>
+        {
+            if (bundle != null)
+                completion?.Invoke(info, bundle);
         });
 
     public static void HttpsGet(string url, string certificate, Action<string>? completion, Action? failure) =>
@@ -161,6 +208,30 @@ public static class NetworkUtil
             yield return null;
 
         finished();
+    }
+
+    private static void FetchBundle(BundleInfo info, Action<AssetBundle?> completion)
+    {
+        if (Request(HttpMethod.Get, info.URL ?? string.Empty, string.Empty) is not { } request || !PackageNames.IsSafe(info.BundleName))
+        {
+            Log.Warning("the address or bundle name is not valid " + info.URL);
+            completion(null);
+            return;
+        }
+
+        request.Dispose();
+        var fetching = AssetBundleCache.FetchAsync(Client, info.URL!, info.BundleName, info.Hash, info.CRC);
+        Scheduler.RunRoutine(Await(fetching, () =>
+        {
+            if (!fetching.IsCompletedSuccessfully)
+            {
+                Log.Warning(Describe(fetching.Exception) + " " + info.URL);
+                completion(null);
+                return;
+            }
+
+            completion(AssetBundle.LoadFromFile(fetching.Result, info.BundleName));
+        }));
     }
 
     private static void Fetch(string url, string certificate, Action<byte[]?> completion)

@@ -182,6 +182,15 @@ public static partial class SceneObjectExtention
             each.SetSpeed(speed);
     }
 
+    /// <summary>A marching team member: its local rotation cleared, then turned <paramref name="rotateX"/> degrees about the
+    /// world x axis, playing baked-skin clip <paramref name="bakedSkinClipIndex"/>.</summary>
+    public static void TeamMemberMarch(this SceneObject obj, float rotateX, int bakedSkinClipIndex)
+    {
+        obj.Transform.LocalRotation = Quaternion.Identity;
+        obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, rotateX * (MathF.PI / 180f)) * obj.Transform.Rotation;
+        obj.PlayBakedSkinAnimation(bakedSkinClipIndex);
+    }
+
     /// <summary>The shadow sits at its parent's world position plus the offset, unrotated, at this scale; nothing when it is missing.</summary>
     public static void TeamMemberMarchShadowTS(this SceneObject? shadow, float worldOffX, float worldOffY, float worldOffZ, float scale)
     {

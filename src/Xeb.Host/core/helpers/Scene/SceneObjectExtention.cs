@@ -96,6 +96,30 @@ public static partial class SceneObjectExtention
 
     public static IEnumerable<SceneObject> RecursiveChildren(this SceneObject obj) => obj.Transform.RecursiveChildrenSceneObject();
 
+    /// <summary>True when the root of the object's hierarchy is not the UI root's object.</summary>
+    public static bool IsWorldUISceneObject(this SceneObject obj)
+    {
+        var root = obj.Transform.Root.SceneObject;
+        return !UIGlobal.HasInstance || root != UIGlobal.Instance.SceneObject;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="parentNode"/> is the object's nearest script-bound ancestor (one with an
+    /// <see cref="Xeb.Lua.ObjectContainer"/>) within 9 levels, counting the parent as the first.
+    /// </summary>
+    public static bool IsLogicalParent(this SceneObject obj, SceneObject? parentNode)
+    {
+        var ancestor = obj.Transform.Parent;
+        for (var level = 0; level < 9 && ancestor.Exists(); level++)
+        {
+            if (ancestor.SceneObject.GetComponent<Xeb.Lua.ObjectContainer>().Exists())
+                return ancestor.SceneObject == parentNode;
+            ancestor = ancestor.Parent;
+        }
+
+        return false;
+    }
+
     public static SceneObject Instantiate(this SceneObject template) => EngineObject.Instantiate(template);
 
     /// <summary>A copy under the parent; <paramref name="instantiateInWorldSpace"/> keeps the template's world placement.</summary>
@@ -153,6 +177,9 @@ public static partial class SceneObjectExtention
     public static T GetOrAddComponent<T>(this SceneObject obj)
         where T : Component, new() =>
         obj.GetComponent<T>() ?? obj.AddComponent<T>();
+
+    /// <summary>The object's sorting group (added when missing), which sorts every renderer below it as one, at this order.</summary>
+    public static void AddSortingGroupComponent(this SceneObject obj, int order) => obj.GetOrAddComponent<SortingGroup>().SortingOrder = order;
 
     /// <summary>The T of the first direct child that has one; neither the object nor deeper descendants are searched.</summary>
     public static T? GetComponentOnlyInChildren<T>(this SceneObject obj)

@@ -6,6 +6,24 @@ namespace GameTools.Utils;
 /// <summary>Reads a file that ships with the application, by path or by address, as a routine. Main thread only.</summary>
 public static class StreamingDirUtil
 {
+    /// <summary>The running activity's asset manager, once asked for.</summary>
+    public static JavaObject? assetManager;
+
+    /// <summary>The running activity's asset manager: asked of the engine's player class on first use, then kept.</summary>
+    public static JavaObject AssetManager
+    {
+        get
+        {
+            if (assetManager == null)
+            {
+                var activity = new JavaClass(AndroidBright.EnginePlayerClass).GetStatic<JavaObject>("currentActivity");
+                assetManager = activity.Call<JavaObject>("getAssets");
+            }
+
+            return assetManager;
+        }
+    }
+
     /// <summary>
     /// A routine (the caller starts it) that reads <paramref name="fullPath"/>: an http or https address through the web, a
     /// file path from disk. A failure is logged and calls nothing; success logs the size and hands over the bytes.

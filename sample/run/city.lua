@@ -1,0 +1,65 @@
+-- The "City" gallery page as a player sees it: log in, open the page, and watch the mayor walk his round with the map
+-- camera on him and the small view trailing him, the townsfolk reach the ends of their streets, the wolf patrol and the
+-- guard reach his gate, and the building site's countdown run out before the workshop is raised with its glow.
+-- Run it with `./play --run sample/run/city.lua`; screenshots go to out/run/.
+local run = ...
+local kit = run.require("kit")
+local Engine = Host.Xeb.Engine
+local UI = Host.Xeb.Engine.UI
+
+local function waitFor(test, frames, what)
+    for _ = 1, frames do
+        if test() then
+            return
+        end
+        coroutine.yield()
+    end
+    error("waited in vain for " .. what)
+end
+
+kit.login("Mayor")
+kit.openPage("City")
+kit.await("CityPage", "Header/m_Back")
+local state = require("City.Page").state
+local board = state.countdown.SceneObject:GetComponent(typeof(UI.RichText))
+local shown = board.Text
+assert(shown == "00:00:04" or shown == "00:00:03", "the countdown does not show the time left: " .. shown)
+kit.settle(30)
+run.screenshot(kit.shots .. "/city-1.png")
+
+-- The mayor walks and the map camera stays on him; the small view trails him from behind and above.
+local mayor = state.role.Transform.Position
+assert(math.abs(mayor.X) > 0.3 or math.abs(mayor.Y) > 0.3, "the mayor did not walk")
+local camera = Host.MapCamera.Instance.Transform.Position
+assert(math.abs(camera.X - mayor.X) < 0.05 and math.abs(camera.Y - mayor.Y) < 0.05, "the map camera is not on the mayor")
+local follow = state.follow
+local look = follow._lookAtPos
+assert(math.abs(look.X - mayor.X) < 0.05 and math.abs(look.Y - mayor.Y) < 0.05, "the small view does not look at the mayor")
+local behind = follow.Transform.Position
+assert(behind.Y < mayor.Y - 3 and behind.Z < -4, "the small view is not behind and above the mayor")
+
+-- The countdown runs out, its board goes and the workshop is raised with a glow that stops at its top.
+waitFor(function() return state.built end, 400, "the countdown to run out")
+assert(board.Text == "", "the countdown left its text: " .. board.Text)
+assert(state.glow.born, "the workshop was raised without its glow")
+waitFor(function() return state.glow.passTime >= state.glow.Interval * 0.8 end, 200, "the glow to reach the roof")
+run.screenshot(kit.shots .. "/city-2.png")
+waitFor(function() return not state.glow.born end, 200, "the glow to end")
+
+-- The townsfolk reached the ends of their streets and walk back; the wolf still patrols; the guard reached his gate.
+waitFor(function() return (state.walked.Baker or 0) >= 1 and (state.walked.Smith or 0) >= 1 end, 600, "the townsfolk to arrive")
+assert(state.monster.canMove, "the wolf stopped")
+local guardSkin = state.soldier.bakedSkinPlayer
+assert(guardSkin ~= nil and state.soldier.roleModelTrans == guardSkin.Transform, "the guard does not turn his baked model")
+assert(guardSkin.Player.PlayingClipName == "Walk", "the guard does not walk: " .. tostring(guardSkin.Player.PlayingClipName))
+waitFor(function() return (state.walked.guard or 0) >= 1 end, 600, "the guard to reach his gate")
+waitFor(function() return state.guardRest ~= nil end, 600, "the guard to rest at a gate")
+assert(guardSkin.Player.PlayingClipName == "Idle", "the guard does not stand at ease at his gate")
+waitFor(function() return state.folk[1].npc.canMove end, 120, "the baker to walk back")
+run.screenshot(kit.shots .. "/city-3.png")
+
+run.key("Escape")
+kit.settle(10)
+assert(Engine.SceneObject.Find("CityRig") == nil, "the city stayed after the page closed")
+assert(kit.find("MainPanel", "m_Pages/Content") ~= nil, "the main screen did not come back")
+print("city page: the mayor walked with the camera on him and the small view behind him, the townsfolk, wolf and guard walked their ways, and the countdown ran out before the workshop rose")
