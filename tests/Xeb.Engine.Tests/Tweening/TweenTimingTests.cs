@@ -24,6 +24,28 @@ public sealed class TweenTimingTests : IDisposable
     }
 
     [Fact]
+    public void Killing_with_completion_may_kill_again_from_a_callback_and_allocates_nothing()
+    {
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        var done = new List<string>();
+        b.Transform.TweenLocalMove(new Vector3(2, 0, 0), 1f).SetTarget(b).OnComplete(() => done.Add("b"));
+        a.Transform.TweenLocalMove(new Vector3(1, 0, 0), 1f).SetTarget(a).OnComplete(() =>
+        {
+            done.Add("a");
+            Tweens.Kill(b, complete: true);
+        });
+
+        Assert.Equal(1, Tweens.Kill(a, complete: true));
+        Assert.Equal(["a", "b"], done);
+        Assert.Equal((1f, 2f), (a.Transform.LocalPosition.X, b.Transform.LocalPosition.X));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Tweens.Kill(a, complete: true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_start_value_is_read_when_the_tween_first_moves()
     {
         var obj = new SceneObject("a");

@@ -139,4 +139,11 @@ return {
             require("City.Page").Open(mainView)
         end,
     },
+    {
+        title = "Battle effects",
+        description = "Damage numbers, trailing bars, camera shakes and an idle battle",
+        open = function(mainView)
+            require("BattleEffects.Page").Open(mainView)
+        end,
+    },
 }

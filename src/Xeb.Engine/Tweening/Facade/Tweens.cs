@@ -185,14 +185,17 @@ public static class Tweens
     private static bool Matches(Tween tween, object? key) =>
         key is not null && (ReferenceEquals(tween.target, key) || Equals(tween.id, key));
 
+    private static readonly Stack<List<Tween>> SpareLists = new();
+
     private static int Each(object? targetOrId, TweenOperation operation, bool complete = false, bool all = false)
     {
         var key = Normalize(targetOrId);
         if (key is null && !all)
             return 0;
 
-        // Collect first: the operations run callbacks, which may start or kill other tweens.
-        var found = new List<Tween>();
+        // Collect first: the operations run callbacks, which may start or kill other tweens (and come back here, so each
+        // call takes a list of its own from the spares).
+        var found = SpareLists.Count > 0 ? SpareLists.Pop() : new List<Tween>();
         var state = (key, all, found);
         Runner.ForEach(ref state, static (Tween tween, ref (object? Key, bool All, List<Tween> Found) s) =>
         {
@@ -227,7 +230,10 @@ public static class Tweens
             }
         }
 
-        return found.Count;
+        var count = found.Count;
+        found.Clear();
+        SpareLists.Push(found);
+        return count;
     }
 
     private static T Checked<T>(T value)
