@@ -31,6 +31,21 @@ for _, entry in ipairs({ "Idle ", "Walk ", "Attack 0.9 s", "Marked soldier: " ..
 end
 assert(scene:IsBakedSkin(), "the battle scene holds no baked-skin soldier")
 
+-- The watchtower's beam ends on its soldier's chest mark wherever the soldier marches.
+local line = Engine.SceneObject.Find("Beam"):GetComponent(typeof(Engine.LineRenderer))
+local mark = Engine.SceneObject.Find("BeamMark")
+local function beamOnMark()
+    local ex, ey, ez = mark:GetPositionXYZ()
+    local e = line:GetPosition(1)
+    return line.PositionCount == 2 and math.abs(e.X - ex) + math.abs(e.Y - ey) + math.abs(e.Z - ez) < 0.05, ez
+end
+local onMark, before = beamOnMark()
+assert(onMark, "the beam does not end on its target")
+kit.settle(30)
+local onMarkLater, after = beamOnMark()
+assert(onMarkLater and math.abs(after - before) > 0.05, "the beam did not follow its marching target")
+print("battle: the beam followed its target")
+
 -- The marked soldier holds still while paused; a soldier beside it goes on.
 local marked = skins[0].SceneObject
 local other = skins[1].SceneObject

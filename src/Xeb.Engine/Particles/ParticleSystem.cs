@@ -25,6 +25,7 @@ public sealed class ParticleSystem : Renderer
     private bool emitting;
     private Random random = new();
     private int builtFrame = -1;
+    private Camera? builtFor;
 
     static ParticleSystem() => EngineState.RegisterReset(static () => Live.Clear());
 
@@ -157,7 +158,7 @@ public sealed class ParticleSystem : Renderer
         {
             if (count == 0 || BatchedFrame == Engine.Time.FrameCount)
                 return null;
-            if (builtFrame != Engine.Time.FrameCount)
+            if (builtFrame != Engine.Time.FrameCount || builtFor != Camera.Rendering)
                 Build();
             return mesh.Mesh;
         }
@@ -437,6 +438,7 @@ public sealed class ParticleSystem : Renderer
     private void Build()
     {
         builtFrame = Engine.Time.FrameCount;
+        builtFor = Camera.Rendering;
         mesh.Reserve(count * 4, count * 6);
         var (right, up, _, _) = StreamingMesh.View();
         int vertices = 0, indices = 0;

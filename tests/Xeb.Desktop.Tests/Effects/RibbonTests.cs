@@ -28,6 +28,33 @@ public class RibbonTests
     }
 
     [Fact]
+    public void A_line_faces_the_camera_that_draws_it_not_another_main_camera()
+    {
+        using var game = new TestGame();
+        using var screen = OffscreenScreen.Open(64, 64);
+        // The main camera looks along the line from its end, so a ribbon facing it would be seen edge-on by the other.
+        var main = new SceneObject("Main").AddComponent<Camera>();
+        main.IsMainCamera = true;
+        main.Depth = -1;
+        main.CullingMask = 0;
+        main.Transform.Position = new Vector3(0, 0, -5);
+        main.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var side = Camera();
+        side.Transform.Position = new Vector3(0, -5, 0);
+        side.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+        var line = new SceneObject("Line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(-2, 0, 0), new Vector3(2, 0, 0)]);
+        line.StartWidth = line.EndWidth = 0.5f;
+        line.StartColor = line.EndColor = Color.Red;
+        // Its front faces the viewer: a material that culls back faces still shows it.
+        line.SharedMaterial = new Material(Shader.Find("Xeb/Unlit")!);
+
+        game.Step();
+
+        Assert.True(screen.Pixel(32, 32).R > 200, $"the line seen from the side camera: {screen.Pixel(32, 32)}");
+    }
+
+    [Fact]
     public void A_trail_keeps_points_as_its_object_moves_and_forgets_old_ones()
     {
         using var game = new TestGame(frameTime: 0.1f);

@@ -60,6 +60,26 @@ local function strike(units)
     end
 end
 
+-- A watchtower's beam: an entity whose two-point line ends on a mark at the chest of `target`, so that it follows the
+-- soldier wherever he marches.
+local function beam(root, target)
+    block(root, "Watchtower", -3.4, 1.6, 5.6, 0.8, 3.2, 0.8, Engine.Color(0.42, 0.4, 0.48, 1))
+    local obj = Engine.SceneObject("Beam")
+    obj.Transform:SetParent(root.Transform, false)
+    local entity = obj:AddComponent(typeof(Host.BattleEntity))
+    local line = obj:AddComponent(typeof(Engine.LineRenderer))
+    line.StartWidth = 0.28
+    line.EndWidth = 0.12
+    line.StartColor = Engine.Color(0.65, 0.95, 1, 1)
+    line.EndColor = Engine.Color(0.35, 0.75, 1, 1)
+    line.SharedMaterial = Engine.Material(Engine.Shader.Find("Xeb/Unlit"))
+    entity.LineRender = line
+    local rx, ry, rz = root:GetPositionXYZ()
+    Position.SetInstancePosition(obj, 60, 0, rx - 3.4, ry + 3.3, rz + 5.6, 0, 0, 1, 1, 1, 1, true)
+    Position.SetLineRendererTargetEntity(obj, Shapes.child(target, "BeamMark", 0, 1.1, 0))
+    return line
+end
+
 -- The crowd: one copy of the combined renderer's units, in a block behind the armies.
 local function crowd(root, template, layer)
     local units = {}
@@ -106,6 +126,7 @@ function Page.Open(mainView)
     local blue = army(root, AssetManager.ObjectTemplate:GetSync("Battle/Soldier/SoldierBlue.template"), 11, 2.6, -1)
     local crowdTemplate = AssetManager.ObjectTemplate:GetSync("Battle/Crowd/Crowd.template")
     local crowdUnits = crowd(root, crowdTemplate, ally)
+    beam(root, blue[4].object)
 
     -- The marked soldier: a gold rim, paused and resumed by the button.
     local marked = red[1]

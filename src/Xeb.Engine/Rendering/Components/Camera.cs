@@ -20,6 +20,9 @@ public sealed class Camera : Component
     private DepthTexture? depthTexture;
 
     /// <summary>The main camera: the first enabled one marked <see cref="IsMainCamera"/>, else the enabled one of lowest depth.</summary>
+    /// <summary>The camera whose view is being collected and drawn, while one is; what faces the camera faces this one.</summary>
+    public static Camera? Rendering { get; internal set; }
+
     public static Camera? Main
     {
         get

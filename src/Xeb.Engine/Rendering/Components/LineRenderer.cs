@@ -16,6 +16,7 @@ public sealed class LineRenderer : Renderer
     private Vector3[] world = [];
     private Gradient colorGradient = new();
     private int builtFrame = -1;
+    private Camera? builtFor;
 
     public LineRenderer()
     {
@@ -96,7 +97,7 @@ public sealed class LineRenderer : Renderer
     {
         get
         {
-            if (builtFrame != Time.FrameCount)
+            if (builtFrame != Time.FrameCount || builtFor != Camera.Rendering)
                 Build();
             return positions.Length >= 2 ? mesh.Mesh : null;
         }
@@ -113,6 +114,7 @@ public sealed class LineRenderer : Renderer
     private void Build()
     {
         builtFrame = Time.FrameCount;
+        builtFor = Camera.Rendering;
         var n = positions.Length + (Loop && positions.Length > 2 ? 1 : 0);
         if (world.Length < n)
             world = new Vector3[n];

@@ -49,17 +49,18 @@ internal static class StripBuilder
             vertexColors[i * 2 + 1] = c;
         }
 
+        // Wound so that the side turned to the eye is the front: materials that cull back faces still show the ribbon.
         var indices = mesh.Indices;
         var at = 0;
         for (var i = 0; i + 1 < n; i++)
         {
             var v = i * 2;
             indices[at++] = v;
+            indices[at++] = v + 3;
             indices[at++] = v + 2;
-            indices[at++] = v + 3;
             indices[at++] = v;
-            indices[at++] = v + 3;
             indices[at++] = v + 1;
+            indices[at++] = v + 3;
         }
 
         mesh.Finish(n * 2, at);

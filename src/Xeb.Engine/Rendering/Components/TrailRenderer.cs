@@ -19,6 +19,7 @@ public sealed class TrailRenderer : Renderer
     private int count;
     private Gradient colorGradient = new();
     private int builtFrame = -1;
+    private Camera? builtFor;
 
     public TrailRenderer()
     {
@@ -80,7 +81,7 @@ public sealed class TrailRenderer : Renderer
     {
         get
         {
-            if (builtFrame != Engine.Time.FrameCount)
+            if (builtFrame != Engine.Time.FrameCount || builtFor != Camera.Rendering)
                 Build();
             return count > 0 ? mesh.Mesh : null;
         }
@@ -153,6 +154,7 @@ public sealed class TrailRenderer : Renderer
     private void Build()
     {
         builtFrame = Engine.Time.FrameCount;
+        builtFor = Camera.Rendering;
         var n = 0;
         strip[n++] = Transform.Position;
         for (var i = count - 1; i >= 0; i--)

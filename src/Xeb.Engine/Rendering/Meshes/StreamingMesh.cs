@@ -89,7 +89,7 @@ internal sealed class StreamingMesh
     /// <summary>Where billboards face: the main camera, else the first camera, else straight along +z.</summary>
     public static (Vector3 Right, Vector3 Up, Vector3 Eye, Vector3 Forward) View()
     {
-        var camera = Camera.Main;
+        var camera = Camera.Rendering.Exists() ? Camera.Rendering : Camera.Main;
         if (!camera.Exists())
         {
             var all = Camera.LiveCameras;

@@ -72,8 +72,16 @@ public sealed class RenderSystem : IFrameSystem
             cameras[j + 1] = camera;
         }
 
-        foreach (var camera in cameras)
-            RenderCamera(device, camera);
+        try
+        {
+            foreach (var camera in cameras)
+                RenderCamera(device, camera);
+        }
+        finally
+        {
+            Camera.Rendering = null;
+        }
+
         if (overlay.Count > 0)
             RenderOverlay(device);
 
@@ -255,6 +263,8 @@ public sealed class RenderSystem : IFrameSystem
         sequence = 0;
         var forward = camera.Transform.Forward;
         var eye = state.Position;
+        // Ribbons and particles built while this camera collects face this camera.
+        Camera.Rendering = camera;
         foreach (var renderer in Renderer.All)
         {
             if (!Layers.MaskContains(camera.CullingMask, renderer.SceneObject.Layer))
