@@ -205,19 +205,7 @@ public class BezierCurve
     /// Rebuilds the duration of each segment from the point times: one a point, the last the closing segment up to the total
     /// time; with fewer than two points the total time alone.
     /// </summary>
-    public void UpdateTimeInSeconds()
-    {
-        segmentTimes.Clear();
-        if (points.Count < 2)
-        {
-            segmentTimes.Add(TotalTime);
-            return;
-        }
-
-        for (var i = 0; i < points.Count - 1; i++)
-            segmentTimes.Add(points[i + 1].timePoint - points[i].timePoint);
-        segmentTimes.Add(TotalTime - points[^1].timePoint);
-    }
+    public void UpdateTimeInSeconds() => PointPath.SegmentTimes(points, TotalTime, segmentTimes);
 
     /// <summary>One frame: every role steps in order; roles may remove themselves and others while it runs.</summary>
     public void UpdatePath(float deltaTime)
@@ -273,41 +261,8 @@ public class BezierCurve
     /// <paramref name="adjustScale"/>, 0 meaning no scaling on that axis) and turned so that its last point lies along the
     /// line to <paramref name="endPoint"/>.
     /// </summary>
-    public void TransformCurve(Vector3 startPoint, Vector3 endPoint, Vector3 adjustScale)
-    {
-        if (points == null || points.Count < 2)
-        {
-            Log.Warning("Curve cannot be null or empty");
-            return;
-        }
-
-        var first = points[0].position;
-        for (var i = 0; i < points.Count; i++)
-            points[i].position -= first;
-
-        var span = Vector3.Distance(points[0].position, points[^1].position);
-        var k = span > 0f ? Vector3.Distance(startPoint, endPoint) / span : 1f;
-        var scale = new Vector3(
-            adjustScale.X != 0f ? adjustScale.X * k : 1f,
-            adjustScale.Y != 0f ? adjustScale.Y * k : 1f,
-            adjustScale.Z != 0f ? adjustScale.Z * k : 1f);
-        for (var i = 0; i < points.Count; i++)
-        {
-            var p = points[i];
-            p.position *= scale;
-            p.handleprev *= scale;
-            p.handlenext *= scale;
-        }
-
-        var e = Maths.Normalize(endPoint - startPoint);
-        var c = Maths.Normalize(points[^1].position - points[0].position);
-        TurnAll(Maths.FromToRotation(new Vector3(c.X, 0f, c.Z), new Vector3(e.X, 0f, e.Z)));
-        c = Maths.Normalize(points[^1].position - points[0].position);
-        TurnAll(Maths.FromToRotation(new Vector3(0f, c.Y, c.Z), new Vector3(0f, e.Y, e.Z)));
-
-        for (var i = 0; i < points.Count; i++)
-            points[i].position += startPoint;
-    }
+    public void TransformCurve(Vector3 startPoint, Vector3 endPoint, Vector3 adjustScale) =>
+        PointPath.Fit(points, startPoint, endPoint, adjustScale);
 
     /// <summary>Spreads the point times by arc length over <see cref="TotalTime"/>, so that roles move at an even speed.</summary>
     public void EditorEvaluateTimeDistribute()
@@ -353,31 +308,10 @@ public class BezierCurve
     }
 
     /// <summary>The point at progress <paramref name="t"/> of segment <paramref name="index"/>, eased by the point's position curve.</summary>
-    public Vector3 GetBezierPosition(int index, float t)
-    {
-        var from = points[index];
-        var to = points[NextIndex(index)];
-        var s = Maths.Clamp01(from.positionCurve.Evaluate(from.positionCurveMaxTime * t));
-        var p0 = from.position;
-        var p1 = from.position + from.handlenext;
-        var p2 = to.position + to.handleprev;
-        var p3 = to.position;
-        var a = Vector3.Lerp(p0, p1, s);
-        var b = Vector3.Lerp(p1, p2, s);
-        var c = Vector3.Lerp(p2, p3, s);
-        var d = Vector3.Lerp(a, b, s);
-        var e = Vector3.Lerp(b, c, s);
-        return Vector3.Lerp(d, e, s);
-    }
+    public Vector3 GetBezierPosition(int index, float t) => PointPath.Position(points[index], points[NextIndex(index)], t);
 
     /// <summary>The rotation at progress <paramref name="t"/> of segment <paramref name="index"/>, eased by the point's rotation curve.</summary>
-    public Quaternion GetLerpRotation(int index, float t)
-    {
-        var from = points[index];
-        var to = points[NextIndex(index)];
-        var r = Maths.Clamp01(from.rotationCurve.Evaluate(from.rotationCurveMaxTime * t));
-        return Quaternion.Lerp(from.rotation, to.rotation, r);
-    }
+    public Quaternion GetLerpRotation(int index, float t) => PointPath.Rotation(points[index], points[NextIndex(index)], t);
 
     /// <summary>The point after <paramref name="index"/>: the next one, or the first after the last.</summary>
     internal int NextIndex(int index) => index + 1 < points.Count ? index + 1 : 0;
@@ -414,15 +348,4 @@ public class BezierCurve
         return role;
     }
 
-    private void TurnAll(Quaternion turn)
-    {
-        for (var i = 0; i < points.Count; i++)
-        {
-            var p = points[i];
-            p.position = Vector3.Transform(p.position, turn);
-            p.handleprev = Vector3.Transform(p.handleprev, turn);
-            p.handlenext = Vector3.Transform(p.handlenext, turn);
-            p.rotation = turn * p.rotation;
-        }
-    }
 }
