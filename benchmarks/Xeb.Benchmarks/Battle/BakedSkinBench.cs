@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using DroScripts.Logic.Battle;
-using Xeb.Desktop;
 using Xeb.Engine;
 using Xeb.Testing;
 using Xeb.Tools.Packing;
@@ -25,29 +24,14 @@ public sealed class BakedSkinBench : IBenchSuite
 
     public void Run(Report report)
     {
-        using var window = SdlWindow.Open(new WindowOptions { Headless = true, Width = 540, Height = 1200, Title = "bench" });
-        window.SetDrawSize(540, 1200);
-        var device = new TimedDevice(window.Device);
-        Graphics.Device = device;
-        var clock = new ManualClock();
-        EngineState.Reset(clock);
-        DisplayState.Reset();
-        InputSystem.Install();
-        RenderSystem.Install();
-        try
-        {
-            var baked = Bake();
-            var bytes = new TextAsset("Soldier.bones", baked.BoneTexture);
-            var shader = Shader.FromSource(File.ReadAllText(SampleFile("Shaders", "Battle", "BakedSkin.shader")), "Shaders/Battle/BakedSkin.shader");
-            Camera();
-            Steady(report, clock, device, baked, bytes, shader);
-            Spawning(report, clock, baked, bytes, shader);
-        }
-        finally
-        {
-            EngineState.Reset(new ManualClock());
-            Graphics.Device = null;
-        }
+        using var screen = new TimedScreen();
+        var (clock, device) = (screen.Clock, screen.Device);
+        var baked = Bake();
+        var bytes = new TextAsset("Soldier.bones", baked.BoneTexture);
+        var shader = Shader.FromSource(File.ReadAllText(SampleFile("Shaders", "Battle", "BakedSkin.shader")), "Shaders/Battle/BakedSkin.shader");
+        Camera();
+        Steady(report, clock, device, baked, bytes, shader);
+        Spawning(report, clock, baked, bytes, shader);
     }
 
     private static void Steady(Report report, ManualClock clock, TimedDevice device, BakedSkin baked, TextAsset bytes, Shader shader)

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using DroScripts.Assets;
 using DroScripts.Logic.Battle;
-using Xeb.Desktop;
 using Xeb.Engine;
 
 namespace Xeb.Benchmarks.Battle;
@@ -23,24 +22,8 @@ public sealed class BattleEffectsBench : IBenchSuite
 
     public void Run(Report report)
     {
-        using var window = SdlWindow.Open(new WindowOptions { Headless = true, Width = 540, Height = 1200, Title = "bench" });
-        window.SetDrawSize(540, 1200);
-        var device = new TimedDevice(window.Device);
-        Graphics.Device = device;
-        var clock = new ManualClock();
-        EngineState.Reset(clock);
-        DisplayState.Reset();
-        InputSystem.Install();
-        RenderSystem.Install();
-        try
-        {
-            Measure(report, clock, device);
-        }
-        finally
-        {
-            EngineState.Reset(new ManualClock());
-            Graphics.Device = null;
-        }
+        using var screen = new TimedScreen();
+        Measure(report, screen.Clock, screen.Device);
     }
 
     private static void Measure(Report report, ManualClock clock, TimedDevice device)
