@@ -225,7 +225,7 @@ public sealed class StartupTests : IDisposable
 
         Assert.Contains("begin DownloadPatch", rig.Events);
         Assert.Null(StartupPrompt.Last);
-        Assert.True(PatchManager.GetTotalDownloadBytes() > 0);
+        Assert.True(PatchManager.Instance.GetTotalDownloadBytes() > 0);
     }
 
     [Fact]

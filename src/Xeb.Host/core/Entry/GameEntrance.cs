@@ -99,6 +99,7 @@ public sealed class GameEntrance : Component
         Loom.Instance.Startup();
         HostBehaviour.Instance.Startup();
         Timer.Instance.Startup();
+        PatchManager.Instance.Init();
         AssetProcess.Instance.Startup();
         AudioManager.Instance.Startup();
         PlatformManager.Instance.Init();
