@@ -63,9 +63,6 @@ public partial class BattleEntity
     /// <summary>Seconds the hit layer still has.</summary>
     public float blendMotionHitTime;
 
-    /// <summary>The playback rate the smoothed velocity gives (1 up to the base speeds).</summary>
-    public float CurMoveSpeedRate => _curMoveSpeedRate;
-
     /// <summary>
     /// Turns the unit to face (fx, 0, fz): over costTime seconds by spherical interpolation, or at once when costTime is not
     /// above 0. The target has no vertical part in either world.

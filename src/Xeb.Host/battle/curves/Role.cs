@@ -89,14 +89,6 @@ public class Role
     /// <summary>Called once the role is off its curve; a plain role forgets its worker.</summary>
     public virtual void OnRemoved() => Worker = null;
 
-    public int GetWaypointIndex() => currentWaypointIndex;
-
-    public void SetWaypointIndex(int index) => currentWaypointIndex = index;
-
-    public float GetTimeInWaypoint() => currentTimeInWaypoint;
-
-    public void SetTimeInWaypoint(float progress) => currentTimeInWaypoint = progress;
-
     /// <summary>
     /// Places the role at an absolute curve time: past the last point a looped curve wraps and an open one holds there;
     /// before the first point it holds at the first.

@@ -53,6 +53,16 @@ public abstract class CityMapWalker : Component
         canMove = true;
     }
 
+    /// <summary>At the end of the path: calls the end callback, then stops (so a path given in the callback is stopped too).</summary>
+    protected bool EndedPath()
+    {
+        if (path != null && pathIndex < path.Length)
+            return false;
+        pathEndCallback?.Invoke();
+        canMove = false;
+        return true;
+    }
+
     /// <summary>Moves <paramref name="from"/> toward <paramref name="to"/> by at most the frame's step, landing on it when within the step.</summary>
     protected Vector3 StepToward(Vector3 from, Vector3 to)
     {
