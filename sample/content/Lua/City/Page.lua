@@ -16,6 +16,8 @@ local BuildSeconds = 4
 -- The baked soldier's clips, and his size in the city.
 local SoldierIdle, SoldierWalk = 0, 1
 local GuardScale = 0.6
+-- How far the map camera leans from straight down, in degrees (its lens sits to the south).
+local Tilt = -38
 
 -- A tile location as the walkers read it: a table with x and y.
 local function tile(x, y)
@@ -48,6 +50,10 @@ local function tiles(root)
     local grass = { groundMaterial(0.42, 0.62, 0.34), groundMaterial(0.46, 0.66, 0.36) }
     local street = groundMaterial(0.72, 0.66, 0.55)
     local woods = groundMaterial(0.24, 0.42, 0.24)
+    -- A meadow under the tiles and far past them, so that no lens sees past the ground.
+    local meadow = groundMaterial(0.36, 0.52, 0.29)
+    meadow.RenderQueue = 999
+    Shapes.quad(root, "Meadow", 0, 0, 0, 120, 120, meadow)
     local streets = {}
     for _, s in ipairs(Streets) do
         streets[s[1] .. "," .. s[2]] = true
@@ -125,11 +131,16 @@ function City.Open(mainView)
 
     tiles(root)
 
-    -- The map camera: straight down, under the UI camera; the mayor's walk places it on him.
+    -- The map camera looks down on the city from the south, tilted so that what stands on the map shows its front; the
+    -- mayor's walk places it on him. A tilted lens finds the map under a screen point by a ray on the map collider.
     local rig, lens = Shapes.lens(root, "City", 6, Engine.Color(0.16, 0.26, 0.2, 1), "Default", "Ally")
+    local ground = Shapes.child(root, "CityGround", 0, 0, 0.5)
+    ground.Layer = Engine.Layers.NameToLayer("MapCollider")
+    local extent = Shapes.child(root, "CityGroundSize", 200, 200, 1)
+    ground:AddComponent(typeof(Engine.BoxCollider)).Size = extent.Transform.LocalPosition
     local map = rig:AddComponent(typeof(Host.MapCamera))
     map:SetTileSize(TileWidth, TileHeight, Shapes.Diamond)
-    map:SetCameraRotateX(0)
+    map:SetCameraRotateX(Tilt)
     map:SetZoomLimit(6, 4, 9)
     map:SetOrthographicZoomCoef(0.012)
     local corner = Shapes.child(root, "CityExtent", Radius * TileWidth * 0.5 - 3, -Radius * TileHeight + 4, 0)
@@ -164,7 +175,9 @@ function City.Open(mainView)
     glow.Interval = 1.2
 
     -- The countdown board stands over the site on a canvas in the city's world, drawn by the city's lens.
-    local board = Shapes.child(site, "Board", 0, 1.1, -1.2)
+    local board = Shapes.child(site, "Board", 0, 0.3, -2)
+    -- It stands facing the tilted lens.
+    board:SetLocalEulerAngles(Tilt, 0, 0)
     board:AddComponent(typeof(UI.RectTransform)).SizeDelta = Numerics.Vector2(210, 60)
     board:SetLocalScale(0.01, 0.01, 0.01)
     local canvas = board:AddComponent(typeof(UI.Canvas))
@@ -201,8 +214,8 @@ function City.Open(mainView)
     role:SetPath(round, walkRound, 1.6, false)
     state.role = role
 
-    -- Townsfolk: each walks its street to the end, rests there a moment and walks back. They stand on the "Ally"
-    -- layer, which the small view leaves out: their depth follows their height on the map, not the ground.
+    -- Townsfolk: each walks its street to the end, rests there a moment and walks back. A townsman's depth follows his
+    -- height on the map (for a lens straight down); his figure is held back on the ground, where the tilted lenses see it.
     local folk = {}
     local streets = {
         { name = "Baker", route = { { -6, -6 }, { -2, -2 }, { 2, -2 }, { 3, -3 } } },
@@ -212,14 +225,13 @@ function City.Open(mainView)
         local x, y = Shapes.world(s.route[1][1], s.route[1][2])
         local walker, stand = upright(root, s.name, x, y)
         local body = figure(stand)
-        walker.Layer = Engine.Layers.NameToLayer("Ally")
         local npc = walker:AddComponent(typeof(Host.CityMapNPC))
         npc:Init(TileWidth, TileHeight)
         local forth, back = path(s.route), {}
         for i = #s.route, 1, -1 do
             back[#back + 1] = tile(s.route[i][1], s.route[i][2])
         end
-        local entry = { npc = npc, legs = { forth, back }, leg = 1, restUntil = nil }
+        local entry = { npc = npc, walker = walker, stand = stand, legs = { forth, back }, leg = 1, restUntil = nil }
         local function arrived()
             state.walked[s.name] = (state.walked[s.name] or 0) + 1
             -- A path given inside the callback would stop at once: the next leg starts from the frame timer.
@@ -285,11 +297,11 @@ function City.Open(mainView)
     follow.FieldOfView = 40
     follow.Depth = 6
     follow.CullingMask = Engine.Layers.GetMask("Default")
-    follow.BackgroundColor = Engine.Color(0.55, 0.7, 0.85, 1)
+    follow.BackgroundColor = Engine.Color(0.36, 0.5, 0.3, 1)
     follow.Rect = Engine.Rect(0.58, 0.64, 0.4, 0.2)
     followRoot:AddComponent(typeof(Host.CameraMatch))
     local rigController = followRoot:AddComponent(typeof(Host.CameraRootController))
-    rigController:AdjustParameters(-40, 7, nil, nil, nil, nil, nil, nil, nil, nil, nil, nil, 0, false)
+    rigController:AdjustParameters(-52, 6.5, nil, nil, nil, nil, nil, nil, nil, nil, nil, nil, 0, false)
     rigController:FollowTargetTrans(mayor, 0)
     state.follow = rigController
 
@@ -300,6 +312,7 @@ function City.Open(mainView)
         end
         local now = Engine.Time.GameTime
         for _, entry in ipairs(folk) do
+            entry.stand:SetLocalPosition(0, 0, -entry.walker.Transform.Position.Y)
             if entry.restUntil and now >= entry.restUntil then
                 entry.restUntil = nil
                 entry.leg = 3 - entry.leg
