@@ -32,10 +32,10 @@ end
 kit.login("Commander")
 kit.openPage("Map")
 kit.await("MapPage", "Header/m_Back")
-local ctx = require("Gallery.Map").ctx
-local picks = require("Map.Picks").state
-local teams = require("Map.Teams").state
-local zoom = require("Map.Zoom").state
+local ctx = require("World.Map").ctx
+local picks = require("World.Picks").state
+local teams = require("World.Teams").state
+local zoom = require("World.Zoom").state
 local fog = ctx.fog.fog
 local camera = Host.MapCamera.Instance
 local lens = ctx.lens
