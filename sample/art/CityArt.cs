@@ -44,6 +44,8 @@ public static class CityArt
         yield return ("City/Wolf.glb", Wolf().StaticGlb("Wolf"));
         yield return ("World/Camp.glb", Camp().StaticGlb("Camp"));
         yield return ("World/Castle.glb", Castle().StaticGlb("Castle"));
+        yield return ("World/Party.glb", Party(Ours).StaticGlb("Party"));
+        yield return ("World/Raiders.glb", Party(Theirs).StaticGlb("Raiders"));
         foreach (var folk in Folk.All)
         {
             yield return ($"City/Folk/{folk.Name}.glb", folk.Glb());
@@ -329,6 +331,36 @@ public static class CityArt
         s.Flag(new(-half, 1.3f, half), 0.45f, 0.3f, 0.18f, Ours, Timber);
         s.Flag(new(half, 1.3f, half), 0.45f, 0.3f, 0.18f, Ours, Timber);
         s.Box(new(-0.2f, 0, half + 0.08f), new(0.2f, 0.45f, half + 0.12f), Door);
+        return s;
+    }
+
+    // A marching party on the world map: three soldiers in their side's colour with shields and spears behind a banner
+    // bearer.
+    private static Solids Party(Vector4 side)
+    {
+        var s = new Solids();
+        var steel = Rgb(190, 194, 204);
+        foreach (var (x, z, banner) in new[] { (0f, 0.45f, true), (-0.42f, 0f, false), (0.42f, 0f, false), (0f, -0.45f, false) })
+        {
+            s.Box(new(x - 0.14f, 0, z - 0.08f), new(x - 0.02f, 0.5f, z + 0.08f), Rgb(60, 52, 46));
+            s.Box(new(x + 0.02f, 0, z - 0.08f), new(x + 0.14f, 0.5f, z + 0.08f), Rgb(60, 52, 46));
+            s.Box(new(x - 0.2f, 0.5f, z - 0.12f), new(x + 0.2f, 1.05f, z + 0.12f), side);
+            s.Block(new(x, 1.18f, z), new(0.22f, 0.22f, 0.22f), Rgb(236, 192, 150));
+            s.Block(new(x, 1.32f, z), new(0.27f, 0.1f, 0.27f), steel);
+            if (banner)
+            {
+                s.Flag(new(x + 0.26f, 0, z + 0.05f), 1.9f, 0.6f, 0.4f, side, Timber);
+                s.Block(new(x + 0.57f, 1.65f, z + 0.065f), new(0.18f, 0.18f, 0.02f), White);
+            }
+            else
+            {
+                s.Block(new(x - 0.26f, 0.8f, z + 0.1f), new(0.06f, 0.42f, 0.36f), side);
+                s.Block(new(x - 0.29f, 0.8f, z + 0.1f), new(0.02f, 0.14f, 0.14f), White);
+                s.Block(new(x + 0.26f, 0.85f, z), new(0.04f, 1.7f, 0.04f), Wood);
+                s.Pyramid(new(x + 0.26f, 1.7f, z), 0.08f, 0.08f, 0.18f, steel);
+            }
+        }
+
         return s;
     }
 

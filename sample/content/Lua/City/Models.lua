@@ -54,6 +54,20 @@ function Models.stand(parent, name, address, x, y, scale, yaw)
     return holder, Models.copy(turn, address, scale)
 end
 
+-- A model on a map seen straight down (the world map): it leans back so that the lens sees it as from the south and
+-- above, and its depth is pressed thin so that it lies between the ground and what is drawn over it. Its holder stands
+-- at (x, y, z); returns the holder and the copy.
+function Models.onMap(parent, name, address, x, y, z, scale, yaw)
+    local holder = Shapes.child(parent, name, x, y, z)
+    local thin = Shapes.child(holder, "Thin")
+    thin:SetLocalScale(1, 1, 0.4)
+    local lean = Shapes.child(thin, "Lean")
+    lean:SetLocalEulerAngles(-30, 0, 0)
+    local turn = Shapes.child(lean, "Turn")
+    turn:SetLocalEulerAngles(0, yaw or 0, 0)
+    return holder, Models.copy(turn, address, scale)
+end
+
 -- A townsman: his painted figure with his animator, walking. Returns the figure and its animator.
 function Models.folk(parent, kind, scale)
     local figure = Models.copy(parent, "City/Folk/" .. kind .. ".glb", scale)

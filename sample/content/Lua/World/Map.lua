@@ -1,10 +1,18 @@
--- The "Map" gallery page: a diamond-tiled world map under an orthographic map camera, below the page's header. The
--- player drags it (it coasts on when let go and stops at the map's edge), zooms with the wheel or pinches with
--- Ctrl + wheel, and the tile under the pointer is outlined. A tap selects the tile or the camp under it (a chooser opens
--- where two camps stand together); the fog opens around the castle and where heroes arrive; teams march along their
--- routes and are heard only while in view; the cities wear their owners' colours; zooming out cross-fades the ground to
--- an overview and fades city icons in. The page lies over the main screen and goes with its Back button or the back
--- key; the map hangs under the page, so it goes with it.
+-- The world map: a diamond-tiled land under an orthographic map camera, below the page's header. The player drags it
+-- (it coasts on when let go and stops at the map's edge), zooms with the wheel or pinches with Ctrl + wheel, and the
+-- tile under the pointer is outlined. The player's castle stands in the middle; camps with tents and banners lie
+-- around it. A tap selects the tile or what stands on it (a chooser opens where two stand together); a selected camp
+-- shows a panel with its name and a "March" button, which sends a team from the castle along a scrolling line. The fog
+-- opens around the castle, the scouted camps and where teams arrive; other teams march their routes and are heard only
+-- while in view; the lands wear their owners' colours; zooming out cross-fades the ground to an overview and fades
+-- icons in.
+--
+--   local handle = require("World.Map").Open(parent, options)   -- handle.Close() takes it down
+--
+-- `parent` is hidden while the map is shown and comes back when it closes (by its Back button, the back key or the
+-- handle). `options.onArrive(camp)` is called when a team that the player sent reaches a camp, with
+-- camp = { id = "camp1", name = "Bandit camp", strength = 12 }; the page itself says that the team arrived.
+-- `options.onClose()`, when given, is called once when the map closes.
 local UI = Host.Xeb.Engine.UI
 local Engine = Host.Xeb.Engine
 local AssetManager = Host.Xeb.Asset.AssetManager
@@ -19,9 +27,9 @@ local material = Shapes.material
 local diamond = Shapes.diamond
 
 local function tiles(root)
-    local grass = { material(0.33, 0.55, 0.3), material(0.38, 0.6, 0.32), material(0.3, 0.5, 0.34) }
-    local water = material(0.25, 0.45, 0.7)
-    local sand = material(0.78, 0.7, 0.45)
+    local grass = { material(0.5, 0.63, 0.33), material(0.54, 0.66, 0.35), material(0.47, 0.6, 0.32) }
+    local water = material(0.27, 0.48, 0.66)
+    local sand = material(0.84, 0.76, 0.52)
     -- Locations run twice as far in y, whose tiles are half as tall: the map is a square of the world, an island in it.
     for ly = -Radius * 2, Radius * 2 do
         for lx = -Radius, Radius do
@@ -34,22 +42,28 @@ local function tiles(root)
                 elseif ring > 1.15 then
                     mat = sand
                 end
-                diamond(root, "Tile", wx, wy, 0, mat, 0.94)
+                diamond(root, "Tile", wx, wy, 0, mat, 0.975)
             end
         end
     end
 end
 
-function Map.Open(mainView)
+function Map.Open(mainView, options)
+    options = options or {}
     local page = AssetManager.UI_Panel:GetInstanceSync("UI/Map/MapPage.template")
     page.Transform:SetParent(mainView.Transform.Parent, false)
     page.Transform:SetAsLastSibling()
     -- The page lets the pointer through to the map, so the main screen under it is hidden while the map is shown.
     mainView:SetActive(false)
-    local ctx = { page = page, onFrame = {}, onClose = {} }
+    local ctx = { page = page, onFrame = {}, onClose = {}, options = options }
     local sceneCamera = Engine.Camera.Main
     local sceneMask
+    local closed = false
     local function close()
+        if closed then
+            return
+        end
+        closed = true
         Screens.PopBack(close)
         for _, handler in ipairs(ctx.onClose) do
             handler()
@@ -59,7 +73,15 @@ function Map.Open(mainView)
             sceneCamera.IsMainCamera = true
             sceneCamera.CullingMask = sceneMask
         end
-        mainView:SetActive(true)
+        if mainView:Exists() then
+            mainView:SetActive(true)
+        end
+        if Map.ctx == ctx then
+            Map.ctx = nil
+        end
+        if options.onClose then
+            options.onClose()
+        end
     end
     Screens.PushBack(close)
     Screens.Find(page, "Header/m_Back", UI.Button).OnClick:AddListener(function()
@@ -75,7 +97,7 @@ function Map.Open(mainView)
     local outline = diamond(root, "Outline", 0, 0, 0.01, material(0.95, 0.85, 0.3), 1)
 
     -- The map camera's rig: its position is the view's place over the map; the camera looks down +z onto it.
-    local rig, camera = Shapes.lens(root, "Map", 8, Engine.Color(0.12, 0.2, 0.32, 1), "Default")
+    local rig, camera = Shapes.lens(root, "Map", 8, Engine.Color(0.36, 0.45, 0.32, 1), "Default")
     local map = rig:AddComponent(typeof(Host.MapCamera))
     map:SetTileSize(TileWidth, TileHeight, MapHelper.MapGridDiamond)
     map:SetCameraRotateX(0)
@@ -115,10 +137,15 @@ function Map.Open(mainView)
     require("World.Territory").Build(ctx)
     ctx.cities = require("World.Territory").cities
     ctx.fog = require("World.Fog").Build(ctx)
+    ctx.teams = require("World.Teams").Build(ctx)
     require("World.Picks").Build(ctx)
-    require("World.Teams").Build(ctx)
     require("World.Zoom").Build(ctx)
     ctx.fog.reveal(0, 0, 6)
+    for _, camp in ipairs(ctx.camps) do
+        if camp.scouted then
+            ctx.fog.reveal(camp.lx, camp.ly, camp.scouted)
+        end
+    end
     Map.ctx = ctx
 
     local timer
@@ -135,6 +162,18 @@ function Map.Open(mainView)
             handler()
         end
     end, 0, -1, false)
+    return { Close = close, page = page }
+end
+
+-- The screen point of the camp `id` ("camp1", ...) on the open map, for scripts that tap it; nil when none is shown.
+function Map.campScreenPoint(id)
+    local ctx = Map.ctx
+    local camp = ctx and ctx.campsById[id]
+    if camp == nil then
+        return nil
+    end
+    local p = ctx.lens:WorldToScreenPoint(camp.holder.Transform.Position)
+    return p.X, p.Y
 end
 
 return Map
