@@ -8,7 +8,8 @@ namespace Xeb.Testing;
 /// a shield on the left arm, a head with a crested helmet, each a box that follows one bone. Bones: "Root" (on the ground,
 /// carries the walk forward), "Hips", "Spine", "Head", "ArmL", "ArmR", "HandR" (where a weapon hangs), "LegL", "LegR".
 /// Vertex colours paint it; the parts whose colour alpha is 0 (tunic, sleeves, shield, crest) take the army's colour.
-/// Clips: "Idle" (2 s, breathing), "Walk" (1 s, 1.2 units forward), "Attack" (0.9 s, an overhead strike with a step).
+/// Clips: "Idle" (2 s, breathing), "Walk" (1 s, 1.2 units forward), "Attack" (0.9 s, an overhead strike with a step),
+/// "Die" (0.8 s, a fall onto the back, lying still at its end).
 /// </summary>
 public static class SoldierModel
 {
@@ -122,7 +123,7 @@ public static class SoldierModel
                 ["pbrMetallicRoughness"] = new JsonObject { ["baseColorFactor"] = new JsonArray(1f, 1f, 1f, 1f) },
             }),
             ["skins"] = new JsonArray(new JsonObject { ["joints"] = jointNodes, ["inverseBindMatrices"] = bind }),
-            ["animations"] = new JsonArray(Idle(writer), Walk(writer), Attack(writer)),
+            ["animations"] = new JsonArray(Idle(writer), Walk(writer), Attack(writer), Die(writer)),
         });
     }
 
@@ -160,6 +161,22 @@ public static class SoldierModel
             Turn(8, t, [0, -12, -16, 0]),
             Turn(4, t, [0, 25, 35, 0]),
             Move(1, t, [0.9f, 0.9f, 0.86f, 0.9f]),
+        ]);
+    }
+
+    // The hips tip back and sink until the body lies on the ground, legs forward, arms along the body.
+    private static JsonObject Die(GlbWriter writer)
+    {
+        float[] t = [0, 0.2f, 0.55f, 0.8f];
+        return Clip(writer, "Die",
+        [
+            Turn(1, t, [0, 12, 70, 88]),
+            Move(1, t, [0.9f, 0.84f, 0.42f, 0.17f]),
+            Turn(3, t, [0, -20, 10, 0]),
+            Turn(4, t, [0, -35, -15, -8]),
+            Turn(5, t, [10, -40, -20, -10]),
+            Turn(7, t, [0, 15, 5, 0]),
+            Turn(8, t, [0, 25, 10, 0]),
         ]);
     }
 
