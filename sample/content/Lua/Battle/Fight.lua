@@ -14,6 +14,7 @@ local UI = Host.Xeb.Engine.UI
 local AssetManager = Host.Xeb.Asset.AssetManager
 local Battle = Host.DroScripts.Logic.Battle
 local Asset, Position, Numbers = Battle.BattleAssetHelper, Battle.BattlePositionHelper, Battle.BattleFlyNumberHelper
+local Move = Battle.BattleMoveHelper
 local Shakes = Host.DroScripts.Logic.BattleCamera.BattleCameraHelper
 local Shapes = require("Common.Shapes")
 
@@ -27,17 +28,31 @@ local OX, OY, OZ = 4000, 0, 0
 -- Units closer than this push each other apart.
 local ROOM = 0.75
 
--- What each side's soldiers are: template, health, damage range, reach and pace of strikes (the strike lands `hitAt`
--- seconds into the swing), and their bar.
-local SIDES = {
-    blue = {
-        template = "Battle/Soldier/SoldierBlue.template", bar = "Battle/Effects/HealthBarAlly.template",
-        health = 120, damage = { 28, 40 }, reach = 1.3, every = 1.1, hitAt = 0.45,
+-- What each kind of unit is on each side: template, health, damage range, reach and pace of strikes (the blow lands, or
+-- the arrow is loosed, `hitAt` seconds into the swing). Archers shoot from afar; riders are strong and quick.
+local KINDS = {
+    soldier = {
+        blue = { template = "Battle/Soldier/SoldierBlue.template", health = 120, damage = { 28, 40 } },
+        red = { template = "Battle/Soldier/SoldierRed.template", health = 100, damage = { 30, 42 } },
+        reach = 1.3, every = 1.1, hitAt = 0.45,
     },
-    red = {
-        template = "Battle/Soldier/SoldierRed.template", bar = "Battle/Effects/HealthBarEnemy.template",
-        health = 100, damage = { 30, 42 }, reach = 1.3, every = 1.25, hitAt = 0.45,
+    archer = {
+        blue = { template = "Battle/Archer/ArcherBlue.template", health = 80, damage = { 18, 26 } },
+        red = { template = "Battle/Archer/ArcherRed.template", health = 70, damage = { 14, 20 } },
+        reach = 7.5, every = 1.7, hitAt = 0.7, shoots = true,
     },
+    rider = {
+        blue = { template = "Battle/Rider/RiderBlue.template", health = 220, damage = { 40, 54 } },
+        red = { template = "Battle/Rider/RiderRed.template", health = 180, damage = { 34, 46 } },
+        reach = 1.9, every = 1.3, hitAt = 0.45,
+    },
+}
+local BARS = { blue = "Battle/Effects/HealthBarAlly.template", red = "Battle/Effects/HealthBarEnemy.template" }
+
+-- Our army: four soldiers in front with a rider on each flank, two archers behind (x, z from the army's front).
+local OURS = {
+    { "rider", -2.4, 1.2 }, { "soldier", -1.5, 0 }, { "soldier", -0.5, 0 }, { "soldier", 0.5, 0 }, { "soldier", 1.5, 0 },
+    { "rider", 2.4, 1.2 }, { "archer", -0.9, 2.4 }, { "archer", 0.9, 2.4 },
 }
 
 -- A deterministic sequence in [0, 1) (a Park-Miller generator; exact in doubles).
@@ -49,10 +64,31 @@ local function sequence(seed)
     end
 end
 
--- The number of the camp's soldiers and their health for a camp of `strength`.
+-- The camp's army for a camp of `strength`: up to twelve units, every fourth an archer and, from strength 16, every
+-- fifth a rider; beyond strength 24 they grow tougher. Returns a list of { kind, x, z } and the health factor.
 function Fight.Enemies(strength)
     local count = math.max(1, math.min(12, math.ceil(strength / 2)))
-    return count, SIDES.red.health + math.max(0, strength - 24) * 12
+    local front, back = {}, {}
+    for i = 1, count do
+        if i % 4 == 0 then
+            back[#back + 1] = "archer"
+        elseif strength >= 16 and i % 5 == 0 then
+            front[#front + 1] = "rider"
+        else
+            front[#front + 1] = "soldier"
+        end
+    end
+    local army = {}
+    local function rows(kinds, first)
+        for i, kind in ipairs(kinds) do
+            local row, file = math.floor((i - 1) / 4), (i - 1) % 4
+            local inRow = math.min(4, #kinds - row * 4)
+            army[#army + 1] = { kind, (file - (inRow - 1) / 2) * 1.2 + (row % 2) * 0.3, first + row * 1.5 }
+        end
+    end
+    rows(front, 0)
+    rows(back, math.ceil(#front / 4) * 1.5 + 0.7)
+    return army, 1 + math.max(0, strength - 24) * 0.12
 end
 
 -- Opens the battle under `parent` for `options` (camp, onEnd); returns a handle whose Close ends it early.
@@ -90,44 +126,44 @@ function Fight.Open(parent, options)
     camera.TargetTexture = target
     camera.CullingMask = Engine.Layers.GetMask("Default")
     camera.BackgroundColor = Engine.Color(0.62, 0.72, 0.84, 1)
-    camera.FieldOfView = 36
-    camera.SceneObject:SetLocalPosition(0, 15, -8.5)
+    camera.FieldOfView = 46
+    camera.SceneObject:SetLocalPosition(0, 16, -11.5)
     camera.SceneObject:AddComponent(typeof(Host.DroScripts.Logic.BattleCamera.CameraOperator))
-    local focus = Shapes.child(root, "Focus", 0, 0, 1.2)
+    local focus = Shapes.child(root, "Focus", 0, 0, 0.6)
     camera.Transform:LookAt(focus.Transform)
 
     Shapes.cube(root, "Ground", 0, -0.05, 2, 40, 0.1, 40, Shapes.lit(Engine.Color(0.55, 0.5, 0.36, 1)))
     Shapes.cube(root, "Road", 0, -0.02, 0, 4, 0.06, 40, Shapes.lit(Engine.Color(0.62, 0.56, 0.42, 1)))
 
-    -- The units, in rows of four: ours near the camera facing the camp, theirs beyond facing us.
+    -- The units: ours near the camera facing the camp, theirs beyond facing us.
     local units, nextId = {}, 1
-    local function raise(side, count, health, front, facing)
-        local kind = SIDES[side]
-        local template = AssetManager.ObjectTemplate:GetSync(kind.template)
-        for i = 0, count - 1 do
-            local row, file = math.floor(i / 4), i % 4
-            local inRow = math.min(4, count - row * 4)
-            local x = (file - (inRow - 1) / 2) * 1.35 + (row % 2) * 0.3
-            local z = front - facing * row * 1.3
-            local obj = Asset.InstantiateBattleUnit(template)
+    local function raise(side, army, front, facing, toughness)
+        for i, place in ipairs(army) do
+            local kind = KINDS[place[1]]
+            local own = kind[side]
+            local x, z = place[2], front - facing * place[3]
+            local obj = Asset.InstantiateBattleUnit(AssetManager.ObjectTemplate:GetSync(own.template))
             obj.Transform:SetParent(root.Transform, false)
-            obj.Name = (side == "blue" and "Ours" or "Theirs") .. (i + 1)
+            obj.Name = (side == "blue" and "Ours" or "Theirs") .. i
             Position.SetInstancePosition(obj, nextId, 0, OX + x, OY, OZ + z, 0, 0, facing, 1, 1, 1, true)
-            local bar = AssetManager.ObjectTemplate:GetInstanceSync(kind.bar)
+            local bar = AssetManager.ObjectTemplate:GetInstanceSync(BARS[side])
             bar.Transform:SetParent(root.Transform, false)
-            bar:SetLocalScale(1.1, 0.15, 1)
+            bar:SetLocalScale(place[1] == "rider" and 1.4 or 1.1, 0.15, 1)
             Numbers.InitBloodBarAnim(bar, 1)
+            local health = math.floor(own.health * toughness)
             units[#units + 1] = {
-                side = side, kind = kind, object = obj, bar = bar, id = nextId,
+                side = side, kind = kind, name = place[1], damage = own.damage, object = obj, bar = bar, id = nextId,
                 health = health, max = health, alive = true, clip = -1, busy = 0, lands = math.huge,
+                barHeight = place[1] == "rider" and 2.7 or 2.25,
             }
             nextId = nextId + 1
         end
     end
-    local ours = 8
-    local theirs, theirHealth = Fight.Enemies(strength)
-    raise("blue", ours, SIDES.blue.health, -3.6, 1)
-    raise("red", theirs, theirHealth, 4.4, -1)
+    local ours = #OURS
+    local enemies, toughness = Fight.Enemies(strength)
+    local theirs = #enemies
+    raise("blue", OURS, -3.4, 1, 1)
+    raise("red", enemies, 4.2, -1, toughness)
 
     -- Damage numbers fly from the struck; they stand at the scene's root, since a flight places its number in the world.
     local numbers, nextNumber = {}, 1
@@ -203,7 +239,7 @@ function Fight.Open(parent, options)
     end
 
     local function strike(attacker, victim)
-        local low, high = attacker.kind.damage[1], attacker.kind.damage[2]
+        local low, high = attacker.damage[1], attacker.damage[2]
         state.hits = state.hits + 1
         local critical = attacker.side == "blue" and state.hits % 5 == 0
         local damage = math.floor(low + (high - low) * random() + 0.5) * (critical and 2 or 1)
@@ -225,6 +261,37 @@ function Fight.Open(parent, options)
             end
         end
         Numbers.SetBloodBarAnim(victim.bar, victim.health / victim.max)
+    end
+
+    -- Arrows fly on an arc onto their target; each hurts when its path ends.
+    local arrows, flying = {}, {}
+    local arrowTemplate = AssetManager.ObjectTemplate:GetSync("Battle/Archer/Arrow.template")
+    local function loose(archer, victim)
+        local arrow = table.remove(arrows)
+        if arrow == nil then
+            arrow = Asset.InstantiateBattleUnit(arrowTemplate)
+            arrow.Transform:SetParent(root.Transform, false)
+        end
+        local x, y, z = archer.object:GetPositionXYZ()
+        local id = nextId
+        nextId = nextId + 1
+        local tx, _, tz = victim.object:GetPositionXYZ()
+        Position.SetInstancePosition(arrow, id, 0, x, y + 1.4, z, tx - x, 0, tz - z, 1, 1, 1, true)
+        Move.SetParabolaPath(arrow, 14, true, 0.8, victim.object, 0, 1.1, 0)
+        flying[id] = { arrow = arrow, archer = archer, victim = victim }
+    end
+    local previousPathEnd = Move.OnMovePathEnd
+    Move.OnMovePathEnd = function(id)
+        local shot = flying[id]
+        if shot == nil then
+            return
+        end
+        flying[id] = nil
+        Asset.InstanceIntoPool(shot.arrow)
+        arrows[#arrows + 1] = shot.arrow
+        if shot.victim.alive and not state.decided then
+            strike(shot.archer, shot.victim)
+        end
     end
 
     local function nearestFoe(unit, x, z)
@@ -250,7 +317,11 @@ function Fight.Open(parent, options)
                 if now >= unit.lands then
                     unit.lands = math.huge
                     if unit.target and unit.target.alive then
-                        strike(unit, unit.target)
+                        if unit.kind.shoots then
+                            loose(unit, unit.target)
+                        else
+                            strike(unit, unit.target)
+                        end
                     end
                 end
                 if now >= unit.busy then
@@ -274,7 +345,7 @@ function Fight.Open(parent, options)
             local barShown = unit.alive or now - unit.fell < 0.6
             unit.bar:SetActive(barShown)
             if barShown then
-                unit.bar:SetPosition(x, y + 2.25, z)
+                unit.bar:SetPosition(x, y + unit.barHeight, z)
             end
         end
         -- The living push each other apart, so that a crowd round one foe spreads out.
@@ -327,6 +398,7 @@ function Fight.Open(parent, options)
         for _, number in ipairs(numbers) do
             Engine.EngineObject.Destroy(number)
         end
+        Move.OnMovePathEnd = previousPathEnd
         for _, unit in ipairs(units) do
             Asset.DestroyInstance(unit.object)
         end
