@@ -58,7 +58,7 @@ public class SteeringMapManager
         if (entity.EnableSteeringBehaviour && !_steeringEntities.ContainsKey(entity.EntityId))
         {
             entity.GetSteeringBlock(out var x, out var y, true);
-            _mapBlocks.GetOrAdd(x, y).AddEntity(entity);
+            _mapBlocks.Add(x, y, entity.EntityId, entity);
             _steeringEntities.Add(entity.EntityId, entity);
             entity._steeringId = entity.EntityId;
             entity._inSteeringGrid = true;
@@ -78,7 +78,7 @@ public class SteeringMapManager
         if (_steeringEntities.TryGetValue(id, out var registered) && registered == entity)
         {
             entity.EnableSteeringBehaviour = false;
-            _mapBlocks.Get(entity.SteeringBlock_X, entity.SteeringBlock_y)?.RemoveEntity(id);
+            _mapBlocks.Remove(entity.SteeringBlock_X, entity.SteeringBlock_y, id);
             _steeringEntities.Remove(id);
             entity._steeringId = -1;
             entity._inSteeringGrid = false;
@@ -99,8 +99,8 @@ public class SteeringMapManager
         if (x == originBlock.X && y == originBlock.Y)
             return;
 
-        _mapBlocks.Get(originBlock.X, originBlock.Y)?.RemoveEntity(entity._steeringId);
-        _mapBlocks.GetOrAdd(x, y).AddEntity(entity._steeringId, entity);
+        _mapBlocks.Remove(originBlock.X, originBlock.Y, entity._steeringId);
+        _mapBlocks.Add(x, y, entity._steeringId, entity);
     }
 
     /// <summary>
@@ -118,7 +118,7 @@ public class SteeringMapManager
         {
             for (var y = by - r; y <= by + r && count < max; y++)
             {
-                if (_mapBlocks.Get(x, y)?.First is { } first)
+                if (_mapBlocks.FirstAt(x, y) is { } first)
                     neighbours[count++] = first;
             }
         }
