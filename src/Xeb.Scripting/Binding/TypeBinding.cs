@@ -371,7 +371,7 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
         {
             var indexer = Indexer();
             indexGetter = Type.IsArray || indexer is { GetMethod.IsPublic: true }
-                ? Stubs.Add(StubBuilder.IndexGetter(Type, indexer), Name + "[]", true)
+                ? Stubs.AddMember(StubBuilder.IndexGetter(Type, indexer), Name + "[]", true)
                 : -1;
         }
 
@@ -384,7 +384,7 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
         {
             var indexer = Indexer();
             indexSetter = Type.IsArray || indexer is { SetMethod.IsPublic: true }
-                ? Stubs.Add(StubBuilder.IndexSetter(Type, indexer), Name + "[]", true)
+                ? Stubs.AddMember(StubBuilder.IndexSetter(Type, indexer), Name + "[]", true)
                 : -1;
         }
 
