@@ -11,19 +11,20 @@ local rounds = tonumber(os.getenv("XEB_ROUNDS") or "") or 50
 local warmUp = 5
 local playFrames = 45
 
--- What may differ between two rounds that leak nothing. Objects and references are counted exactly, but a page's own
--- timers and pools settle on a frame that a round's end may fall either side of, so a few are allowed. The heaps are
--- sampled after full collections; what is left is the allocator's and the caches' own noise, well under what one
--- leaked page (hundreds of objects and kilobytes of meshes and tables) would leave each round.
+-- What may differ between two rounds that leak nothing. Measured over fifty rounds the counts stay exactly flat after
+-- the warm-up, and the heaps within a few kilobytes; but a page's timers and pools settle on a frame that a round's end
+-- may fall either side of, so a few objects are allowed, and the heaps keep the allocator's and the caches' own noise.
+-- One leaked page each round would pass every margin within a round or two (a map page is some 1,400 scene objects
+-- and 700 KB of managed heap); a leak of a few Lua tables or one small object a round passes it before the fiftieth.
 local margins = {
     SceneObjects = 8,
     Textures = 2,
     Meshes = 4,
     RenderTargets = 1,
-    LuaObjects = 40,
-    LuaReferences = 20,
-    LuaBytes = 256 * 1024,
-    ManagedBytes = 3 * 1024 * 1024,
+    LuaObjects = 16,
+    LuaReferences = 8,
+    LuaBytes = 64 * 1024,
+    ManagedBytes = 1024 * 1024,
 }
 local names = { "SceneObjects", "Textures", "Meshes", "RenderTargets", "LuaObjects", "LuaReferences", "LuaBytes", "ManagedBytes" }
 
@@ -58,6 +59,14 @@ local function visit(place, parent)
     kit.settle(5)
 end
 
+-- Any error the log reports fails the rounds: nothing here drops the server or asks for what is missing.
+local function checkLog(round)
+    local entry = run.takeError()
+    if entry then
+        error(string.format("round %d: the log reports an error at frame %d: %s", round, entry.Frame, entry.Message), 0)
+    end
+end
+
 local function count()
     Counts.Collect()
     local sample = {}
@@ -76,7 +85,18 @@ local function describe(sample)
 end
 
 kit.login("Rounds")
+-- A small window keeps the software renderer quick.
+run.resize(270, 600)
 local parent = kit.await("MainPanel", "")
+
+-- A battle opened over another, both closed, the later first: the earlier one's crowd is gone with the later's.
+require("Battle.Page").Open(parent, {})
+kit.settle(10)
+visit({ name = "battle", module = "Battle.Page" }, parent)
+run.key("Escape")
+kit.settle(5)
+checkLog(0)
+
 local baseline
 local highest = {}
 for round = 1, rounds do
@@ -85,6 +105,7 @@ for round = 1, rounds do
     end
     -- Destroyed objects go at the end of a frame, and what they held with them.
     kit.settle(3)
+    checkLog(round)
     local sample = count()
     print(string.format("rounds: after round %d: %s", round, describe(sample)))
     if round == warmUp then
