@@ -92,6 +92,9 @@ local function controls()
     return shown
 end
 
+-- The controls tapped, by name, to tell how much of the game the run reached.
+local tapped = {}
+
 local function anywhere()
     return math.random() * Engine.Screen.Width, math.random() * Engine.Screen.Height
 end
@@ -117,6 +120,7 @@ local function act()
         local shown = controls()
         if #shown > 0 then
             local point = shown[math.random(#shown)]
+            tapped[point[3]] = (tapped[point[3]] or 0) + 1
             note("tap %s at (%.0f, %.0f)", point[3], point[1], point[2])
             run.tap(point[1], point[2])
         end
@@ -286,7 +290,14 @@ if server.stopped then
     print("soak-server: start")
 end
 checkpoint()
+wait(2)
 run.screenshot(kit.shots .. "/soak-end.png")
+local names = {}
+for name in pairs(tapped) do
+    names[#names + 1] = name
+end
+table.sort(names)
+print(string.format("soak: tapped %d different controls: %s", #names, table.concat(names, ", ")))
 for message, count in pairs(others) do
     print(string.format("soak: logged %d times: %s", count, message))
 end
