@@ -257,7 +257,7 @@ local function checkProbe()
         run.tap(x, y)
         wait(2)
         if heard == 1 then
-            Engine.EngineObject.Destroy(probe)
+            Engine.EngineObject.DestroyImmediate(probe)
             return
         end
         lying = hitsAt(x, y)
