@@ -28,6 +28,7 @@ public sealed unsafe partial class LuaVm : IDisposable
     private Exception? hostError;
     private string? hostErrorText;
     private bool disposed;
+    private int referenceCount;
 
     internal int RefFail;
     internal int RefTraceback;
@@ -81,6 +82,9 @@ public sealed unsafe partial class LuaVm : IDisposable
 
     /// <summary>Host objects that Lua holds now.</summary>
     public int ObjectCount => Objects.Count;
+
+    /// <summary>Lua values that the host holds now (tables, functions and the like, not yet released).</summary>
+    public int ReferenceCount => Volatile.Read(ref referenceCount);
 
     /// <summary>Bytes that the Lua heap uses.</summary>
     public long MemoryBytes => ((long)Lua.lua_gc(L, Lua.GcCount, 0) << 10) + Lua.lua_gc(L, Lua.GcCountBytes, 0);
@@ -182,6 +186,7 @@ public sealed unsafe partial class LuaVm : IDisposable
         while (released.TryDequeue(out var reference))
         {
             Lua.luaL_unref(L, Lua.RegistryIndex, reference);
+            Interlocked.Decrement(ref referenceCount);
             any = true;
         }
 
@@ -233,6 +238,9 @@ public sealed unsafe partial class LuaVm : IDisposable
         if (Lua.lua_checkstack(l, slots) == 0)
             throw new InvalidOperationException("The Lua stack cannot grow: too deep a recursion between Lua and the host");
     }
+
+    /// <summary>Counts a registry reference that a <see cref="LuaReference"/> now holds.</summary>
+    internal void Referenced() => Interlocked.Increment(ref referenceCount);
 
     /// <summary>Queues a registry reference for release by the next tick; safe on any thread.</summary>
     internal void Release(int reference)

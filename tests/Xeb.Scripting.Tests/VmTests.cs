@@ -80,6 +80,32 @@ public class VmTests
     }
 
     [Fact]
+    public void The_values_the_host_holds_are_counted_until_released()
+    {
+        using var vm = LuaFixture.Create();
+        var before = vm.ReferenceCount;
+
+        var table = vm.NewTable();
+        var function = vm.Load("return 1", "one");
+        Assert.Equal(before + 2, vm.ReferenceCount);
+
+        table.Dispose();
+        table.Dispose();
+        vm.Tick();
+        Assert.Equal(before + 1, vm.ReferenceCount);
+
+        DropUnreleased(vm);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        vm.Tick();
+        Assert.Equal(before + 1, vm.ReferenceCount);
+        GC.KeepAlive(function);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void DropUnreleased(Xeb.Scripting.LuaVm vm) => vm.NewTable();
+
+    [Fact]
     public void The_vm_refuses_other_threads()
     {
         using var vm = LuaFixture.Create();

@@ -20,7 +20,7 @@ internal sealed class ClientLoop(SdlWindow window, float? frameTime, string firs
         InputSystem.Install();
         RenderSystem.Install();
         TimelineAssets.Register();
-        runner?.Install();
+        runner?.Install(window.Resize);
         Log.Info($"screen {Screen.Width}x{Screen.Height}, drawn at {Screen.PixelWidth}x{Screen.PixelHeight}{(window.Headless ? ", offscreen" : "")}");
 
         try

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Xeb.Engine;
@@ -7,20 +8,29 @@ namespace Xeb.Client;
 
 /// <summary>
 /// What a <c>--run</c> script sends: taps, drags, pinches, keys and text enter the input queue where the window's own input
-/// enters, spread over frames as a hand would make them; screenshots read back the frame just drawn. Positions are logical
-/// screen pixels (the game's 1080 x 2400 by default) from the bottom left, as <see cref="Input.MousePosition"/> gives them.
-/// The script's table wraps these calls so that each returns once its last event has been delivered and handled.
+/// enters, spread over frames as a hand would make them; screenshots read back the frame just drawn; the window can be
+/// resized as a user drags its edge. Positions are logical screen pixels (the game's 1080 x 2400 by default) from the
+/// bottom left, as <see cref="Input.MousePosition"/> gives them. The script's table wraps these calls so that each returns
+/// once its last event has been delivered and handled. The errors logged during the run wait for the script to take them.
 /// </summary>
-public sealed partial class RunInput
+public sealed partial class RunInput : ILogListener
 {
     private const int FirstFinger = 1;
     private const int SecondFinger = 2;
 
+    /// <summary>Errors kept for the script at most; later ones are counted, not kept.</summary>
+    private const int KeptErrors = 1000;
+
     private readonly Queue<InputEvent[]> batches = new();
+    private readonly ConcurrentQueue<LogEntry> errors = new();
+    private int droppedErrors;
     private int lastSentFrame = -1;
 
     private LuaVm? vm;
     private string folder = ".";
+
+    /// <summary>Sets the window's size; null when the run has no window to resize.</summary>
+    internal Action<int, int>? Resizer { get; set; }
 
     /// <summary>True while events remain to be sent in later frames.</summary>
     public bool Pending => batches.Count > 0;
@@ -83,6 +93,31 @@ public sealed partial class RunInput
 
     /// <summary>Types text as an input method commits it.</summary>
     public void Type(string text) => Send([InputEvent.TextTyped(text)]);
+
+    /// <summary>Sets the window's size in display units, as a user dragging its edge would (offscreen too).</summary>
+    public void Resize(int width, int height)
+    {
+        if (width < 1 || height < 1)
+            throw new ArgumentOutOfRangeException(nameof(width), $"a window of {width} x {height}");
+        var resize = Resizer ?? throw new InvalidOperationException("this run has no window to resize");
+        resize(width, height);
+    }
+
+    /// <summary>The oldest error logged since the script began that it has not taken yet, or null.</summary>
+    public LogEntry? TakeError() => errors.TryDequeue(out var entry) ? entry : null;
+
+    /// <summary>Errors logged beyond the <see cref="KeptErrors"/> that wait to be taken.</summary>
+    public int DroppedErrors => Volatile.Read(ref droppedErrors);
+
+    void ILogListener.OnLog(LogEntry entry)
+    {
+        if (entry.Level < LogLevel.Error)
+            return;
+        if (errors.Count < KeptErrors)
+            errors.Enqueue(entry);
+        else
+            Interlocked.Increment(ref droppedErrors);
+    }
 
     /// <summary>
     /// The Lua file <paramref name="name"/> beside the played one, compiled: "kit" is kit.lua, "ui.find" is ui/find.lua.

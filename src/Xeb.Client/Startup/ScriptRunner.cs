@@ -30,6 +30,8 @@ internal sealed class ScriptRunner : IFrameSystem
         function api.pinch(x, y, from, to, frames) host:Pinch(x, y, from, to, frames or 10); settle() end
         function api.key(name) host:Key(name); settle() end
         function api.type(text) host:Type(text); settle() end
+        function api.resize(width, height) host:Resize(width, height); yield() end
+        function api.takeError() return host:TakeError() end
         local modules = {}
         function api.require(name)
             if modules[name] == nil then
@@ -74,9 +76,10 @@ internal sealed class ScriptRunner : IFrameSystem
         }
     }
 
-    /// <summary>Joins the frame loop; call once the loop has started, before the first frame.</summary>
-    public void Install()
+    /// <summary>Joins the frame loop; call once the loop has started, before the first frame. <paramref name="resize"/> sets the window's size.</summary>
+    public void Install(Action<int, int>? resize = null)
     {
+        input.Resizer = resize;
         startDeadline = Time.RealtimeSinceStartup + StartLimitSeconds;
         HostEventManager.AddListener(HostEventType.OnLuaGameStart, onGameStarted);
         StartupStatus.Stopped += OnStartupStopped;
@@ -119,6 +122,7 @@ internal sealed class ScriptRunner : IFrameSystem
             ?? throw new InvalidOperationException("the game started without a Lua VM");
         vm.RegisterType(typeof(RunInput));
         input.Attach(vm, Path.GetDirectoryName(Path.GetFullPath(path))!);
+        Log.Subscribe(input);
         var chunk = vm.Load(source, Path.GetFileName(path));
         var glue = vm.Load(Glue, "=run");
         var body = (LuaFunction)glue.Call(chunk, input)[0]!;
@@ -141,6 +145,7 @@ internal sealed class ScriptRunner : IFrameSystem
     {
         ExitCode = code;
         routine?.Dispose();
+        Log.Unsubscribe(input);
         HostEventManager.RemoveListener(HostEventType.OnLuaGameStart, onGameStarted);
         StartupStatus.Stopped -= OnStartupStopped;
         Application.Quit();

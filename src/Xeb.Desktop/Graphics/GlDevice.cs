@@ -118,6 +118,7 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
 
         gl.TexParameter(target, TextureParameterName.TextureMaxLevel, mipmaps ? 1000 : 0);
         textures[(int)name] = new TextureRecord(dimension, width, height, slices, format, mipmaps);
+        Stats.LiveTextures = textures.Count;
         SetSampling((int)name, EngineFilter.Bilinear, EngineWrap.Repeat, EngineWrap.Repeat);
         return (int)name;
     }
@@ -236,6 +237,7 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
 
         if (textures.Remove(texture))
             gl.DeleteTexture((uint)texture);
+        Stats.LiveTextures = textures.Count;
     }
 
     public int CreateRenderTarget(int colorTexture, int width, int height, int depthBits)
@@ -255,6 +257,7 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
         CheckFramebuffer("render texture");
         var handle = nextTarget++;
         targets[handle] = new TargetRecord(framebuffer, depth, width, height);
+        Stats.LiveRenderTargets = targets.Count;
         currentTarget = -1;
         return handle;
     }
@@ -263,6 +266,7 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
     {
         if (!targets.Remove(target, out var record))
             return;
+        Stats.LiveRenderTargets = targets.Count;
 
         gl.DeleteFramebuffer(record.Framebuffer);
         if (record.Depth != 0)
@@ -366,6 +370,7 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
         var vbo = gl.GenBuffer();
         var ibo = gl.GenBuffer();
         meshes[(int)vao] = new MeshRecord(vbo, ibo);
+        Stats.LiveMeshes = meshes.Count;
         return (int)vao;
     }
 
@@ -406,6 +411,7 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
     {
         if (!meshes.Remove(mesh, out var record))
             return;
+        Stats.LiveMeshes = meshes.Count;
 
         gl.DeleteBuffer(record.Vertices);
         gl.DeleteBuffer(record.Indices);
@@ -678,6 +684,7 @@ internal sealed unsafe class GlDevice : IGraphicsDevice, IDisposable
         textures.Clear();
         meshes.Clear();
         targets.Clear();
+        Stats.LiveTextures = Stats.LiveMeshes = Stats.LiveRenderTargets = 0;
     }
 
     private uint Framebuffer(int target) => target == 0 ? screenFramebuffer : targets[target].Framebuffer;

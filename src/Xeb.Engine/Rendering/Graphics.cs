@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Xeb.Engine;
@@ -9,6 +10,7 @@ namespace Xeb.Engine;
 public static class Graphics
 {
     private static readonly DrawExecutor immediate = new();
+    private static readonly ConcurrentQueue<(IGraphicsDevice Device, GpuObject Kind, int Handle)> orphans = new();
     private static Mesh? blitQuad;
     private static Material? copyMaterial;
 
@@ -22,6 +24,34 @@ public static class Graphics
     public static int LastFrameDrawCalls { get; internal set; }
 
     internal static void ReportError(string message) => ErrorSink(message);
+
+    /// <summary>
+    /// Hands over the GPU copy of a mesh or texture that was collected without being destroyed; safe on the finaliser's
+    /// thread. <see cref="ReleaseOrphans"/> frees it on the main thread, if <paramref name="device"/> still draws.
+    /// </summary>
+    internal static void Orphan(IGraphicsDevice device, GpuObject kind, int handle) => orphans.Enqueue((device, kind, handle));
+
+    /// <summary>Frees the GPU copies handed over by <see cref="Orphan"/>; the renderer calls it before each frame.</summary>
+    internal static void ReleaseOrphans()
+    {
+        while (orphans.TryDequeue(out var orphan))
+        {
+            if (orphan.Device != Device)
+                continue;
+            switch (orphan.Kind)
+            {
+                case GpuObject.Mesh:
+                    orphan.Device.DestroyMesh(orphan.Handle);
+                    break;
+                case GpuObject.Texture:
+                    orphan.Device.DestroyTexture(orphan.Handle);
+                    break;
+                case GpuObject.RenderTarget:
+                    orphan.Device.DestroyRenderTarget(orphan.Handle);
+                    break;
+            }
+        }
+    }
 
     /// <summary>
     /// Draws <paramref name="source"/> into <paramref name="destination"/> (null: the screen) through a material's pass (all its
@@ -165,4 +195,12 @@ public static class Graphics
 
     internal static IGraphicsDevice RequireDevice() =>
         Device ?? throw new InvalidOperationException("no graphics device is open: drawing needs the window (or the offscreen window of tests)");
+}
+
+/// <summary>What a handle of the graphics device stands for.</summary>
+internal enum GpuObject
+{
+    Mesh,
+    Texture,
+    RenderTarget,
 }

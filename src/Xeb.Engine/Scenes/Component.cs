@@ -275,6 +275,7 @@ public abstract class Component : EngineObject
         if (IsCreated)
             Invoke(ComponentCallback.Destroyed);
         Routines.StopAll(this);
+        SceneEventMembers.RemoveRunTimeListeners(this);
         IsDestroyed = true;
         SceneObject.RemoveDestroyedComponent(this);
     }

@@ -41,12 +41,16 @@ public class SceneObject : EngineObject
     internal SceneObject(string name, Scene scene, Type transformType)
         : base(name)
     {
+        LiveCount++;
         Scene = scene;
         Transform = (Transform)Construct(transformType);
         components.Add(Transform);
         activeInHierarchy = scene.IsLive;
         scene.AddRoot(Transform);
     }
+
+    /// <summary>Scene objects made and not yet destroyed, in every scene (for leak checks).</summary>
+    public static int LiveCount { get; private set; }
 
     public Transform Transform { get; private set; }
 
@@ -294,6 +298,7 @@ public class SceneObject : EngineObject
         Transform.ForEachChildSnapshot(static child => child.SceneObject.DestroyTree());
         Transform.DestroyNow();
         IsDestroyed = true;
+        LiveCount--;
     }
 
     private Component ReplaceTransform(Type type)

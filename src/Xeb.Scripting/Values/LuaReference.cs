@@ -14,6 +14,8 @@ public abstract class LuaReference : IDisposable
     {
         Vm = vm;
         this.reference = reference;
+        if (reference > 0)
+            vm.Referenced();
     }
 
     ~LuaReference() => Vm.Release(reference);

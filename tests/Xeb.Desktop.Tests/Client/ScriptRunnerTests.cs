@@ -53,12 +53,12 @@ public sealed class ScriptRunnerTests : IDisposable
         Directory.Delete(folder, true);
     }
 
-    private ScriptRunner Start(string script, bool gameStarts = true)
+    private ScriptRunner Start(string script, bool gameStarts = true, Action<int, int>? resize = null)
     {
         var path = Path.Combine(folder, "play.lua");
         File.WriteAllText(path, script);
         var runner = ScriptRunner.Open(path, errors)!;
-        runner.Install();
+        runner.Install(resize);
         game.Step();
         if (gameStarts)
             HostEventManager.Dispatch(HostEventType.OnLuaGameStart);
@@ -156,6 +156,31 @@ public sealed class ScriptRunnerTests : IDisposable
 
         Assert.Equal(0, Finish(runner));
         Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
+    public void A_script_takes_the_errors_logged_since_it_began_and_resizes_the_window_when_there_is_one()
+    {
+        Log.Error("before the script");
+        var sizes = new List<(int, int)>();
+        var runner = Start("""
+            local run = ...
+            assert(run.takeError() == nil)
+            Host.Xeb.Engine.Log.Info("not an error")
+            Host.Xeb.Engine.Log.Error("the first")
+            Host.Xeb.Engine.Log.Warning("not an error either")
+            Host.Xeb.Engine.Log.Error("the second")
+            local first, second = run.takeError(), run.takeError()
+            assert(first.Message == "the first" and second.Message == "the second", first.Message)
+            assert(first.Exception == nil and run.takeError() == nil)
+            run.resize(300, 200)
+            local ok, message = pcall(run.resize, 0, 10)
+            assert(not ok and tostring(message):find("a window of 0 x 10", 1, true), tostring(message))
+            """, resize: (width, height) => sizes.Add((width, height)));
+
+        Assert.Equal(0, Finish(runner));
+        Assert.Equal("", errors.ToString());
+        Assert.Equal([(300, 200)], sizes);
     }
 
     [Fact]

@@ -177,8 +177,11 @@ function Page.Open(mainView, options)
         Host.Timer.Instance:UnRegister(timer, false)
         camera.IsMainCamera = false
         -- The crowd's copies live at the scene root; the template makes them again when next asked.
+        -- A second battle page closed first has taken every copy of the template with it.
         for _, unit in ipairs(crowdUnits) do
-            Asset.DestroyInstance(unit.object)
+            if unit.object:Exists() then
+                Asset.DestroyInstance(unit.object)
+            end
         end
         local primary = crowdTemplate:GetComponent(typeof(Host.MeshBakerAsset))._primaryInstance
         if primary ~= nil and primary:Exists() then

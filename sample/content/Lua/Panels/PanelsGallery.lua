@@ -16,7 +16,12 @@ local function find(self, path, type)
     return type and child:GetComponent(typeof(type)) or child
 end
 
+-- A fade or a pause may end after the panel has closed; then there is nothing to tell.
 local function status(self, text)
+    local panel = self.data.panel
+    if panel == nil or not panel:Exists() then
+        return
+    end
     find(self, "m_Status", UI.Text).Text = text
 end
 

@@ -17,6 +17,9 @@ public sealed class Mesh : EngineObject
     private readonly List<SubMesh> subMeshes = [new([], MeshTopology.Triangles)];
     private bool dirty = true;
     private int handle;
+
+    // The device that made the handle, for the finaliser.
+    private IGraphicsDevice? handleDevice;
     private int[] allIndices = [];
     private int[] starts = [0];
     private float[] uploadData = [];
@@ -315,6 +318,7 @@ public sealed class Mesh : EngineObject
         if (handle == 0)
         {
             handle = device.CreateMesh();
+            handleDevice = device;
             dirty = true;
         }
 
@@ -324,6 +328,13 @@ public sealed class Mesh : EngineObject
     }
 
     internal (int Start, int Count) Range(int subMesh) => (starts[subMesh], subMeshes[subMesh].Indices.Length);
+
+    /// <summary>A mesh dropped without being destroyed leaves its GPU copy to be freed by the next frame.</summary>
+    ~Mesh()
+    {
+        if (handle != 0 && handleDevice != null)
+            Graphics.Orphan(handleDevice, GpuObject.Mesh, handle);
+    }
 
     internal override void DestroyNow()
     {

@@ -40,6 +40,7 @@ public sealed class RenderSystem : IFrameSystem
             return;
         }
 
+        Graphics.ReleaseOrphans();
         device.ResetStats();
         RenderSettings.Apply();
         ReflectionProbe.ApplyAll();

@@ -81,6 +81,13 @@ public sealed class RenderTexture : Texture
         base.ReleaseGpu();
     }
 
+    private protected override void Orphaned()
+    {
+        if (target != 0 && HandleDevice != null)
+            Graphics.Orphan(HandleDevice, GpuObject.RenderTarget, target);
+        base.Orphaned();
+    }
+
     /// <summary>The device's render target, made on first use.</summary>
     internal int Target(IGraphicsDevice device)
     {

@@ -91,12 +91,17 @@ public abstract class Texture : EngineObject
     /// <summary>The device's handle, 0 before the first upload.</summary>
     internal int Handle { get; set; }
 
+    /// <summary>The device that made <see cref="Handle"/>, for the finaliser.</summary>
+    private protected IGraphicsDevice? HandleDevice { get; private set; }
+
     internal bool SamplingChanged { get; set; } = true;
 
     /// <summary>Makes the GPU copy current; returns the handle to bind.</summary>
     internal int Prepare(IGraphicsDevice device)
     {
         PrepareContents(device);
+        if (Handle != 0)
+            HandleDevice = device;
         if (SamplingChanged && Handle != 0)
         {
             device.SetSampling(Handle, filterMode, wrapU, wrapV, anisoLevel);
@@ -107,6 +112,16 @@ public abstract class Texture : EngineObject
     }
 
     protected abstract void PrepareContents(IGraphicsDevice device);
+
+    /// <summary>A texture dropped without being destroyed leaves its GPU copy to be freed by the next frame.</summary>
+    ~Texture() => Orphaned();
+
+    /// <summary>Hands the GPU copies over to <see cref="Graphics.Orphan"/>; runs on the finaliser's thread.</summary>
+    private protected virtual void Orphaned()
+    {
+        if (Handle != 0 && HandleDevice != null)
+            Graphics.Orphan(HandleDevice, GpuObject.Texture, Handle);
+    }
 
     internal override void DestroyNow()
     {

@@ -22,8 +22,13 @@ public class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilter
     private int fillOrigin;
     private float pixelsPerUnitMultiplier = 1f;
 
-    public Image()
+    /// <summary>
+    /// Listens for atlases from its creation on: an image that never became active is never created, never destroyed
+    /// through <see cref="OnDestroyed"/>, and so must not be held by the manager's event.
+    /// </summary>
+    protected override void OnCreated()
     {
+        base.OnCreated();
         SpriteAtlasManager.AtlasRegistered += OnAtlasRegistered;
     }
 

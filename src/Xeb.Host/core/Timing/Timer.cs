@@ -47,6 +47,7 @@ public sealed class Timer : ComponentSingleton<Timer>
 
         if (isCallBack)
             Fire(timer);
+        Forget(timer);
     }
 
     public void PauseTimer(TimerData? timer, bool pause)
@@ -104,12 +105,25 @@ public sealed class Timer : ComponentSingleton<Timer>
             Advance(timer);
             if (timer.isDone)
                 timer.isDestroyed = true;
+            if (timer.isDestroyed)
+                Forget(timer);
 
             anyDestroyed |= timer.isDestroyed;
         }
 
         if (anyDestroyed)
             timers.RemoveAll(IsDestroyed);
+    }
+
+    /// <summary>
+    /// A finished timer lets go of its callback and arguments: a script's callback that holds the handle would otherwise
+    /// keep itself and the handle alive across the two heaps for good.
+    /// </summary>
+    private static void Forget(TimerData timer)
+    {
+        timer.callBack = null;
+        timer.objs = [];
+        timer.arguments = null;
     }
 
     private static void Fire(TimerData timer)

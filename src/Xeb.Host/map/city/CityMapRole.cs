@@ -32,6 +32,7 @@ public sealed class CityMapRole : CityMapWalker
     {
         if (onFrame != null)
             HostEventManager.RemoveListener(HostEventType.FrameUpdate, onFrame);
+        base.OnDestroyed();
     }
 
     public void Init(float tileWidth, float tileHeight)

@@ -29,6 +29,12 @@ public abstract class CityMapWalker : Component
     /// <summary>Stops where it stands, without the end callback.</summary>
     public void BreakRun() => canMove = false;
 
+    /// <summary>
+    /// A destroyed walker lets go of its end callback: a script's callback that holds the walker would otherwise keep
+    /// itself and the walker alive across the two heaps for good.
+    /// </summary>
+    protected override void OnDestroyed() => pathEndCallback = null;
+
     protected static Vector2[] ToWorld(Location[]? tiles, float tileWidth, float tileHeight)
     {
         if (tiles == null)

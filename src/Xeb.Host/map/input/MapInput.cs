@@ -54,6 +54,21 @@ public sealed class MapInput : Component
 
     protected override void OnCreated() => Instance = this;
 
+    /// <summary>
+    /// A destroyed input lets go of its callbacks and its resolver's: a script's callback that holds the input would
+    /// otherwise keep itself and the input alive across the two heaps for good.
+    /// </summary>
+    protected override void OnDestroyed()
+    {
+        onDownTile = null;
+        onClickTile = null;
+        onDragTile = null;
+        onUpTile = null;
+        WorldMapMultiClick.SetCallBacks(null, null, null, null);
+        if (Instance == this)
+            Instance = null;
+    }
+
     /// <summary>Stores the tile size and layout of the location conversion; a layout other than diamond or square is an error.</summary>
     public void SetTileSize(float width, float height, int gridMode)
     {

@@ -31,21 +31,34 @@ public sealed class WorldMapTeamManager : ComponentSingleton<WorldMapTeamManager
         return mapTeam;
     }
 
-    /// <summary>Forgets the team; its objects are the caller's to destroy.</summary>
+    /// <summary>Forgets the team and its callbacks; its objects are the caller's to destroy.</summary>
     public void RemoveMapTeam(int teamId)
     {
         if (!mMapTeamMap.Remove(teamId, out var team))
             return;
         order.Remove(team);
+        Forget(team);
         changed = true;
     }
 
-    /// <summary>Forgets every team; the numbering goes on.</summary>
+    /// <summary>Forgets every team and their callbacks; the numbering goes on.</summary>
     public void ReleaseAll()
     {
+        foreach (var team in order)
+            Forget(team);
         mMapTeamMap.Clear();
         order.Clear();
         changed = true;
+    }
+
+    /// <summary>
+    /// A forgotten team lets go of the script's callbacks: one that holds the team would otherwise keep itself and the
+    /// team alive across the two heaps for good.
+    /// </summary>
+    private static void Forget(WorldMapTeam team)
+    {
+        team.mCameraIntersectChangeFunc = null;
+        team.OnReachBattleDistance = null;
     }
 
     protected override void OnFrame()
