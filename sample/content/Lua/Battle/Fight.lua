@@ -4,8 +4,8 @@
 -- or "Defeat" with how many of ours fell, calls `options.onEnd({ won = ..., fallen = n })` once, and closes itself a
 -- little later (or at once on "Continue"). "Retreat" and the back key decide it as a defeat.
 --
--- The same camp always gives the same battle: the damage dealt comes from a sequence seeded by the camp's strength.
--- A camp of strength up to 24 falls to the player's army; a much stronger one holds.
+-- The damage dealt comes from a sequence seeded by the camp's strength, so each camp's battle ends the same way.
+-- A camp of strength 12 or 18 falls to the player's army; one of 24 or more holds.
 --
 -- The battle draws into a texture that the page shows, so that the page's own UI (and whatever lies over it) draws
 -- over the field wherever the page stands in the UI.
@@ -228,7 +228,8 @@ function Fight.Open(parent, options)
         outcome.Text = won and "Victory" or "Defeat"
         outcome.Color = won and Engine.Color(0.95, 0.78, 0.42, 1) or Engine.Color(1, 0.48, 0.4, 1)
         local fallen = state.fallen
-        local line = fallen == 0 and "None of ours fell" or string.format("%d of %d of ours fell", fallen, ours)
+        local line = fallen == 0 and "None of ours fell" or fallen == ours and string.format("All %d of ours fell", ours)
+            or string.format("%d of %d of ours fell", fallen, ours)
         Screens.Find(page, "m_Result/m_Fallen", UI.Text).Text = (won and "The camp is taken.\n" or "The camp holds.\n") .. line
         result:SetActive(true)
         Screens.Find(page, "Header/m_Retreat").SceneObject:SetActive(false)
@@ -405,6 +406,9 @@ function Fight.Open(parent, options)
         Engine.EngineObject.Destroy(root)
         Engine.EngineObject.Destroy(page)
         target:Release()
+        if Fight.state == state then
+            Fight.state = nil
+        end
     end
 
     -- Retreat (the button or the back key) gives the camp the battle.
