@@ -5,6 +5,7 @@ namespace Xeb.SampleArt;
 /// <summary>
 /// Makes the sample's art from code into a content folder (sample/content by default): its sounds and music, the
 /// cut-scene's shapes, the skinned figure and the battle's soldier, archer and rider with their clips, the battle page's unit templates,
+/// the city's buildings and townsfolk, the world map's camps,
 /// the short colour video of the "Models" gallery page, the pictures of the "Effects" and widget pages and the optional
 /// content's picture. The same run always writes the same
 /// bytes, so packing the content again changes no bundle. Run it again after changing how they are made, and commit the
@@ -42,6 +43,12 @@ public static class Program
         Write(content, "Models/Soldier.glb", SoldierModel.Glb());
         Write(content, "Models/Archer.glb", FigureModels.Archer());
         Write(content, "Models/Rider.glb", FigureModels.Rider());
+        foreach (var (address, bytes) in CityArt.All())
+        {
+            Write(content, address, bytes);
+            Console.WriteLine(address);
+        }
+
         foreach (var (address, bytes) in BattleArt.All())
         {
             Write(content, address, bytes);

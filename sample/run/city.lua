@@ -1,6 +1,7 @@
 -- The "City" gallery page as a player sees it: log in, open the page, and watch the mayor walk his round with the map
 -- camera on him and the small view trailing him, the townsfolk reach the ends of their streets, the wolf patrol and the
--- guard reach his gate, and the building site's countdown run out before the workshop is raised with its glow.
+-- guard reach his gate, and the building site's countdown run out before the workshop is raised with its glow; then open
+-- the city as the game's home and close it by its handle.
 -- Run it with `./play --run sample/run/city.lua`; screenshots go to out/run/.
 local run = ...
 local kit = run.require("kit")
@@ -62,4 +63,22 @@ run.key("Escape")
 kit.settle(10)
 assert(Engine.SceneObject.Find("CityRig") == nil, "the city stayed after the page closed")
 assert(kit.find("MainPanel", "m_Pages/Content") ~= nil, "the main screen did not come back")
-print("city page: the mayor walked with the camera on him and the small view behind him, the townsfolk, wolf and guard walked their ways, and the countdown ran out before the workshop rose")
+-- The city as the game's home: it fills the screen under the HUD's layer with no title or Back button of its own, the
+-- mayor walks with the small view behind him, and it stays until its handle's Close takes it down.
+local mainPanel = kit.find("MainPanel", "")
+mainPanel:SetActive(false)
+local handle = require("City.Page").Open(Host.Xeb.UI.UIGlobal.Instance.safeAreaRectTransform.SceneObject, { home = true })
+kit.settle(60)
+assert(kit.find("CityPage", "Header") == nil, "the home city shows a header of its own")
+assert(kit.find("CityPage", "m_Inset") ~= nil, "the home city lost its small view")
+local homeState = require("City.Page").state
+assert(homeState.home and homeState.role.canMove, "the mayor does not walk in the home city")
+run.screenshot(kit.shots .. "/city-home.png")
+kit.settle(120)
+assert(Engine.SceneObject.Find("CityRig") ~= nil, "the home city went by itself")
+handle.Close()
+handle.Close()
+kit.settle(5)
+assert(Engine.SceneObject.Find("CityRig") == nil, "the home city stayed after its Close")
+mainPanel:SetActive(true)
+print("city page: the mayor walked with the camera on him and the small view behind him, the townsfolk, wolf and guard walked their ways, and the countdown ran out before the workshop rose; the home city stayed until its Close")

@@ -1,6 +1,7 @@
 -- The main screen after login: a welcome line, the game server connection's state and one button for every gallery
 -- page. Showing it connects to the game server and logs in with the account name.
 local UI = Host.Xeb.Engine.UI
+local Theme = require("Common.Theme")
 local Main = {}
 
 local AssetManager = Host.Xeb.Asset.AssetManager
@@ -26,9 +27,7 @@ function Main.Show(account)
         end
         local state = Connection.state
         status.Text = Connection.Describe()
-        status.Color = state == "online" and Host.Xeb.Engine.Color(0.45, 0.85, 0.55, 1)
-            or state == "connecting" and Host.Xeb.Engine.Color(0.56, 0.64, 0.75, 1)
-            or Host.Xeb.Engine.Color(1, 0.54, 0.48, 1)
+        status.Color = Theme.color(state == "online" and "good" or state == "connecting" and "faint" or "bad")
         reconnect:SetActive(state == "lost" or state == "failed" or state == "refused")
     end
     Connection.Watch(watch)

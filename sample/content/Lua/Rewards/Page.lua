@@ -7,6 +7,7 @@ local UI = Host.Xeb.Engine.UI
 local W = Host.Xeb.UI
 local AssetManager = Host.Xeb.Asset.AssetManager
 local V2 = Build.V2
+local Theme = require("Common.Theme")
 
 local COIN, GEM = 99, 7
 
@@ -43,10 +44,10 @@ local function curve(name)
 end
 
 local function counter(page, name, sprite, x)
-    local box = Build.image(page, name, 440, 130, x, -250, "#1B2A40", 0.5, 1)
+    local box = Build.image(page, name, 440, 130, x, -290, "card", 0.5, 1)
     local icon = Build.image(box, "Icon", 92, 92, -150, 0)
     icon.Sprite = AssetManager.UI_Sprite:GetSync(sprite)
-    local label = Build.text(box, "m_Count", "", 64, 260, 100, 50, 0, "#F2C86A")
+    local label = Build.text(box, "m_Count", "", Theme.size.title, 260, 100, 50, 0, "accent")
     local number = label.SceneObject:AddComponent(typeof(W.NumberChange))
     number.mChangeTime = 0.6
     number:InitTextNumber(0)
@@ -54,15 +55,15 @@ local function counter(page, name, sprite, x)
 end
 
 local function card(page, name, title, detail, y, claim)
-    local box = Build.image(page, name, 960, 250, 0, y, "#1E2D45", 0.5, 1)
-    Build.text(box, "Title", title, 52, 560, 80, -170, 45, "#FFFFFF")
-    Build.text(box, "Detail", detail, 36, 560, 60, -170, -35, "#9FB3CF")
+    local box = Build.image(page, name, 960, 250, 0, y, "card", 0.5, 1)
+    Build.text(box, "Title", title, Theme.size.heading, 560, 80, -170, 45, "text")
+    Build.text(box, "Detail", detail, Theme.size.body, 560, 60, -170, -35, "muted")
     return Build.button(box, "m_Claim", "Claim", 260, 110, 320, 0, function() claim(box) end)
 end
 
 function Page.Open(mainView)
     local page = Build.page(mainView, "Rewards", "Rewards")
-    local status = Build.text(page, "m_Status", "", 36, 520, 80, 230, 70, "#9FB3CF", 0.5, 0)
+    local status = Build.text(page, "m_Status", "", Theme.size.body, 960, 80, 0, 70, "muted", 0.5, 0)
     local fly = W.FlyItemManager.Instance
     local coins, gems = 0, 0
     local coinIcon, coinNumber = counter(page, "Coins", "UI_Sprite/Rewards/Coin.png", -240)
@@ -93,10 +94,10 @@ function Page.Open(mainView)
     end)
 
     -- A gem flies to the chest along two curves; the chest may be gone before it arrives, and the gem lands where it was.
-    local yard = Build.image(page, "Yard", 960, 640, 0, -1620, "#16233A", 0.5, 1)
-    Build.text(yard, "Hint", "Send a gem to the chest", 36, 900, 60, 0, 270, "#9FB3CF")
+    local yard = Build.image(page, "Yard", 960, 640, 0, -1620, "card", 0.5, 1)
+    Build.text(yard, "Hint", "Send a gem to the chest", Theme.size.body, 900, 60, 0, 270, "muted")
     local chest = Build.image(yard, "m_Chest", 150, 120, 300, 110, "#8A5A2B")
-    Build.text(chest, "Label", "Chest", 34, 150, 60, 0, 0, "#F2C86A")
+    Build.text(chest, "Label", "Chest", Theme.size.caption, 150, 60, 0, 0, "accent")
     local gem = Build.image(yard, "m_Gem", 80, 80, -330, -90)
     gem.Sprite = AssetManager.UI_Sprite:GetSync("UI_Sprite/Rewards/Gem.png")
     local home = gem.RectTransform.AnchoredPosition

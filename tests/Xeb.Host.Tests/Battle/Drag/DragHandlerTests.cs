@@ -4,7 +4,7 @@ using Xeb.Engine;
 using Xeb.Engine.UI;
 using Xeb.Testing;
 
-namespace Xeb.Host.Tests.Battle.Queries;
+namespace Xeb.Host.Tests.Battle.Drag;
 
 /// <summary>Dragging a world object under a real camera and collider, the reports around it, following and layer sync.</summary>
 public sealed class DragHandlerTests : IDisposable

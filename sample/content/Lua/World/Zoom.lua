@@ -1,8 +1,9 @@
 -- What the zoom changes on the world map: the ground cross-fades from the tiles to a region map and to an overview, small
--- details (trees) show only close up, and city icons fade in once the map is zoomed out. Strips of cloud close the view
+-- details (trees) show only close up, and the icons of the lands and camps fade in once the map is zoomed out. Strips of cloud close the view
 -- past the map's edges.
 local Engine = Host.Xeb.Engine
 local Shapes = require("Common.Shapes")
+local Models = require("City.Models")
 
 local Zoom = {}
 
@@ -33,6 +34,28 @@ local function painted(kind)
     end)
 end
 
+-- A camp's emblem: a red disc with a white rim and a white tent in it.
+local function tentSprite(size)
+    local texture = Shapes.texture(size, function(u, v)
+        local d = math.sqrt((u - 0.5) ^ 2 + (v - 0.5) ^ 2) * 2
+        local a = math.max(0, math.min(1, (1 - d) * 8))
+        if d > 0.72 then
+            return 0.96, 0.94, 0.88, a
+        end
+        -- The tent: a triangle from (0.28, 0.3) and (0.72, 0.3) up to (0.5, 0.72), with a dark door in its middle.
+        local inside = v >= 0.3 and v <= 0.72 and math.abs(u - 0.5) <= (0.72 - v) * 0.52
+        if inside then
+            if math.abs(u - 0.5) < 0.05 and v < 0.48 then
+                return 0.45, 0.12, 0.1, a
+            end
+            return 0.98, 0.95, 0.88, a
+        end
+        local shade = 1 - 0.25 * d
+        return 0.78 * shade, 0.2 * shade, 0.16 * shade, a
+    end)
+    return Engine.Sprite.Create(texture, Host.System.Numerics.Vector4(0, 0, 0, 0), size)
+end
+
 function Zoom.Build(ctx)
     local root, map = ctx.root, ctx.map
     local near = Shapes.content("Material/Map/GroundNear.material", true)
@@ -54,7 +77,6 @@ function Zoom.Build(ctx)
     ground:SetActive(true)
 
     -- Trees: shown only at the closest level.
-    local treeMaterial = Shapes.material(0.18, 0.4, 0.2, 1)
     local trees = {}
     for i = 1, 30 do
         local lx = ((i * 7) % 19) - 9
@@ -63,25 +85,31 @@ function Zoom.Build(ctx)
             ly = ly + 1
         end
         local wx, wy = Shapes.world(lx, ly)
-        local tree = Shapes.child(root, "Tree" .. i, wx + 0.4, wy + 0.2, -0.2)
+        local tree = Models.onMap(root, "Tree" .. i, "City/Buildings/Tree.glb", wx + 0.4, wy + 0.2, -0.6, 0.5 + (i % 3) * 0.08, i * 41)
         tree:SetActive(false)
-        Shapes.diamond(tree, "Crown", 0, 0, 0, treeMaterial, 0.35)
         tree:AddComponent(typeof(Host.WorldMapLevelSwitchDisplay)).MaxShowLevel = 1
         tree:SetActive(true)
         trees[#trees + 1] = tree
     end
 
-    -- City icons: hidden (scaled to 0) close up, faded in when the map is zoomed out.
+    -- Icons of the lands and the camps: hidden (scaled to 0) close up, faded in when the map is zoomed out. Over the
+    -- fog, so that the overview shows where they are.
     local icons = {}
+    local function icon(name, lx, ly, sprite)
+        local wx, wy = Shapes.world(lx, ly)
+        local obj = Shapes.child(root, name, wx, wy, -1.8)
+        local renderer = obj:AddComponent(typeof(Engine.SpriteRenderer))
+        renderer.Sprite = sprite
+        renderer.SortingOrder = 10
+        obj:SetLocalScale(0, 0, 1)
+        icons[#icons + 1] = obj
+    end
     for _, city in ipairs(ctx.cities) do
-        local disc = Shapes.discSprite(48, city.icon)
-        local wx, wy = Shapes.world(city.lx, city.ly)
-        local icon = Shapes.child(root, "Icon" .. city.id, wx, wy, -0.8)
-        local sprite = icon:AddComponent(typeof(Engine.SpriteRenderer))
-        sprite.Sprite = disc
-        sprite.SortingOrder = 10
-        icon:SetLocalScale(0, 0, 1)
-        icons[#icons + 1] = icon
+        icon("Icon" .. city.id, city.lx, city.ly, Shapes.discSprite(48, city.icon))
+    end
+    local tent = tentSprite(48)
+    for _, camp in ipairs(ctx.camps) do
+        icon("Icon" .. camp.id, camp.lx, camp.ly, tent)
     end
 
     -- Border clouds past the map's edges; each shows only while the camera is near it.

@@ -29,8 +29,9 @@ function Fog.Build(ctx)
     -- over a second and a half.
     function state.reveal(lx, ly, radius)
         local cx, cy = cell(lx, ly)
-        for y = cy - radius * 2, cy + radius * 2 do
-            for x = cx - radius, cx + radius do
+        local rx, ry = math.ceil(radius), math.ceil(radius * 2)
+        for y = cy - ry, cy + ry do
+            for x = cx - rx, cx + rx do
                 local dx, dy = x - cx, (y - cy) / 2
                 if fog:Index(x, y) >= 0 and dx * dx + dy * dy <= radius * radius + 1 then
                     fog:UnlockFog(x, y)
