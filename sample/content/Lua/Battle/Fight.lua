@@ -226,7 +226,7 @@ function Fight.Open(parent, options)
         end
         local outcome = Screens.Find(page, "m_Result/m_Outcome", UI.Text)
         outcome.Text = won and "Victory" or "Defeat"
-        outcome.Color = won and Engine.Color(0.95, 0.78, 0.42, 1) or Engine.Color(1, 0.48, 0.4, 1)
+        outcome.Color = won and Engine.Color(0xF2 / 255, 0xC8 / 255, 0x6A / 255, 1) or Engine.Color(1, 0x8A / 255, 0x7A / 255, 1)
         local fallen = state.fallen
         local line = fallen == 0 and "None of ours fell" or fallen == ours and string.format("All %d of ours fell", ours)
             or string.format("%d of %d of ours fell", fallen, ours)
