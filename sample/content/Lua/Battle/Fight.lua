@@ -134,6 +134,9 @@ function Fight.Open(parent, options)
 
     Shapes.cube(root, "Ground", 0, -0.05, 2, 40, 0.1, 40, Shapes.lit(Engine.Color(0.55, 0.5, 0.36, 1)))
     Shapes.cube(root, "Road", 0, -0.02, 0, 4, 0.06, 40, Shapes.lit(Engine.Color(0.62, 0.56, 0.42, 1)))
+    -- The camp itself stands behind its army.
+    local campModel = Shapes.child(root, "Camp", 0, 0, 10.6)
+    require("City.Models").copy(campModel, "World/Camp.glb", 2.2)
 
     -- The units: ours near the camera facing the camp, theirs beyond facing us.
     local units, nextId = {}, 1
