@@ -111,16 +111,30 @@ function Fight.Open(parent, options)
     local root = Engine.SceneObject("BattleFightScene")
     root:SetPosition(OX, OY, OZ)
     local view = Screens.Find(page, "m_View", UI.RawImage)
-    local share = 1 - 200 / Engine.Screen.Height
-    local width = math.max(64, Engine.Screen.PixelWidth)
-    local height = math.max(64, math.floor(Engine.Screen.PixelHeight * share))
-    local target = Engine.RenderTexture(width, height, 24)
-    view.Texture = target
+    -- A texture of the view's size in device pixels, made again when the window's size changes.
+    local target, targetSize, camera
+    local function fit()
+        local share = 1 - 200 / Engine.Screen.Height
+        local width = math.max(64, Engine.Screen.PixelWidth)
+        local height = math.max(64, math.floor(Engine.Screen.PixelHeight * share))
+        local size = width .. "x" .. height
+        if size == targetSize then
+            return
+        end
+        local old = target
+        target, targetSize = Engine.RenderTexture(width, height, 24), size
+        view.Texture = target
+        if old ~= nil then
+            camera.TargetTexture = target
+            old:Release()
+        end
+    end
+    fit()
     local previousMain = Engine.Camera.Main
     if previousMain ~= nil then
         previousMain.IsMainCamera = false
     end
-    local camera = Engine.SceneObject("BattleFightCamera"):AddComponent(typeof(Engine.Camera))
+    camera = Engine.SceneObject("BattleFightCamera"):AddComponent(typeof(Engine.Camera))
     camera.Transform:SetParent(root.Transform, false)
     camera.IsMainCamera = true
     camera.TargetTexture = target
@@ -444,6 +458,7 @@ function Fight.Open(parent, options)
             close()
             return
         end
+        fit()
         step()
         if decidedAt ~= nil and Engine.Time.GameTime - decidedAt >= Fight.EndHold then
             close()
