@@ -312,12 +312,12 @@ function Fight.Open(parent, options)
         end
     end
 
-    local function nearestFoe(unit, x, z)
+    -- Positions are read once a frame into the units (x, y, z), so that the searches below stay in Lua.
+    local function nearestFoe(unit)
         local best, bestD = nil, math.huge
         for _, other in ipairs(units) do
             if other.alive and other.side ~= unit.side then
-                local ox, _, oz = other.object:GetPositionXYZ()
-                local d = (ox - x) ^ 2 + (oz - z) ^ 2
+                local d = (other.x - unit.x) ^ 2 + (other.z - unit.z) ^ 2
                 if d < bestD then
                     best, bestD = other, d
                 end
@@ -330,7 +330,9 @@ function Fight.Open(parent, options)
         local now = Engine.Time.GameTime
         local t = now - started
         for _, unit in ipairs(units) do
-            local x, y, z = unit.object:GetPositionXYZ()
+            unit.x, unit.y, unit.z = unit.object:GetPositionXYZ()
+        end
+        for _, unit in ipairs(units) do
             if unit.alive and not state.decided then
                 if now >= unit.lands then
                     unit.lands = math.huge
@@ -343,11 +345,10 @@ function Fight.Open(parent, options)
                     end
                 end
                 if now >= unit.busy then
-                    local foe, distance = nearestFoe(unit, x, z)
+                    local foe, distance = nearestFoe(unit)
                     unit.target = foe
                     if foe ~= nil then
-                        local fx, _, fz = foe.object:GetPositionXYZ()
-                        unit.object:SetEulerAngles(0, math.deg(math.atan(fx - x, fz - z)), 0)
+                        unit.object:SetEulerAngles(0, math.deg(math.atan(foe.x - unit.x, foe.z - unit.z)), 0)
                         if distance > unit.kind.reach then
                             play(unit, WALK)
                         else
@@ -359,12 +360,6 @@ function Fight.Open(parent, options)
                     end
                 end
             end
-            -- A fallen unit's bar goes once its fall has been seen.
-            local barShown = unit.alive or now - unit.fell < 0.6
-            unit.bar:SetActive(barShown)
-            if barShown then
-                unit.bar:SetPosition(x, y + unit.barHeight, z)
-            end
         end
         -- The living push each other apart, so that a crowd round one foe spreads out.
         for i = 1, #units do
@@ -373,20 +368,33 @@ function Fight.Open(parent, options)
                 for j = i + 1, #units do
                     local b = units[j]
                     if b.alive then
-                        local ax, ay, az = a.object:GetPositionXYZ()
-                        local bx, by, bz = b.object:GetPositionXYZ()
-                        local dx, dz = bx - ax, bz - az
+                        local dx, dz = b.x - a.x, b.z - a.z
                         local d = math.sqrt(dx * dx + dz * dz)
                         if d < ROOM then
                             if d < 1e-4 then
                                 dx, dz, d = 1, 0, 1
                             end
                             local push = (ROOM - d) / 2 / d
-                            a.object:SetPosition(ax - dx * push, ay, az - dz * push)
-                            b.object:SetPosition(bx + dx * push, by, bz + dz * push)
+                            a.x, a.z, a.pushed = a.x - dx * push, a.z - dz * push, true
+                            b.x, b.z, b.pushed = b.x + dx * push, b.z + dz * push, true
                         end
                     end
                 end
+            end
+        end
+        for _, unit in ipairs(units) do
+            if unit.pushed then
+                unit.pushed = false
+                unit.object:SetPosition(unit.x, unit.y, unit.z)
+            end
+            -- A fallen unit's bar goes once its fall has been seen.
+            local barShown = unit.alive or now - unit.fell < 0.6
+            if barShown ~= unit.barShown then
+                unit.barShown = barShown
+                unit.bar:SetActive(barShown)
+            end
+            if barShown then
+                unit.bar:SetPosition(unit.x, unit.y + unit.barHeight, unit.z)
             end
         end
         if not state.decided then
