@@ -17,6 +17,7 @@ local Asset, Position, Numbers = Battle.BattleAssetHelper, Battle.BattlePosition
 local Move = Battle.BattleMoveHelper
 local Shakes = Host.DroScripts.Logic.BattleCamera.BattleCameraHelper
 local Shapes = require("Common.Shapes")
+local Theme = require("Common.Theme")
 
 local Fight = {}
 
@@ -243,7 +244,7 @@ function Fight.Open(parent, options)
         end
         local outcome = Screens.Find(page, "m_Result/m_Outcome", UI.Text)
         outcome.Text = won and "Victory" or "Defeat"
-        outcome.Color = won and Engine.Color(0xF2 / 255, 0xC8 / 255, 0x6A / 255, 1) or Engine.Color(1, 0x8A / 255, 0x7A / 255, 1)
+        outcome.Color = Theme.color(won and "accent" or "bad")
         local fallen = state.fallen
         local line = fallen == 0 and "None of ours fell" or fallen == ours and string.format("All %d of ours fell", ours)
             or string.format("%d of %d of ours fell", fallen, ours)
