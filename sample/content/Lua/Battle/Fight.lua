@@ -135,6 +135,19 @@ function Fight.Open(parent, options)
     if previousMain ~= nil then
         previousMain.IsMainCamera = false
     end
+    -- The field covers the screen: the scene cameras under it (the city's, the map's) rest until the battle closes.
+    local resting = {}
+    local uiCamera = Host.Xeb.UI.UIGlobal.Instance.uiCamera
+    local cameras = Engine.Camera.AllCameras
+    for i = 0, cameras.Count - 1 do
+        local other = cameras[i]
+        if other ~= uiCamera and other.TargetTexture == nil then
+            resting[#resting + 1] = other
+        end
+    end
+    for _, other in ipairs(resting) do
+        other.Enabled = false
+    end
     camera = Engine.SceneObject("BattleFightCamera"):AddComponent(typeof(Engine.Camera))
     camera.Transform:SetParent(root.Transform, false)
     camera.IsMainCamera = true
@@ -418,6 +431,11 @@ function Fight.Open(parent, options)
         if camera:Exists() then
             camera.IsMainCamera = false
             camera.TargetTexture = nil
+        end
+        for _, other in ipairs(resting) do
+            if other:Exists() then
+                other.Enabled = true
+            end
         end
         if previousMain ~= nil and previousMain:Exists() then
             previousMain.IsMainCamera = true
