@@ -1,6 +1,7 @@
 -- The game's battle played: log in, open the battle against a camp of strength 12 as the world map does on arrival,
 -- watch the armies meet, strike and fall, and see it end in a victory shown with the fallen count, reported once, and
--- the page closing itself, the scene camera under it resting meanwhile. Then a retreat: a second battle given up at once is a defeat, reported once, and closes.
+-- the page closing itself, the scene camera under it resting meanwhile. Then a retreat: a second battle given up at
+-- once is a defeat, reported once, and closes.
 -- Run it with `./play --run sample/run/battle-game.lua`; screenshots go to out/run/.
 local run = ...
 local kit = run.require("kit")
