@@ -179,7 +179,7 @@ function Fight.Open(parent, options)
             Position.SetInstancePosition(obj, nextId, 0, OX + x, OY, OZ + z, 0, 0, facing, 1, 1, 1, true)
             local bar = AssetManager.ObjectTemplate:GetInstanceSync(BARS[side])
             bar.Transform:SetParent(root.Transform, false)
-            bar:SetLocalScale(place[1] == "rider" and 1.4 or 1.1, 0.15, 1)
+            bar:SetLocalScale(place[1] == "rider" and 1.2 or 0.85, 0.14, 1)
             Numbers.InitBloodBarAnim(bar, 1)
             local health = math.floor(own.health * toughness)
             units[#units + 1] = {
