@@ -30,22 +30,23 @@ local OX, OY, OZ = 4000, 0, 0
 local ROOM = 0.75
 
 -- What each kind of unit is on each side: template, health, damage range, reach and pace of strikes (the blow lands, or
--- the arrow is loosed, `hitAt` seconds into the swing). Archers shoot from afar; riders are strong and quick.
+-- the arrow is loosed, `hitAt` seconds into the swing) and walking speed, the pace of its walk clip. Archers shoot from
+-- afar; riders are strong and quick. The page moves the units itself, by time, so that slow frames slow nobody's march.
 local KINDS = {
     soldier = {
         blue = { template = "Battle/Soldier/SoldierBlue.template", health = 120, damage = { 28, 40 } },
         red = { template = "Battle/Soldier/SoldierRed.template", health = 100, damage = { 30, 42 } },
-        reach = 1.3, every = 1.1, hitAt = 0.45,
+        reach = 1.3, every = 1.1, hitAt = 0.45, speed = 1.2,
     },
     archer = {
         blue = { template = "Battle/Archer/ArcherBlue.template", health = 80, damage = { 18, 26 } },
         red = { template = "Battle/Archer/ArcherRed.template", health = 70, damage = { 14, 20 } },
-        reach = 7.5, every = 1.7, hitAt = 0.7, shoots = true,
+        reach = 7.5, every = 1.7, hitAt = 0.7, shoots = true, speed = 1.2,
     },
     rider = {
         blue = { template = "Battle/Rider/RiderBlue.template", health = 220, damage = { 40, 54 } },
         red = { template = "Battle/Rider/RiderRed.template", health = 180, damage = { 34, 46 } },
-        reach = 1.9, every = 1.3, hitAt = 0.45,
+        reach = 1.9, every = 1.3, hitAt = 0.45, speed = 2.2,
     },
 }
 local BARS = { blue = "Battle/Effects/HealthBarAlly.template", red = "Battle/Effects/HealthBarEnemy.template" }
@@ -177,6 +178,7 @@ function Fight.Open(parent, options)
             obj.Transform:SetParent(root.Transform, false)
             obj.Name = (side == "blue" and "Ours" or "Theirs") .. i
             Position.SetInstancePosition(obj, nextId, 0, OX + x, OY, OZ + z, 0, 0, facing, 1, 1, 1, true)
+            obj:GetComponent(typeof(Host.BakedSkinPlayerComponent)).Player.RootMotionEnabled = false
             local bar = AssetManager.ObjectTemplate:GetInstanceSync(BARS[side])
             bar.Transform:SetParent(root.Transform, false)
             bar:SetLocalScale(place[1] == "rider" and 1.2 or 0.85, 0.14, 1)
@@ -342,6 +344,7 @@ function Fight.Open(parent, options)
 
     local function step()
         local now = Engine.Time.GameTime
+        local dt = Engine.Time.DeltaTime
         local t = now - started
         for _, unit in ipairs(units) do
             unit.x, unit.y, unit.z = unit.object:GetPositionXYZ()
@@ -365,6 +368,8 @@ function Fight.Open(parent, options)
                         unit.object:SetEulerAngles(0, math.deg(math.atan(foe.x - unit.x, foe.z - unit.z)), 0)
                         if distance > unit.kind.reach then
                             play(unit, WALK)
+                            local move = math.min(unit.kind.speed * dt, distance - unit.kind.reach * 0.9) / distance
+                            unit.x, unit.z, unit.moved = unit.x + (foe.x - unit.x) * move, unit.z + (foe.z - unit.z) * move, true
                         else
                             unit.clip = -1
                             play(unit, ATTACK)
@@ -389,16 +394,16 @@ function Fight.Open(parent, options)
                                 dx, dz, d = 1, 0, 1
                             end
                             local push = (ROOM - d) / 2 / d
-                            a.x, a.z, a.pushed = a.x - dx * push, a.z - dz * push, true
-                            b.x, b.z, b.pushed = b.x + dx * push, b.z + dz * push, true
+                            a.x, a.z, a.moved = a.x - dx * push, a.z - dz * push, true
+                            b.x, b.z, b.moved = b.x + dx * push, b.z + dz * push, true
                         end
                     end
                 end
             end
         end
         for _, unit in ipairs(units) do
-            if unit.pushed then
-                unit.pushed = false
+            if unit.moved then
+                unit.moved = false
                 unit.object:SetPosition(unit.x, unit.y, unit.z)
             end
             -- A fallen unit's bar goes once its fall has been seen.
