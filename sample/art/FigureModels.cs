@@ -18,7 +18,7 @@ public static class FigureModels
 
     /// <summary>
     /// The archer: the soldier's build in a hood of the army's colour, a quiver of arrows on the back and a bow in the left
-    /// hand, held along the body at rest and upright when the arm comes up. Clips: "Idle", "Walk", "Attack" (1 s: both arms
+    /// hand, slanting up before the archer as it stands and walks and upright when the arm comes up. Clips: "Idle", "Walk", "Attack" (1 s: both arms
     /// up, the string drawn, the arrow loosed), "Die".
     /// </summary>
     public static byte[] Archer()
@@ -51,8 +51,12 @@ public static class FigureModels
             figure.Move(1, t, [0.9f, 0.9f, 0.89f, 0.9f, 0.9f]),
         ];
         return figure.Glb(parts,
-            [("Idle", SoldierModel.Idle(figure)), ("Walk", SoldierModel.Walk(figure)), ("Attack", shoot), ("Die", SoldierModel.Die(figure))]);
+            [("Idle", BowHeld(SoldierModel.Idle(figure), 2)), ("Walk", BowHeld(SoldierModel.Walk(figure), 1)), ("Attack", shoot), ("Die", SoldierModel.Die(figure))]);
     }
+
+    /// <summary>A clip of the soldier's with the bow arm held half forward throughout, so that the bow slants up before the archer.</summary>
+    private static BoxFigure.Channel[] BowHeld(BoxFigure.Channel[] clip, float length) =>
+        [.. clip.Where(c => c.Bone != 4), BoxFigure.Turn(4, [0, length], [40, 40])];
 
     /// <summary>Bones of the rider: the horse's, then the rider's on its back.</summary>
     public static readonly string[] RiderBones =

@@ -1,6 +1,7 @@
 -- The game's battle played: log in, open the battle against a camp of strength 12 as the world map does on arrival,
 -- watch the armies meet, strike and fall, and see it end in a victory shown with the fallen count, reported once, and
--- the page closing itself. Then a retreat: a second battle given up at once is a defeat, reported once, and closes.
+-- the page closing itself, the scene camera under it resting meanwhile. Then a retreat: a second battle given up at
+-- once is a defeat, reported once, and closes.
 -- Run it with `./play --run sample/run/battle-game.lua`; screenshots go to out/run/.
 local run = ...
 local kit = run.require("kit")
@@ -8,6 +9,8 @@ local Engine = Host.Xeb.Engine
 
 kit.login("Commander")
 local main = kit.await("MainPanel", "")
+-- A scene camera that the battle covers rests while it shows and draws again after.
+local under = Engine.SceneObject("UnderCamera"):AddComponent(typeof(Engine.Camera))
 local results = {}
 local camp = { id = "camp1", name = "Bandit camp", strength = 12 }
 local handle = require("Battle.Page").Open(main, { camp = camp, onEnd = function(result) results[#results + 1] = result end })
@@ -18,6 +21,7 @@ assert(kit.text("BattleFight", "Header/m_Ours") == "Ours 8", "our army is not ei
 assert(kit.text("BattleFight", "Header/m_Theirs") == "Theirs 6", "a camp of strength 12 does not hold six")
 kit.settle(30)
 run.screenshot(kit.shots .. "/battle-game-1.png")
+assert(not under.Enabled, "the camera under the battle kept drawing")
 
 -- The armies meet: damage numbers fly and bars drop.
 local state = handle.state
@@ -49,6 +53,7 @@ end
 assert(Engine.SceneObject.Find("BattleFight") == nil, "the battle page did not close itself")
 assert(Engine.SceneObject.Find("BattleFightCamera") == nil, "the battle's scene stayed after it closed")
 assert(#results == 1, "the end was reported again on closing")
+assert(under.Enabled, "the camera under the battle did not draw again")
 
 -- A retreat is a defeat, reported once; the page goes at once.
 results = {}
@@ -59,4 +64,5 @@ run.tap(kit.centre(kit.await("BattleFight", "Header/m_Retreat")))
 kit.settle(3)
 assert(#results == 1 and results[1].won == false and results[1].fallen == 0, "a retreat was not one defeat: " .. #results)
 assert(Engine.SceneObject.Find("BattleFight") == nil, "the retreat did not close the battle")
+Engine.EngineObject.Destroy(under.SceneObject)
 print("battle game: the camp fell to our army, the end was shown and reported once, and a retreat was a defeat")

@@ -4,8 +4,8 @@
 -- or "Defeat" with how many of ours fell, calls `options.onEnd({ won = ..., fallen = n })` once, and closes itself a
 -- little later (or at once on "Continue"). "Retreat" and the back key decide it as a defeat.
 --
--- The same camp always gives the same battle: the damage dealt comes from a sequence seeded by the camp's strength.
--- A camp of strength up to 24 falls to the player's army; a much stronger one holds.
+-- The damage dealt comes from a sequence seeded by the camp's strength, so each camp's battle ends the same way.
+-- A camp of strength 12 or 18 falls to the player's army; one of 24 or more holds.
 --
 -- The battle draws into a texture that the page shows, so that the page's own UI (and whatever lies over it) draws
 -- over the field wherever the page stands in the UI.
@@ -17,6 +17,7 @@ local Asset, Position, Numbers = Battle.BattleAssetHelper, Battle.BattlePosition
 local Move = Battle.BattleMoveHelper
 local Shakes = Host.DroScripts.Logic.BattleCamera.BattleCameraHelper
 local Shapes = require("Common.Shapes")
+local Theme = require("Common.Theme")
 
 local Fight = {}
 
@@ -29,22 +30,23 @@ local OX, OY, OZ = 4000, 0, 0
 local ROOM = 0.75
 
 -- What each kind of unit is on each side: template, health, damage range, reach and pace of strikes (the blow lands, or
--- the arrow is loosed, `hitAt` seconds into the swing). Archers shoot from afar; riders are strong and quick.
+-- the arrow is loosed, `hitAt` seconds into the swing) and walking speed, the pace of its walk clip. Archers shoot from
+-- afar; riders are strong and quick. The page moves the units itself, by time, so that slow frames slow nobody's march.
 local KINDS = {
     soldier = {
         blue = { template = "Battle/Soldier/SoldierBlue.template", health = 120, damage = { 28, 40 } },
         red = { template = "Battle/Soldier/SoldierRed.template", health = 100, damage = { 30, 42 } },
-        reach = 1.3, every = 1.1, hitAt = 0.45,
+        reach = 1.3, every = 1.1, hitAt = 0.45, speed = 1.2,
     },
     archer = {
         blue = { template = "Battle/Archer/ArcherBlue.template", health = 80, damage = { 18, 26 } },
         red = { template = "Battle/Archer/ArcherRed.template", health = 70, damage = { 14, 20 } },
-        reach = 7.5, every = 1.7, hitAt = 0.7, shoots = true,
+        reach = 7.5, every = 1.7, hitAt = 0.7, shoots = true, speed = 1.2,
     },
     rider = {
         blue = { template = "Battle/Rider/RiderBlue.template", health = 220, damage = { 40, 54 } },
         red = { template = "Battle/Rider/RiderRed.template", health = 180, damage = { 34, 46 } },
-        reach = 1.9, every = 1.3, hitAt = 0.45,
+        reach = 1.9, every = 1.3, hitAt = 0.45, speed = 2.2,
     },
 }
 local BARS = { blue = "Battle/Effects/HealthBarAlly.template", red = "Battle/Effects/HealthBarEnemy.template" }
@@ -111,16 +113,43 @@ function Fight.Open(parent, options)
     local root = Engine.SceneObject("BattleFightScene")
     root:SetPosition(OX, OY, OZ)
     local view = Screens.Find(page, "m_View", UI.RawImage)
-    local share = 1 - 200 / Engine.Screen.Height
-    local width = math.max(64, Engine.Screen.PixelWidth)
-    local height = math.max(64, math.floor(Engine.Screen.PixelHeight * share))
-    local target = Engine.RenderTexture(width, height, 24)
-    view.Texture = target
+    -- A texture of the view's size in device pixels, made again when the window's size changes.
+    local target, targetSize, camera
+    local function fit()
+        local share = 1 - 200 / Engine.Screen.Height
+        local width = math.max(64, Engine.Screen.PixelWidth)
+        local height = math.max(64, math.floor(Engine.Screen.PixelHeight * share))
+        local size = width .. "x" .. height
+        if size == targetSize then
+            return
+        end
+        local old = target
+        target, targetSize = Engine.RenderTexture(width, height, 24), size
+        view.Texture = target
+        if old ~= nil then
+            camera.TargetTexture = target
+            old:Release()
+        end
+    end
+    fit()
     local previousMain = Engine.Camera.Main
     if previousMain ~= nil then
         previousMain.IsMainCamera = false
     end
-    local camera = Engine.SceneObject("BattleFightCamera"):AddComponent(typeof(Engine.Camera))
+    -- The field covers the screen: the scene cameras under it (the city's, the map's) rest until the battle closes.
+    local resting = {}
+    local uiCamera = Host.Xeb.UI.UIGlobal.Instance.uiCamera
+    local cameras = Engine.Camera.AllCameras
+    for i = 0, cameras.Count - 1 do
+        local other = cameras[i]
+        if other ~= uiCamera and other.TargetTexture == nil then
+            resting[#resting + 1] = other
+        end
+    end
+    for _, other in ipairs(resting) do
+        other.Enabled = false
+    end
+    camera = Engine.SceneObject("BattleFightCamera"):AddComponent(typeof(Engine.Camera))
     camera.Transform:SetParent(root.Transform, false)
     camera.IsMainCamera = true
     camera.TargetTexture = target
@@ -134,6 +163,9 @@ function Fight.Open(parent, options)
 
     Shapes.cube(root, "Ground", 0, -0.05, 2, 40, 0.1, 40, Shapes.lit(Engine.Color(0.55, 0.5, 0.36, 1)))
     Shapes.cube(root, "Road", 0, -0.02, 0, 4, 0.06, 40, Shapes.lit(Engine.Color(0.62, 0.56, 0.42, 1)))
+    -- The camp itself stands behind its army.
+    local campModel = Shapes.child(root, "Camp", 0, 0, 10.6)
+    require("City.Models").copy(campModel, "World/Camp.glb", 2.2)
 
     -- The units: ours near the camera facing the camp, theirs beyond facing us.
     local units, nextId = {}, 1
@@ -146,9 +178,10 @@ function Fight.Open(parent, options)
             obj.Transform:SetParent(root.Transform, false)
             obj.Name = (side == "blue" and "Ours" or "Theirs") .. i
             Position.SetInstancePosition(obj, nextId, 0, OX + x, OY, OZ + z, 0, 0, facing, 1, 1, 1, true)
+            obj:GetComponent(typeof(Host.BakedSkinPlayerComponent)).Player.RootMotionEnabled = false
             local bar = AssetManager.ObjectTemplate:GetInstanceSync(BARS[side])
             bar.Transform:SetParent(root.Transform, false)
-            bar:SetLocalScale(place[1] == "rider" and 1.4 or 1.1, 0.15, 1)
+            bar:SetLocalScale(place[1] == "rider" and 1.2 or 0.85, 0.14, 1)
             Numbers.InitBloodBarAnim(bar, 1)
             local health = math.floor(own.health * toughness)
             units[#units + 1] = {
@@ -226,9 +259,10 @@ function Fight.Open(parent, options)
         end
         local outcome = Screens.Find(page, "m_Result/m_Outcome", UI.Text)
         outcome.Text = won and "Victory" or "Defeat"
-        outcome.Color = won and Engine.Color(0.95, 0.78, 0.42, 1) or Engine.Color(1, 0.48, 0.4, 1)
+        outcome.Color = Theme.color(won and "accent" or "bad")
         local fallen = state.fallen
-        local line = fallen == 0 and "None of ours fell" or string.format("%d of %d of ours fell", fallen, ours)
+        local line = fallen == 0 and "None of ours fell" or fallen == ours and string.format("All %d of ours fell", ours)
+            or string.format("%d of %d of ours fell", fallen, ours)
         Screens.Find(page, "m_Result/m_Fallen", UI.Text).Text = (won and "The camp is taken.\n" or "The camp holds.\n") .. line
         result:SetActive(true)
         Screens.Find(page, "Header/m_Retreat").SceneObject:SetActive(false)
@@ -294,12 +328,12 @@ function Fight.Open(parent, options)
         end
     end
 
-    local function nearestFoe(unit, x, z)
+    -- Positions are read once a frame into the units (x, y, z), so that the searches below stay in Lua.
+    local function nearestFoe(unit)
         local best, bestD = nil, math.huge
         for _, other in ipairs(units) do
             if other.alive and other.side ~= unit.side then
-                local ox, _, oz = other.object:GetPositionXYZ()
-                local d = (ox - x) ^ 2 + (oz - z) ^ 2
+                local d = (other.x - unit.x) ^ 2 + (other.z - unit.z) ^ 2
                 if d < bestD then
                     best, bestD = other, d
                 end
@@ -310,9 +344,12 @@ function Fight.Open(parent, options)
 
     local function step()
         local now = Engine.Time.GameTime
+        local dt = Engine.Time.DeltaTime
         local t = now - started
         for _, unit in ipairs(units) do
-            local x, y, z = unit.object:GetPositionXYZ()
+            unit.x, unit.y, unit.z = unit.object:GetPositionXYZ()
+        end
+        for _, unit in ipairs(units) do
             if unit.alive and not state.decided then
                 if now >= unit.lands then
                     unit.lands = math.huge
@@ -325,13 +362,14 @@ function Fight.Open(parent, options)
                     end
                 end
                 if now >= unit.busy then
-                    local foe, distance = nearestFoe(unit, x, z)
+                    local foe, distance = nearestFoe(unit)
                     unit.target = foe
                     if foe ~= nil then
-                        local fx, _, fz = foe.object:GetPositionXYZ()
-                        unit.object:SetEulerAngles(0, math.deg(math.atan(fx - x, fz - z)), 0)
+                        unit.object:SetEulerAngles(0, math.deg(math.atan(foe.x - unit.x, foe.z - unit.z)), 0)
                         if distance > unit.kind.reach then
                             play(unit, WALK)
+                            local move = math.min(unit.kind.speed * dt, distance - unit.kind.reach * 0.9) / distance
+                            unit.x, unit.z, unit.moved = unit.x + (foe.x - unit.x) * move, unit.z + (foe.z - unit.z) * move, true
                         else
                             unit.clip = -1
                             play(unit, ATTACK)
@@ -341,12 +379,6 @@ function Fight.Open(parent, options)
                     end
                 end
             end
-            -- A fallen unit's bar goes once its fall has been seen.
-            local barShown = unit.alive or now - unit.fell < 0.6
-            unit.bar:SetActive(barShown)
-            if barShown then
-                unit.bar:SetPosition(x, y + unit.barHeight, z)
-            end
         end
         -- The living push each other apart, so that a crowd round one foe spreads out.
         for i = 1, #units do
@@ -355,20 +387,33 @@ function Fight.Open(parent, options)
                 for j = i + 1, #units do
                     local b = units[j]
                     if b.alive then
-                        local ax, ay, az = a.object:GetPositionXYZ()
-                        local bx, by, bz = b.object:GetPositionXYZ()
-                        local dx, dz = bx - ax, bz - az
+                        local dx, dz = b.x - a.x, b.z - a.z
                         local d = math.sqrt(dx * dx + dz * dz)
                         if d < ROOM then
                             if d < 1e-4 then
                                 dx, dz, d = 1, 0, 1
                             end
                             local push = (ROOM - d) / 2 / d
-                            a.object:SetPosition(ax - dx * push, ay, az - dz * push)
-                            b.object:SetPosition(bx + dx * push, by, bz + dz * push)
+                            a.x, a.z, a.moved = a.x - dx * push, a.z - dz * push, true
+                            b.x, b.z, b.moved = b.x + dx * push, b.z + dz * push, true
                         end
                     end
                 end
+            end
+        end
+        for _, unit in ipairs(units) do
+            if unit.moved then
+                unit.moved = false
+                unit.object:SetPosition(unit.x, unit.y, unit.z)
+            end
+            -- A fallen unit's bar goes once its fall has been seen.
+            local barShown = unit.alive or now - unit.fell < 0.6
+            if barShown ~= unit.barShown then
+                unit.barShown = barShown
+                unit.bar:SetActive(barShown)
+            end
+            if barShown then
+                unit.bar:SetPosition(unit.x, unit.y + unit.barHeight, unit.z)
             end
         end
         if not state.decided then
@@ -392,6 +437,11 @@ function Fight.Open(parent, options)
             camera.IsMainCamera = false
             camera.TargetTexture = nil
         end
+        for _, other in ipairs(resting) do
+            if other:Exists() then
+                other.Enabled = true
+            end
+        end
         if previousMain ~= nil and previousMain:Exists() then
             previousMain.IsMainCamera = true
         end
@@ -405,6 +455,9 @@ function Fight.Open(parent, options)
         Engine.EngineObject.Destroy(root)
         Engine.EngineObject.Destroy(page)
         target:Release()
+        if Fight.state == state then
+            Fight.state = nil
+        end
     end
 
     -- Retreat (the button or the back key) gives the camp the battle.
@@ -437,6 +490,7 @@ function Fight.Open(parent, options)
             close()
             return
         end
+        fit()
         step()
         if decidedAt ~= nil and Engine.Time.GameTime - decidedAt >= Fight.EndHold then
             close()

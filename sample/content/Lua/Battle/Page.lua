@@ -159,7 +159,12 @@ function Page.Open(mainView, options)
             for i = 0, count - 1 do
                 clips[#clips + 1] = string.format("%s %.1f s", names[i], marked.object:GetBakedSkinAnimationLenght(i))
             end
-            clipList = table.concat(clips, ", ")
+            -- Two clips a line, so that no length breaks across lines.
+            local lines = {}
+            for i = 1, #clips, 2 do
+                lines[#lines + 1] = table.concat(clips, ", ", i, math.min(i + 1, #clips))
+            end
+            clipList = table.concat(lines, ",\n")
         end
         local playing = marked.skin.Player.PlayingClipName or "nothing"
         local text = string.format("%s\nMarked soldier: %s, %.1f s", clipList or "", playing, marked.object:GetCurrentBakedSkinAnimationLenght())
