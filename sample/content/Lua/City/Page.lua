@@ -7,7 +7,8 @@
 --
 -- Without options it is a gallery page over `parent` (the main screen, hidden meanwhile) with its own title and Back
 -- button, and the back key closes it. With `options.home` it is the game's home: it fills the screen under `parent`
--- (the HUD's layer), shows no title or Back button of its own, and stays until its handle's Close.
+-- (the HUD's layer), shows no title or Back button of its own, and stays until its handle's Close; the handle's
+-- SetShown(false) hides it while another place is shown and SetShown(true) brings it back.
 local Engine = Host.Xeb.Engine
 local UI = Host.Xeb.Engine.UI
 local AssetManager = Host.Xeb.Asset.AssetManager
@@ -270,14 +271,22 @@ function City.Open(parent, options)
     ground.Layer = Engine.Layers.NameToLayer("MapCollider")
     local extent = Shapes.child(root, "CityGroundSize", 200, 200, 1)
     ground:AddComponent(typeof(Engine.BoxCollider)).Size = extent.Transform.LocalPosition
-    local map = rig:AddComponent(typeof(Host.MapCamera))
-    map:SetTileSize(TileWidth, TileHeight, Shapes.Diamond)
-    map:SetCameraRotateX(Tilt)
-    map:SetZoomLimit(Zoom, 5, 11)
-    map:SetOrthographicZoomCoef(0.012)
     local corner = Shapes.child(root, "CityExtent", Radius * TileWidth * 0.5 - 3, -Radius * TileHeight + 3, 0)
-    map:SetMoveLimit(Engine.Bounds(rig.Transform.Position, corner.Transform.LocalPosition), Host.CameraAreaMoveLimitType.LimitCenter)
-    map:InitAreaBounds()
+    local centre = rig.Transform.Position
+    -- The map camera that walkers and map helpers use is the one made last: a map opened over the city takes that
+    -- place, so the city makes its own again when it is shown after it.
+    local function makeMapCamera()
+        local map = rig:AddComponent(typeof(Host.MapCamera))
+        map:SetTileSize(TileWidth, TileHeight, Shapes.Diamond)
+        map:SetCameraRotateX(Tilt)
+        map:SetZoomLimit(Zoom, 5, 11)
+        map:SetOrthographicZoomCoef(0.012)
+        map:SetMoveLimit(Engine.Bounds(centre, corner.Transform.LocalPosition), Host.CameraAreaMoveLimitType.LimitCenter)
+        map:InitAreaBounds()
+        state.map = map
+        return map
+    end
+    makeMapCamera()
     if sceneCamera ~= nil then
         sceneCamera.IsMainCamera = false
         sceneCamera.CullingMask = 0
@@ -330,6 +339,22 @@ function City.Open(parent, options)
     end
     role:SetPath(round, walkRound, 1.6, false)
     state.role = role
+    -- The mayor's walk places the map camera made last: while another map's camera is that one, he stands still, and
+    -- once that map is gone and the city is shown, the city makes its own camera again and he walks on.
+    local function ownCamera()
+        local current = Host.MapCamera.Instance
+        if current == state.map then
+            return
+        end
+        if role.canMove then
+            role:BreakRun()
+        end
+        if page.ActiveInHierarchy and (current == nil or not current:Exists()) then
+            Engine.EngineObject.Destroy(state.map)
+            makeMapCamera()
+            role:SetPath(round, walkRound, 1.6, false)
+        end
+    end
 
     -- Townsfolk: each walks his street to the end, rests there a moment and walks back. A townsman's depth follows his
     -- height on the map (for a lens straight down); his figure is held back on the ground, where the tilted lenses see it.
@@ -427,6 +452,7 @@ function City.Open(parent, options)
             Host.Timer.Instance:UnRegister(timer, false)
             return
         end
+        ownCamera()
         local now = Engine.Time.GameTime
         for _, entry in ipairs(folk) do
             entry.stand:SetLocalPosition(0, 0, -entry.walker.Transform.Position.Y)
@@ -454,7 +480,25 @@ function City.Open(parent, options)
         end
     end, 0, -1, false)
 
-    return { Close = close, page = page }
+    -- Hides or shows the city (its lenses go with its page): the game hides its home while another place is shown.
+    local function setShown(shown)
+        if closed then
+            return
+        end
+        if not shown and role.canMove then
+            role:BreakRun()
+        end
+        page:SetActive(shown)
+        if shown then
+            if Host.MapCamera.Instance == state.map then
+                role:SetPath(round, walkRound, 1.6, false)
+            else
+                ownCamera()
+            end
+        end
+    end
+
+    return { Close = close, SetShown = setShown, page = page }
 end
 
 return City
