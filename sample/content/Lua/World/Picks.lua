@@ -90,6 +90,10 @@ function Picks.Build(ctx)
     for _, thing in ipairs(Things) do
         local wx, wy = Shapes.world(thing.lx, thing.ly)
         local holder = Models.onMap(things, thing.id or thing.name, thing.model, wx + (thing.dx or 0), wy - 0.3, -0.9, thing.scale, thing.yaw)
+        -- Far out only the icons show where things stand: the models go at the farthest zoom level.
+        holder:SetActive(false)
+        holder:AddComponent(typeof(Host.WorldMapLevelSwitchDisplay)).MaxShowLevel = 2
+        holder:SetActive(true)
         local collider = holder:AddComponent(typeof(Engine.BoxCollider))
         collider.Size = Host.System.Numerics.Vector3(thing.size[1], thing.size[2], 1)
         collider.Center = Host.System.Numerics.Vector3(0, 0.3, 0)
