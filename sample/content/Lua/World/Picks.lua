@@ -20,7 +20,7 @@ local Things = {
     { kind = "castle", name = "Your castle", lx = 0, ly = 0, model = "World/Castle.glb", scale = 0.9, size = { 2, 1.7 } },
     { kind = "camp", id = "camp1", name = "Bandit camp", strength = 12, lx = 3, ly = -5, model = "World/Camp.glb", scale = 0.55, size = { 1.5, 1.2 } },
     { kind = "camp", id = "camp2", name = "Raider camp", strength = 18, lx = -3, ly = 3, dx = -0.3, model = "World/Camp.glb", scale = 0.5, size = { 1.1, 1.1 } },
-    { kind = "caravan", name = "Caravan", lx = -3, ly = 3, dx = 0.45, model = "City/Buildings/Market.glb", scale = 0.28, size = { 0.9, 1.1 } },
+    { kind = "caravan", name = "Caravan", lx = -3, ly = 3, dx = 0.5, model = "World/Caravan.glb", scale = 0.55, yaw = -20, size = { 1.4, 1.1 } },
     { kind = "camp", id = "camp3", name = "Outlaw fort", strength = 30, lx = 6, ly = 10, model = "World/Camp.glb", scale = 0.6, size = { 1.5, 1.2 }, scouted = 2.5 },
 }
 
