@@ -8,6 +8,18 @@ local Shapes = require("Common.Shapes")
 local Models = {}
 
 local material = nil
+local made = {}
+
+-- What `make()` returns, made once for the run under `key`: the textures, sprites, meshes and materials that a map
+-- makes from code are the same each time it opens, so they are kept rather than made again (and left behind).
+function Models.once(key, make)
+    local thing = made[key]
+    if thing == nil or not thing:Exists() then
+        thing = make()
+        made[key] = thing
+    end
+    return thing
+end
 
 -- The map's model material (one for every model, so that they batch).
 function Models.material()

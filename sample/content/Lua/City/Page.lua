@@ -46,10 +46,12 @@ end
 
 -- The ground draws first and writes no depth, so that what stands on it shows over it from any lens.
 local function groundMaterial(r, g, b, queue)
-    local m = Shapes.material(r, g, b, 1)
-    m:SetFloat("_ZWrite", 0)
-    m.RenderQueue = queue or 1000
-    return m
+    return Models.once(string.format("city ground %g %g %g %d", r, g, b, queue or 1000), function()
+        local m = Shapes.material(r, g, b, 1)
+        m:SetFloat("_ZWrite", 0)
+        m.RenderQueue = queue or 1000
+        return m
+    end)
 end
 
 -- A UI element named `name` under `parent`, on the parent's layer: its rectangle is made before it is placed.
@@ -308,7 +310,9 @@ function City.Open(parent, options)
     local scaffold = Models.stand(site, "Scaffold", "City/Buildings/Scaffold.glb", 0, 0, HouseScale)
     local raised, workshop = Models.stand(site, "Raised", "City/Buildings/Workshop.glb", 0, 0, HouseScale)
     -- The glow rises up the walls: its height is taken along -z of the world, from the ground to the roof's ridge.
-    local sweep = Shapes.content("Material/Map/BirthSweep.material", true)
+    local sweep = Models.once("city sweep", function()
+        return Shapes.content("Material/Map/BirthSweep.material", true)
+    end)
     sweep:SetVector("_SweepAxis", Numerics.Vector4(0, 0, -1, 0))
     sweep:SetFloat("_SweepBottom", 0)
     sweep:SetFloat("_SweepTop", 2.1 * HouseScale)
@@ -420,10 +424,12 @@ function City.Open(parent, options)
 
     -- A few high clouds drift a little against the camera.
     local clouds = Shapes.child(root, "Clouds", 0, 0, -7)
-    local puff = Engine.Sprite.Create(Shapes.texture(32, function(u, v)
-        local d = math.sqrt(((u - 0.5) * 2) ^ 2 + ((v - 0.5) * 2) ^ 2)
-        return 1, 1, 1, math.max(0, 1 - d) ^ 2 * 0.35
-    end), Numerics.Vector4(0, 0, 0, 0), 32)
+    local puff = Models.once("city cloud", function()
+        return Engine.Sprite.Create(Shapes.texture(32, function(u, v)
+            local d = math.sqrt(((u - 0.5) * 2) ^ 2 + ((v - 0.5) * 2) ^ 2)
+            return 1, 1, 1, math.max(0, 1 - d) ^ 2 * 0.35
+        end), Numerics.Vector4(0, 0, 0, 0), 32)
+    end)
     for i = 1, 4 do
         local cloud = Shapes.child(clouds, "Cloud" .. i, (i * 5) % 11 - 5, (i * 7) % 17 - 4, 0)
         cloud:SetLocalScale(5, 2.4, 1)

@@ -18,12 +18,17 @@ local Engine = Host.Xeb.Engine
 local AssetManager = Host.Xeb.Asset.AssetManager
 local MapHelper = Host.MapHelper
 local Shapes = require("Common.Shapes")
+local Models = require("City.Models")
 
 local Map = {}
 
 local TileWidth, TileHeight = Shapes.TileWidth, Shapes.TileHeight
 local Radius = 12
-local material = Shapes.material
+local function material(r, g, b)
+    return Models.once(string.format("map tile %g %g %g", r, g, b), function()
+        return Shapes.material(r, g, b)
+    end)
+end
 local diamond = Shapes.diamond
 
 local function tiles(root)

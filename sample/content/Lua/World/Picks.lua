@@ -39,7 +39,9 @@ function Picks.Build(ctx)
     input.raycaster = raycaster
     input:SetTileSize(Shapes.TileWidth, Shapes.TileHeight, Shapes.Diamond)
 
-    local selection = Shapes.diamond(root, "Selection", 0, 0, -0.02, Shapes.material(1, 0.95, 0.55, 1), 0.5)
+    local selection = Shapes.diamond(root, "Selection", 0, 0, -0.02, Models.once("map selection", function()
+        return Shapes.material(1, 0.95, 0.55, 1)
+    end), 0.5)
     selection:SetActive(false)
     local state = { selected = nil, tile = nil, chooser = nil, camp = nil, marching = nil, arrived = {} }
     Picks.state = state
