@@ -14,7 +14,7 @@ namespace Xeb.Lua;
 [Replaceable]
 public sealed class LuaEntrance : ComponentSingleton<LuaEntrance>
 {
-    public const string LuaHeader = "Lua/";
+    public const string LuaHeader = PathData.LuaEncryptedSimplePath;
     public const string LuaTxtTail = ".lua.txt";
     public const string LuaTail = ".lua";
     public const string TxtTail = ".txt";
@@ -139,7 +139,7 @@ public sealed class LuaEntrance : ComponentSingleton<LuaEntrance>
             .Replace(Slash, Dot, StringComparison.Ordinal);
 
     public static string RequireName2FileSysPath(string requireName) =>
-        "ScriptsLua/" + requireName.Replace(Dot, Slash, StringComparison.Ordinal) + LuaTail;
+        PathData.LuaScriptPath + requireName.Replace(Dot, Slash, StringComparison.Ordinal) + LuaTail;
 
     public static string AssetName2FileSysPath(string assetName) =>
         "Scripts" + assetName.Replace(TxtTail, empty, StringComparison.Ordinal);

@@ -3,7 +3,8 @@ using System.Xml.Serialization;
 using Xeb.Engine;
 
 /// <summary>Objects to and from XML text, UTF-8 encoded. The serialiser's errors reach the caller.</summary>
-public static class XMLUtil
+// Internal: the scripts are registered with every exported type, and must reach no files, processes or hidden members.
+internal static class XMLUtil
 {
     public static string UTF8ByteArrayToString(byte[] b) => Encoding.UTF8.GetString(b);
 

@@ -7,7 +7,8 @@ using SharpZipFile = ICSharpCode.SharpZipLib.Zip.ZipFile;
 /// failure (a missing file, an I/O error, a bad password, a corrupt archive, an entry that would land outside the target
 /// folder) is reported only as false.
 /// </summary>
-public static class ZipHelper
+// Internal: the scripts are registered with every exported type, and must reach no files, processes or hidden members.
+internal static class ZipHelper
 {
     private const int CompressionLevel = 6;
     private const int CopyChunk = 2048;

@@ -3,7 +3,7 @@ using DroScripts.Logic.Battle;
 using Xeb.Engine;
 using Xeb.Testing;
 
-namespace Xeb.Host.Tests.Battle;
+namespace Xeb.Host.Tests.Battle.Links;
 
 /// <summary>Beams from an entity to a target or a point, and linkers whose ends follow two transforms.</summary>
 public sealed class LineLinkTests : IDisposable

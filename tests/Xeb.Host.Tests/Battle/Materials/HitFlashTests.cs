@@ -3,7 +3,7 @@ using DroScripts.Logic.Battle;
 using Xeb.Engine;
 using Xeb.Testing;
 
-namespace Xeb.Host.Tests.Battle;
+namespace Xeb.Host.Tests.Battle.Materials;
 
 /// <summary>The hit flash and rim light as drawn by the sample's unit shader: one unit changes, its neighbour does not.</summary>
 public sealed class HitFlashTests : IDisposable

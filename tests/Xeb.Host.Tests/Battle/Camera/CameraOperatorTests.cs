@@ -4,7 +4,7 @@ using DroScripts.Logic.BattleCamera;
 using Xeb.Engine;
 using Xeb.Testing;
 
-namespace Xeb.Host.Tests.Battle;
+namespace Xeb.Host.Tests.Battle.BattleCamera;
 
 /// <summary>The battle camera's shakes and zoom, composed on its base each frame and returning exactly.</summary>
 public sealed class CameraOperatorTests : IDisposable
