@@ -2,7 +2,8 @@
 -- clicks, and the click resolver decides between what stands on the map (the castle, the camps, a caravan); two on one
 -- tile open a chooser. A drag selects nothing, and a tap on the page's UI never reaches the map. A selected camp shows
 -- a panel with its name, its strength and "March": a team leaves the castle along a scrolling line and, when it gets
--- there, the fog opens around the camp, the page says so and its `onArrive(camp)` is told.
+-- there, the fog opens around the camp (and it opens around the team on its way), the page says so and its
+-- `onArrive(camp)` is told.
 local Engine = Host.Xeb.Engine
 local UI = Host.Xeb.Engine.UI
 local Shapes = require("Common.Shapes")
@@ -199,6 +200,12 @@ function Picks.Build(ctx)
             return
         end
         local now = Engine.Time.UnscaledTime
+        -- The team sees the land it crosses: the fog opens around it as it goes.
+        if not march.done and now >= (march.seenAt or 0) + 0.5 then
+            march.seenAt = now
+            local at = march.object.Transform.Position
+            ctx.fog.reveal(math.floor(at.X + 0.5), math.floor(-2 * at.Y + 0.5), 1.5)
+        end
         if not march.done and now >= march.endTime + 0.25 then
             arrive(march)
         end
