@@ -30,6 +30,8 @@ local SoldierIdle, SoldierWalk = 0, 1
 local GuardScale = 0.56
 local FolkScale = 0.6
 local HouseScale = 1.1
+-- The meadow around the city, which the lenses clear to.
+local Meadow = Engine.Color(0.47, 0.59, 0.31, 1)
 
 -- A tile location as the walkers read it: a table with x and y.
 local function tile(x, y)
@@ -42,16 +44,6 @@ local function path(points)
         tiles[i] = tile(p[1], p[2])
     end
     return tiles
-end
-
--- The ground draws first and writes no depth, so that what stands on it shows over it from any lens.
-local function groundMaterial(r, g, b, queue)
-    return Models.once(string.format("city ground %g %g %g %d", r, g, b, queue or 1000), function()
-        local m = Shapes.material(r, g, b, 1)
-        m:SetFloat("_ZWrite", 0)
-        m.RenderQueue = queue or 1000
-        return m
-    end)
 end
 
 -- A UI element named `name` under `parent`, on the parent's layer: its rectangle is made before it is placed.
@@ -99,7 +91,7 @@ local function streetTiles()
             local sx = steps > 0 and (b[1] - a[1]) / steps or 0
             local sy = steps > 0 and (b[2] - a[2]) / steps or 0
             for k = 0, steps do
-                set[(a[1] + sx * k) .. "," .. (a[2] + sy * k)] = true
+                set[string.format("%d,%d", a[1] + sx * k, a[2] + sy * k)] = true
             end
         end
     end
@@ -114,27 +106,58 @@ local function streetTiles()
     return set
 end
 
-local function tiles(root)
-    -- A meadow under the tiles and far past them, so that no lens sees past the ground.
-    Shapes.quad(root, "Meadow", 0, 0, 0, 160, 160, groundMaterial(0.53, 0.65, 0.35, 999))
-    local grass = { groundMaterial(0.52, 0.64, 0.34), groundMaterial(0.56, 0.67, 0.36) }
-    local street = groundMaterial(0.8, 0.7, 0.52)
-    local woods = groundMaterial(0.36, 0.5, 0.27)
+-- The ground: the city's tiles (grass, streets, woods) as one mesh painted by vertex colours, drawn first without depth
+-- so that what stands on it shows over it from any lens. Past them the lenses clear to the meadow's colour.
+local function groundMesh()
+    local grass = { { 0.52, 0.64, 0.34 }, { 0.56, 0.67, 0.36 } }
+    local street = { 0.8, 0.7, 0.52 }
+    local woods = { 0.36, 0.5, 0.27 }
     local streets = streetTiles()
+    local vertices, colours, uv, triangles = {}, {}, {}, {}
+    local function quad(corners, c, z)
+        local first = #vertices
+        for _, corner in ipairs(corners) do
+            vertices[#vertices + 1] = Numerics.Vector3(corner[1], corner[2], z)
+            colours[#colours + 1] = Numerics.Vector4(c[1], c[2], c[3], 1)
+            uv[#uv + 1] = Numerics.Vector2(0.5, 0.5)
+        end
+        for _, i in ipairs({ 0, 1, 2, 0, 2, 3 }) do
+            triangles[#triangles + 1] = first + i
+        end
+    end
+    local w, h = TileWidth * 0.49, TileHeight * 0.49
     for ly = -Radius * 2, Radius * 2 do
         for lx = -Radius, Radius do
             if (lx + ly) % 2 == 0 then
                 local wx, wy = Shapes.world(lx, ly)
-                local mat = grass[(lx + ly * 3) % 2 + 1]
+                local c = grass[(lx + ly * 3) % 2 + 1]
                 if streets[lx .. "," .. ly] then
-                    mat = street
+                    c = street
                 elseif wx < -4 and wy < -2.5 then
-                    mat = woods
+                    c = woods
                 end
-                Shapes.diamond(root, "Tile", wx, wy, 0, mat, 0.98)
+                quad({ { wx - w, wy }, { wx, wy + h }, { wx + w, wy }, { wx, wy - h } }, c, 0)
             end
         end
     end
+    local mesh = Engine.Mesh()
+    mesh.Vertices = vertices
+    mesh.Colors = colours
+    mesh.Uv = uv
+    mesh.Triangles = triangles
+    mesh:RecalculateBounds()
+    return mesh
+end
+
+local function tiles(root)
+    local ground = Shapes.child(root, "Tiles")
+    ground:AddComponent(typeof(Engine.MeshFilter)).SharedMesh = Models.once("city tiles", groundMesh)
+    ground:AddComponent(typeof(Engine.MeshRenderer)).SharedMaterial = Models.once("city tile paint", function()
+        local m = Shapes.material(1, 1, 1, 1)
+        m:SetFloat("_ZWrite", 0)
+        m.RenderQueue = 1000
+        return m
+    end)
 end
 
 -- The board over the building site: a dark sign with the time left in the accent colour, standing toward the lens.
@@ -265,7 +288,7 @@ function City.Open(parent, options)
 
     -- The map camera looks down on the city from the south, tilted so that what stands on the map shows its front; the
     -- mayor's walk places it on him. A tilted lens finds the map under a screen point by a ray on the map collider.
-    local rig, lens = Shapes.lens(root, "City", Zoom, Engine.Color(0.45, 0.56, 0.3, 1), "Default", "Ally")
+    local rig, lens = Shapes.lens(root, "City", Zoom, Meadow, "Default", "Ally")
     if home then
         lens.Rect = Engine.Rect(0, 0, 1, 1)
     end
@@ -444,7 +467,7 @@ function City.Open(parent, options)
     follow.FieldOfView = 40
     follow.Depth = 6
     follow.CullingMask = Engine.Layers.GetMask("Default")
-    follow.BackgroundColor = Engine.Color(0.45, 0.56, 0.3, 1)
+    follow.BackgroundColor = Meadow
     follow.Rect = view
     insetFrame(page, view)
     followRoot:AddComponent(typeof(Host.CameraMatch))
