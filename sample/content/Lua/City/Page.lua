@@ -113,19 +113,7 @@ local function groundMesh()
     local street = { 0.8, 0.7, 0.52 }
     local woods = { 0.36, 0.5, 0.27 }
     local streets = streetTiles()
-    local vertices, colours, uv, triangles = {}, {}, {}, {}
-    local function quad(corners, c, z)
-        local first = #vertices
-        for _, corner in ipairs(corners) do
-            vertices[#vertices + 1] = Numerics.Vector3(corner[1], corner[2], z)
-            colours[#colours + 1] = Numerics.Vector4(c[1], c[2], c[3], 1)
-            uv[#uv + 1] = Numerics.Vector2(0.5, 0.5)
-        end
-        for _, i in ipairs({ 0, 1, 2, 0, 2, 3 }) do
-            triangles[#triangles + 1] = first + i
-        end
-    end
-    local w, h = TileWidth * 0.49, TileHeight * 0.49
+    local cells = {}
     for ly = -Radius * 2, Radius * 2 do
         for lx = -Radius, Radius do
             if (lx + ly) % 2 == 0 then
@@ -136,17 +124,11 @@ local function groundMesh()
                 elseif wx < -4 and wy < -2.5 then
                     c = woods
                 end
-                quad({ { wx - w, wy }, { wx, wy + h }, { wx + w, wy }, { wx, wy - h } }, c, 0)
+                cells[#cells + 1] = { wx, wy, c[1], c[2], c[3] }
             end
         end
     end
-    local mesh = Engine.Mesh()
-    mesh.Vertices = vertices
-    mesh.Colors = colours
-    mesh.Uv = uv
-    mesh.Triangles = triangles
-    mesh:RecalculateBounds()
-    return mesh
+    return Models.tileMesh(cells, TileWidth * 0.49, TileHeight * 0.49)
 end
 
 local function tiles(root)
