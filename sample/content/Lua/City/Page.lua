@@ -99,10 +99,18 @@ local function streetTiles()
     for _, f in ipairs(Folk) do
         walk(f.route)
     end
-    -- The main street from the plaza to the keep's door, and the plaza itself.
-    walk({ { 0, 0 }, { 1, -1 }, { 0, -2 }, { 1, -3 }, { 0, -4 }, { 1, -5 }, { 0, -6 }, { 1, -7 }, { 0, -8 } })
-    walk({ { -1, -1 }, { 1, 1 } })
-    walk({ { 1, -1 }, { -1, 1 } })
+    -- The plaza inside the mayor's round, and the main street from it to the keep's door, paved whole.
+    for ly = -10, 2 do
+        for lx = -4, 4 do
+            if (lx + ly) % 2 == 0 then
+                local plaza = math.abs(math.abs(lx) - 2) + math.abs(ly) <= 2
+                local street = ly <= 0 and math.abs(lx) <= 1
+                if plaza or street then
+                    set[lx .. "," .. ly] = true
+                end
+            end
+        end
+    end
     return set
 end
 
