@@ -46,6 +46,7 @@ public static class CityArt
         yield return ("World/Castle.glb", Castle().StaticGlb("Castle"));
         yield return ("World/Party.glb", Party(Ours).StaticGlb("Party"));
         yield return ("World/Raiders.glb", Party(Theirs).StaticGlb("Raiders"));
+        yield return ("World/Caravan.glb", Caravan().StaticGlb("Caravan"));
         foreach (var folk in Folk.All)
         {
             yield return ($"City/Folk/{folk.Name}.glb", folk.Glb());
@@ -361,6 +362,39 @@ public static class CityArt
             }
         }
 
+        return s;
+    }
+
+    // A trader's caravan: a covered wagon on four wheels, drawn by a brown horse toward +x, with crates at its back.
+    private static Solids Caravan()
+    {
+        var s = new Solids();
+        var horse = Rgb(120, 78, 46);
+        s.Box(new(-0.7f, 0.3f, -0.35f), new(0.5f, 0.55f, 0.35f), Wood);
+        s.Gable(new(-0.1f, 0.55f, 0), 1.1f, 0.74f, 0.45f, Canvas, Canvas);
+        foreach (var x in new[] { -0.5f, 0.3f })
+        {
+            foreach (var z in new[] { -0.38f, 0.38f })
+            {
+                s.Block(new(x, 0.22f, z), new(0.36f, 0.36f, 0.05f), Timber);
+                s.Block(new(x, 0.22f, z + (z > 0 ? 0.03f : -0.03f)), new(0.1f, 0.1f, 0.03f), DarkStone);
+            }
+        }
+
+        s.Block(new(0.75f, 0.38f, 0), new(0.5f, 0.04f, 0.04f), Timber);
+        s.Box(new(0.95f, 0.42f, -0.14f), new(1.45f, 0.72f, 0.14f), horse);
+        s.Box(new(1.38f, 0.62f, -0.09f), new(1.55f, 0.98f, 0.09f), horse);
+        s.Box(new(1.45f, 0.82f, -0.08f), new(1.72f, 0.98f, 0.08f), horse);
+        s.Block(new(1.44f, 0.9f, 0), new(0.06f, 0.22f, 0.2f), Rgb(50, 34, 24));
+        foreach (var x in new[] { 1.02f, 1.38f })
+        {
+            foreach (var z in new[] { -0.09f, 0.09f })
+                s.Box(new(x - 0.04f, 0, z - 0.04f), new(x + 0.04f, 0.44f, z + 0.04f), horse);
+        }
+
+        s.Block(new(0.92f, 0.62f, 0), new(0.06f, 0.3f, 0.05f), Rgb(50, 34, 24));
+        s.Block(new(-0.85f, 0.2f, 0.1f), new(0.24f, 0.24f, 0.24f), Wood);
+        s.Block(new(-0.85f, 0.2f, -0.2f), new(0.2f, 0.2f, 0.2f), Rgb(170, 120, 70));
         return s;
     }
 

@@ -1,7 +1,7 @@
 -- The "City" gallery page as a player sees it: log in, open the page, and watch the mayor walk his round with the map
 -- camera on him and the small view trailing him, the townsfolk reach the ends of their streets, the wolf patrol and the
 -- guard reach his gate, and the building site's countdown run out before the workshop is raised with its glow; then open
--- the city as the game's home and close it by its handle.
+-- the city as the game's home, hide it under the world map and show it again, and close it by its handle.
 -- Run it with `./play --run sample/run/city.lua`; screenshots go to out/run/.
 local run = ...
 local kit = run.require("kit")
@@ -74,8 +74,25 @@ assert(kit.find("CityPage", "m_Inset") ~= nil, "the home city lost its small vie
 local homeState = require("City.Page").state
 assert(homeState.home and homeState.role.canMove, "the mayor does not walk in the home city")
 run.screenshot(kit.shots .. "/city-home.png")
-kit.settle(120)
+kit.settle(60)
 assert(Engine.SceneObject.Find("CityRig") ~= nil, "the home city went by itself")
+
+-- The world map over the hidden home city: the mayor stands still and leaves the map's camera alone; when the map
+-- closes and the city is shown again, the city's camera is its own again and the mayor walks on with it on him.
+handle.SetShown(false)
+local world = require("World.Map").Open(kit.find("MainPanel", "") or mainPanel, { onClose = function() handle.SetShown(true) end })
+kit.await("MapPage", "Header/m_Back")
+kit.settle(60)
+local worldCamera = Host.MapCamera.Instance.Transform.Position
+assert(math.abs(worldCamera.X) < 0.01 and math.abs(worldCamera.Y) < 0.01, "the mayor's walk moved the world map's camera")
+assert(not homeState.role.canMove, "the mayor walked on while the city was hidden")
+world.Close()
+kit.settle(30)
+assert(Host.MapCamera.Instance == homeState.map, "the city did not take its map camera back")
+assert(homeState.role.canMove, "the mayor did not walk on when the city came back")
+local back = Host.MapCamera.Instance.Transform.Position
+local walker = homeState.role.Transform.Position
+assert(math.abs(back.X - walker.X) < 0.05 and math.abs(back.Y - walker.Y) < 0.05, "the city's camera is not on the mayor again")
 handle.Close()
 handle.Close()
 kit.settle(5)

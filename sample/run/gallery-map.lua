@@ -1,7 +1,8 @@
 -- The "Map" gallery page as a player sees it: log in, open the page, watch the fog open, tap a camp (its panel opens), a
--- tile and a camp and a caravan on one tile (a chooser opens), see that a drag and a tap on the page's bar select nothing, follow a marching team
--- to its goal and hear its march only in view, check the cities' colours, drag and coast against the map's edge, and
--- pinch out until the ground turns to the overview and the city icons fade in, then tap a tile there too.
+-- tile, and a camp and a caravan on one tile (a chooser opens), see that a drag and a tap on the page's bar select
+-- nothing, follow a marching team to its goal and hear its march only in view, check the lands' colours, drag and coast
+-- against the map's edge, and pinch out (the point under the fingers stays there) until the ground turns to the overview
+-- and the icons fade in, then tap a tile there too.
 -- Run it with `./play --run sample/run/gallery-map.lua`; screenshots go to out/run/.
 local run = ...
 local kit = run.require("kit")
@@ -145,7 +146,18 @@ camera:SetMovePosition(0, 0, true, false, 0.2)
 untilStable()
 
 -- Pinching out zooms out: the ground cross-fades to the overview, the trees go and the city icons fade in.
+-- The map point under the fingers stays under them.
 local before = camera:GetZoomSize()
+local function under(x, y)
+    return lens:ScreenToWorldPoint(Host.System.Numerics.Vector3(x, y, 20))
+end
+local held = under(380, 1500)
+run.pinch(380, 1500, 500, 300, 10)
+local still = under(380, 1500)
+assert(camera:GetZoomSize() > before + 2, "the first pinch did not zoom out")
+assert(math.abs(still.X - held.X) < 0.15 and math.abs(still.Y - held.Y) < 0.15,
+    string.format("the pinch moved the point under the fingers by (%.2f, %.2f)", still.X - held.X, still.Y - held.Y))
+untilStable()
 for _ = 1, 3 do
     run.pinch(540, 1200, 700, 150, 10)
     untilStable()
@@ -169,4 +181,4 @@ assert(picks.selected == "Tile" and picks.tile[1] == -3 and picks.tile[2] == 1, 
 run.tap(kit.centre(kit.find("MapPage", "Header/m_Back")))
 kit.settle(5)
 assert(Engine.SceneObject.Find("MapRig") == nil, "the map stayed after the page closed")
-print("map page: the fog opened softly, taps selected camps and tiles at any zoom, a drag and the bar did not, the chooser offered two camps, heroes arrived on time and were heard only in view, the cities took their colours, and zooming out brought the overview and the icons")
+print("map page: the fog opened softly, taps selected camps and tiles at any zoom, a drag and the bar did not, the chooser offered two camps, heroes arrived on time and were heard only in view, the cities took their colours, and a pinch kept its point still while zooming out brought the overview and the icons")

@@ -8,6 +8,18 @@ local Shapes = require("Common.Shapes")
 local Models = {}
 
 local material = nil
+local made = {}
+
+-- What `make()` returns, made once for the run under `key`: the textures, sprites, meshes and materials that a map
+-- makes from code are the same each time it opens, so they are kept rather than made again (and left behind).
+function Models.once(key, make)
+    local thing = made[key]
+    if thing == nil or not thing:Exists() then
+        thing = make()
+        made[key] = thing
+    end
+    return thing
+end
 
 -- The map's model material (one for every model, so that they batch).
 function Models.material()
@@ -15,6 +27,32 @@ function Models.material()
         material = Shapes.content("Material/City/Models.material")
     end
     return material
+end
+
+-- One mesh of diamond tiles painted by vertex colours: `cells` lists { x, y, r, g, b }, each a tile centred on the map
+-- point (x, y), `halfWidth` by `halfHeight` to its corners. A ground of many tiles is then one draw.
+function Models.tileMesh(cells, halfWidth, halfHeight)
+    local Numerics = Host.System.Numerics
+    local vertices, colours, uv, triangles = {}, {}, {}, {}
+    for _, c in ipairs(cells) do
+        local first = #vertices
+        for _, corner in ipairs({ { -halfWidth, 0 }, { 0, halfHeight }, { halfWidth, 0 }, { 0, -halfHeight } }) do
+            vertices[#vertices + 1] = Numerics.Vector3(c[1] + corner[1], c[2] + corner[2], 0)
+            colours[#colours + 1] = Numerics.Vector4(c[3], c[4], c[5], 1)
+            uv[#uv + 1] = Numerics.Vector2(0.5, 0.5)
+        end
+        -- Wound clockwise as a lens looking down +z sees it: the side it draws.
+        for _, i in ipairs({ 0, 1, 2, 0, 2, 3 }) do
+            triangles[#triangles + 1] = first + i
+        end
+    end
+    local mesh = Engine.Mesh()
+    mesh.Vertices = vertices
+    mesh.Colors = colours
+    mesh.Uv = uv
+    mesh.Triangles = triangles
+    mesh:RecalculateBounds()
+    return mesh
 end
 
 -- Gives every renderer in `obj`'s tree the map's model material.

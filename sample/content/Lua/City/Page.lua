@@ -7,7 +7,8 @@
 --
 -- Without options it is a gallery page over `parent` (the main screen, hidden meanwhile) with its own title and Back
 -- button, and the back key closes it. With `options.home` it is the game's home: it fills the screen under `parent`
--- (the HUD's layer), shows no title or Back button of its own, and stays until its handle's Close.
+-- (the HUD's layer), shows no title or Back button of its own, and stays until its handle's Close; the handle's
+-- SetShown(false) hides it while another place is shown and SetShown(true) brings it back.
 local Engine = Host.Xeb.Engine
 local UI = Host.Xeb.Engine.UI
 local AssetManager = Host.Xeb.Asset.AssetManager
@@ -29,6 +30,8 @@ local SoldierIdle, SoldierWalk = 0, 1
 local GuardScale = 0.56
 local FolkScale = 0.6
 local HouseScale = 1.1
+-- The meadow around the city, which the lenses clear to.
+local Meadow = Engine.Color(0.47, 0.59, 0.31, 1)
 
 -- A tile location as the walkers read it: a table with x and y.
 local function tile(x, y)
@@ -41,14 +44,6 @@ local function path(points)
         tiles[i] = tile(p[1], p[2])
     end
     return tiles
-end
-
--- The ground draws first and writes no depth, so that what stands on it shows over it from any lens.
-local function groundMaterial(r, g, b, queue)
-    local m = Shapes.material(r, g, b, 1)
-    m:SetFloat("_ZWrite", 0)
-    m.RenderQueue = queue or 1000
-    return m
 end
 
 -- A UI element named `name` under `parent`, on the parent's layer: its rectangle is made before it is placed.
@@ -96,7 +91,7 @@ local function streetTiles()
             local sx = steps > 0 and (b[1] - a[1]) / steps or 0
             local sy = steps > 0 and (b[2] - a[2]) / steps or 0
             for k = 0, steps do
-                set[(a[1] + sx * k) .. "," .. (a[2] + sy * k)] = true
+                set[string.format("%d,%d", a[1] + sx * k, a[2] + sy * k)] = true
             end
         end
     end
@@ -104,34 +99,55 @@ local function streetTiles()
     for _, f in ipairs(Folk) do
         walk(f.route)
     end
-    -- The main street from the plaza to the keep's door, and the plaza itself.
-    walk({ { 0, 0 }, { 1, -1 }, { 0, -2 }, { 1, -3 }, { 0, -4 }, { 1, -5 }, { 0, -6 }, { 1, -7 }, { 0, -8 } })
-    walk({ { -1, -1 }, { 1, 1 } })
-    walk({ { 1, -1 }, { -1, 1 } })
+    -- The plaza inside the mayor's round, and the main street from it to the keep's door, paved whole.
+    for ly = -10, 2 do
+        for lx = -4, 4 do
+            if (lx + ly) % 2 == 0 then
+                local plaza = math.abs(math.abs(lx) - 2) + math.abs(ly) <= 2
+                local street = ly <= 0 and math.abs(lx) <= 1
+                if plaza or street then
+                    set[lx .. "," .. ly] = true
+                end
+            end
+        end
+    end
     return set
 end
 
-local function tiles(root)
-    -- A meadow under the tiles and far past them, so that no lens sees past the ground.
-    Shapes.quad(root, "Meadow", 0, 0, 0, 160, 160, groundMaterial(0.53, 0.65, 0.35, 999))
-    local grass = { groundMaterial(0.52, 0.64, 0.34), groundMaterial(0.56, 0.67, 0.36) }
-    local street = groundMaterial(0.8, 0.7, 0.52)
-    local woods = groundMaterial(0.36, 0.5, 0.27)
+-- The ground: the city's tiles (grass, streets, woods) as one mesh painted by vertex colours, drawn first without depth
+-- so that what stands on it shows over it from any lens. Past them the lenses clear to the meadow's colour.
+local function groundMesh()
+    local grass = { { 0.52, 0.64, 0.34 }, { 0.56, 0.67, 0.36 } }
+    local street = { 0.8, 0.7, 0.52 }
+    local woods = { 0.36, 0.5, 0.27 }
     local streets = streetTiles()
+    local cells = {}
     for ly = -Radius * 2, Radius * 2 do
         for lx = -Radius, Radius do
             if (lx + ly) % 2 == 0 then
                 local wx, wy = Shapes.world(lx, ly)
-                local mat = grass[(lx + ly * 3) % 2 + 1]
+                local c = grass[(lx + ly * 3) % 2 + 1]
                 if streets[lx .. "," .. ly] then
-                    mat = street
+                    c = street
                 elseif wx < -4 and wy < -2.5 then
-                    mat = woods
+                    c = woods
                 end
-                Shapes.diamond(root, "Tile", wx, wy, 0, mat, 0.98)
+                cells[#cells + 1] = { wx, wy, c[1], c[2], c[3] }
             end
         end
     end
+    return Models.tileMesh(cells, TileWidth * 0.49, TileHeight * 0.49)
+end
+
+local function tiles(root)
+    local ground = Shapes.child(root, "Tiles")
+    ground:AddComponent(typeof(Engine.MeshFilter)).SharedMesh = Models.once("city tiles", groundMesh)
+    ground:AddComponent(typeof(Engine.MeshRenderer)).SharedMaterial = Models.once("city tile paint", function()
+        local m = Shapes.material(1, 1, 1, 1)
+        m:SetFloat("_ZWrite", 0)
+        m.RenderQueue = 1000
+        return m
+    end)
 end
 
 -- The board over the building site: a dark sign with the time left in the accent colour, standing toward the lens.
@@ -262,7 +278,7 @@ function City.Open(parent, options)
 
     -- The map camera looks down on the city from the south, tilted so that what stands on the map shows its front; the
     -- mayor's walk places it on him. A tilted lens finds the map under a screen point by a ray on the map collider.
-    local rig, lens = Shapes.lens(root, "City", Zoom, Engine.Color(0.45, 0.56, 0.3, 1), "Default", "Ally")
+    local rig, lens = Shapes.lens(root, "City", Zoom, Meadow, "Default", "Ally")
     if home then
         lens.Rect = Engine.Rect(0, 0, 1, 1)
     end
@@ -270,14 +286,22 @@ function City.Open(parent, options)
     ground.Layer = Engine.Layers.NameToLayer("MapCollider")
     local extent = Shapes.child(root, "CityGroundSize", 200, 200, 1)
     ground:AddComponent(typeof(Engine.BoxCollider)).Size = extent.Transform.LocalPosition
-    local map = rig:AddComponent(typeof(Host.MapCamera))
-    map:SetTileSize(TileWidth, TileHeight, Shapes.Diamond)
-    map:SetCameraRotateX(Tilt)
-    map:SetZoomLimit(Zoom, 5, 11)
-    map:SetOrthographicZoomCoef(0.012)
     local corner = Shapes.child(root, "CityExtent", Radius * TileWidth * 0.5 - 3, -Radius * TileHeight + 3, 0)
-    map:SetMoveLimit(Engine.Bounds(rig.Transform.Position, corner.Transform.LocalPosition), Host.CameraAreaMoveLimitType.LimitCenter)
-    map:InitAreaBounds()
+    local centre = rig.Transform.Position
+    -- The map camera that walkers and map helpers use is the one made last: a map opened over the city takes that
+    -- place, so the city makes its own again when it is shown after it.
+    local function makeMapCamera()
+        local map = rig:AddComponent(typeof(Host.MapCamera))
+        map:SetTileSize(TileWidth, TileHeight, Shapes.Diamond)
+        map:SetCameraRotateX(Tilt)
+        map:SetZoomLimit(Zoom, 5, 11)
+        map:SetOrthographicZoomCoef(0.012)
+        map:SetMoveLimit(Engine.Bounds(centre, corner.Transform.LocalPosition), Host.CameraAreaMoveLimitType.LimitCenter)
+        map:InitAreaBounds()
+        state.map = map
+        return map
+    end
+    makeMapCamera()
     if sceneCamera ~= nil then
         sceneCamera.IsMainCamera = false
         sceneCamera.CullingMask = 0
@@ -299,7 +323,9 @@ function City.Open(parent, options)
     local scaffold = Models.stand(site, "Scaffold", "City/Buildings/Scaffold.glb", 0, 0, HouseScale)
     local raised, workshop = Models.stand(site, "Raised", "City/Buildings/Workshop.glb", 0, 0, HouseScale)
     -- The glow rises up the walls: its height is taken along -z of the world, from the ground to the roof's ridge.
-    local sweep = Shapes.content("Material/Map/BirthSweep.material", true)
+    local sweep = Models.once("city sweep", function()
+        return Shapes.content("Material/Map/BirthSweep.material", true)
+    end)
     sweep:SetVector("_SweepAxis", Numerics.Vector4(0, 0, -1, 0))
     sweep:SetFloat("_SweepBottom", 0)
     sweep:SetFloat("_SweepTop", 2.1 * HouseScale)
@@ -330,6 +356,22 @@ function City.Open(parent, options)
     end
     role:SetPath(round, walkRound, 1.6, false)
     state.role = role
+    -- The mayor's walk places the map camera made last: while another map's camera is that one, he stands still, and
+    -- once that map is gone and the city is shown, the city makes its own camera again and he walks on.
+    local function ownCamera()
+        local current = Host.MapCamera.Instance
+        if current == state.map then
+            return
+        end
+        if role.canMove then
+            role:BreakRun()
+        end
+        if page.ActiveInHierarchy and (current == nil or not current:Exists()) then
+            Engine.EngineObject.Destroy(state.map)
+            makeMapCamera()
+            role:SetPath(round, walkRound, 1.6, false)
+        end
+    end
 
     -- Townsfolk: each walks his street to the end, rests there a moment and walks back. A townsman's depth follows his
     -- height on the map (for a lens straight down); his figure is held back on the ground, where the tilted lenses see it.
@@ -395,10 +437,12 @@ function City.Open(parent, options)
 
     -- A few high clouds drift a little against the camera.
     local clouds = Shapes.child(root, "Clouds", 0, 0, -7)
-    local puff = Engine.Sprite.Create(Shapes.texture(32, function(u, v)
-        local d = math.sqrt(((u - 0.5) * 2) ^ 2 + ((v - 0.5) * 2) ^ 2)
-        return 1, 1, 1, math.max(0, 1 - d) ^ 2 * 0.35
-    end), Numerics.Vector4(0, 0, 0, 0), 32)
+    local puff = Models.once("city cloud", function()
+        return Engine.Sprite.Create(Shapes.texture(32, function(u, v)
+            local d = math.sqrt(((u - 0.5) * 2) ^ 2 + ((v - 0.5) * 2) ^ 2)
+            return 1, 1, 1, math.max(0, 1 - d) ^ 2 * 0.35
+        end), Numerics.Vector4(0, 0, 0, 0), 32)
+    end)
     for i = 1, 4 do
         local cloud = Shapes.child(clouds, "Cloud" .. i, (i * 5) % 11 - 5, (i * 7) % 17 - 4, 0)
         cloud:SetLocalScale(5, 2.4, 1)
@@ -413,7 +457,7 @@ function City.Open(parent, options)
     follow.FieldOfView = 40
     follow.Depth = 6
     follow.CullingMask = Engine.Layers.GetMask("Default")
-    follow.BackgroundColor = Engine.Color(0.45, 0.56, 0.3, 1)
+    follow.BackgroundColor = Meadow
     follow.Rect = view
     insetFrame(page, view)
     followRoot:AddComponent(typeof(Host.CameraMatch))
@@ -427,6 +471,7 @@ function City.Open(parent, options)
             Host.Timer.Instance:UnRegister(timer, false)
             return
         end
+        ownCamera()
         local now = Engine.Time.GameTime
         for _, entry in ipairs(folk) do
             entry.stand:SetLocalPosition(0, 0, -entry.walker.Transform.Position.Y)
@@ -454,7 +499,25 @@ function City.Open(parent, options)
         end
     end, 0, -1, false)
 
-    return { Close = close, page = page }
+    -- Hides or shows the city (its lenses go with its page): the game hides its home while another place is shown.
+    local function setShown(shown)
+        if closed then
+            return
+        end
+        if not shown and role.canMove then
+            role:BreakRun()
+        end
+        page:SetActive(shown)
+        if shown then
+            if Host.MapCamera.Instance == state.map then
+                role:SetPath(round, walkRound, 1.6, false)
+            else
+                ownCamera()
+            end
+        end
+    end
+
+    return { Close = close, SetShown = setShown, page = page }
 end
 
 return City

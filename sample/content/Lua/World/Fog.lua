@@ -3,6 +3,7 @@
 -- opens, and again wherever a hero team arrives.
 local Engine = Host.Xeb.Engine
 local Shapes = require("Common.Shapes")
+local Models = require("City.Models")
 
 local Fog = {}
 
@@ -17,7 +18,9 @@ end
 function Fog.Build(ctx)
     local fog = Host.FogOfWar()
     fog:InitMap(Width, Height, Width, Height)
-    local material = Shapes.content("Material/Map/Fog.material", true)
+    local material = Models.once("map fog", function()
+        return Shapes.content("Material/Map/Fog.material", true)
+    end)
     material:SetTexture("_FogTex", fog.fogTexture)
     Shapes.quad(ctx.root, "Fog", 0, 0, -1.5, Width * Shapes.TileWidth * 0.5, Height * Shapes.TileHeight * 0.5, material)
     fog:UpdateFog(false, 0)

@@ -18,34 +18,48 @@ local Engine = Host.Xeb.Engine
 local AssetManager = Host.Xeb.Asset.AssetManager
 local MapHelper = Host.MapHelper
 local Shapes = require("Common.Shapes")
+local Models = require("City.Models")
 
 local Map = {}
 
 local TileWidth, TileHeight = Shapes.TileWidth, Shapes.TileHeight
 local Radius = 12
-local material = Shapes.material
+local function material(r, g, b)
+    return Models.once(string.format("map tile %g %g %g", r, g, b), function()
+        return Shapes.material(r, g, b)
+    end)
+end
 local diamond = Shapes.diamond
 
-local function tiles(root)
-    local grass = { material(0.5, 0.63, 0.33), material(0.54, 0.66, 0.35), material(0.47, 0.6, 0.32) }
-    local water = material(0.27, 0.48, 0.66)
-    local sand = material(0.84, 0.76, 0.52)
-    -- Locations run twice as far in y, whose tiles are half as tall: the map is a square of the world, an island in it.
+-- The land: grass, a sandy shore and the sea around it, as one mesh of tiles. Locations run twice as far in y, whose
+-- tiles are half as tall: the map is a square of the world, an island in it.
+local function land()
+    local grass = { { 0.5, 0.63, 0.33 }, { 0.54, 0.66, 0.35 }, { 0.47, 0.6, 0.32 } }
+    local water = { 0.27, 0.48, 0.66 }
+    local sand = { 0.84, 0.76, 0.52 }
+    local cells = {}
     for ly = -Radius * 2, Radius * 2 do
         for lx = -Radius, Radius do
             if (lx + ly) % 2 == 0 then
                 local wx, wy = MapHelper.LocationToWorldPosition(lx, ly, TileWidth, TileHeight, MapHelper.MapGridDiamond)
                 local ring = (math.abs(wx) + math.abs(wy)) / Radius
-                local mat = grass[(lx * 7 + ly * 13) % 3 + 1]
+                local c = grass[(lx * 7 + ly * 13) % 3 + 1]
                 if ring > 1.3 then
-                    mat = water
+                    c = water
                 elseif ring > 1.15 then
-                    mat = sand
+                    c = sand
                 end
-                diamond(root, "Tile", wx, wy, 0, mat, 0.975)
+                cells[#cells + 1] = { wx, wy, c[1], c[2], c[3] }
             end
         end
     end
+    return Models.tileMesh(cells, TileWidth * 0.4875, TileHeight * 0.4875)
+end
+
+local function tiles(root)
+    local ground = Shapes.child(root, "Tiles")
+    ground:AddComponent(typeof(Engine.MeshFilter)).SharedMesh = Models.once("map land", land)
+    ground:AddComponent(typeof(Engine.MeshRenderer)).SharedMaterial = material(1, 1, 1)
 end
 
 function Map.Open(mainView, options)

@@ -2,7 +2,8 @@
 -- clicks, and the click resolver decides between what stands on the map (the castle, the camps, a caravan); two on one
 -- tile open a chooser. A drag selects nothing, and a tap on the page's UI never reaches the map. A selected camp shows
 -- a panel with its name, its strength and "March": a team leaves the castle along a scrolling line and, when it gets
--- there, the fog opens around the camp, the page says so and its `onArrive(camp)` is told.
+-- there, the fog opens around the camp (and it opens around the team on its way), the page says so and its
+-- `onArrive(camp)` is told.
 local Engine = Host.Xeb.Engine
 local UI = Host.Xeb.Engine.UI
 local Shapes = require("Common.Shapes")
@@ -20,7 +21,7 @@ local Things = {
     { kind = "castle", name = "Your castle", lx = 0, ly = 0, model = "World/Castle.glb", scale = 0.9, size = { 2, 1.7 } },
     { kind = "camp", id = "camp1", name = "Bandit camp", strength = 12, lx = 3, ly = -5, model = "World/Camp.glb", scale = 0.55, size = { 1.5, 1.2 } },
     { kind = "camp", id = "camp2", name = "Raider camp", strength = 18, lx = -3, ly = 3, dx = -0.3, model = "World/Camp.glb", scale = 0.5, size = { 1.1, 1.1 } },
-    { kind = "caravan", name = "Caravan", lx = -3, ly = 3, dx = 0.45, model = "City/Buildings/Market.glb", scale = 0.28, size = { 0.9, 1.1 } },
+    { kind = "caravan", name = "Caravan", lx = -3, ly = 3, dx = 0.5, model = "World/Caravan.glb", scale = 0.55, yaw = -20, size = { 1.4, 1.1 } },
     { kind = "camp", id = "camp3", name = "Outlaw fort", strength = 30, lx = 6, ly = 10, model = "World/Camp.glb", scale = 0.6, size = { 1.5, 1.2 }, scouted = 2.5 },
 }
 
@@ -39,7 +40,9 @@ function Picks.Build(ctx)
     input.raycaster = raycaster
     input:SetTileSize(Shapes.TileWidth, Shapes.TileHeight, Shapes.Diamond)
 
-    local selection = Shapes.diamond(root, "Selection", 0, 0, -0.02, Shapes.material(1, 0.95, 0.55, 1), 0.5)
+    local selection = Shapes.diamond(root, "Selection", 0, 0, -0.02, Models.once("map selection", function()
+        return Shapes.material(1, 0.95, 0.55, 1)
+    end), 0.5)
     selection:SetActive(false)
     local state = { selected = nil, tile = nil, chooser = nil, camp = nil, marching = nil, arrived = {} }
     Picks.state = state
@@ -90,6 +93,10 @@ function Picks.Build(ctx)
     for _, thing in ipairs(Things) do
         local wx, wy = Shapes.world(thing.lx, thing.ly)
         local holder = Models.onMap(things, thing.id or thing.name, thing.model, wx + (thing.dx or 0), wy - 0.3, -0.9, thing.scale, thing.yaw)
+        -- Far out only the icons show where things stand: the models go at the farthest zoom level.
+        holder:SetActive(false)
+        holder:AddComponent(typeof(Host.WorldMapLevelSwitchDisplay)).MaxShowLevel = 2
+        holder:SetActive(true)
         local collider = holder:AddComponent(typeof(Engine.BoxCollider))
         collider.Size = Host.System.Numerics.Vector3(thing.size[1], thing.size[2], 1)
         collider.Center = Host.System.Numerics.Vector3(0, 0.3, 0)
@@ -193,6 +200,12 @@ function Picks.Build(ctx)
             return
         end
         local now = Engine.Time.UnscaledTime
+        -- The team sees the land it crosses: the fog opens around it as it goes.
+        if not march.done and now >= (march.seenAt or 0) + 0.5 then
+            march.seenAt = now
+            local at = march.object.Transform.Position
+            ctx.fog.reveal(math.floor(at.X + 0.5), math.floor(-2 * at.Y + 0.5), 1.5)
+        end
         if not march.done and now >= march.endTime + 0.25 then
             arrive(march)
         end

@@ -3,6 +3,7 @@
 local Engine = Host.Xeb.Engine
 local Tools = Host.DroScripts.Logic.MechaCity.MechaCityColorTools
 local Shapes = require("Common.Shapes")
+local Models = require("City.Models")
 
 local Territory = {}
 
@@ -45,11 +46,15 @@ function Territory.Build(ctx)
     local borders = Shapes.child(root, "CityBorders", 0, 0, -0.05)
     blocks:SetActive(false)
     borders:SetActive(false)
-    local area = Engine.Sprite.Create(Shapes.texture(32, function(u, v)
-        local d = math.abs(u - 0.5) + math.abs(v - 0.5)
-        return 1, 1, 1, d < 0.5 and 1 or 0
-    end), Host.System.Numerics.Vector4(0, 0, 0, 0), 32)
-    local ring = ringMesh(0.06)
+    local area = Models.once("map territory", function()
+        return Engine.Sprite.Create(Shapes.texture(32, function(u, v)
+            local d = math.abs(u - 0.5) + math.abs(v - 0.5)
+            return 1, 1, 1, d < 0.5 and 1 or 0
+        end), Host.System.Numerics.Vector4(0, 0, 0, 0), 32)
+    end)
+    local ring = Models.once("map border", function()
+        return ringMesh(0.06)
+    end)
     local borderMaterial = Shapes.content("Material/Map/Border.material")
     local blockObjs, borderObjs = {}, {}
     for _, city in ipairs(Cities) do

@@ -58,11 +58,19 @@ end
 
 function Zoom.Build(ctx)
     local root, map = ctx.root, ctx.map
-    local near = Shapes.content("Material/Map/GroundNear.material", true)
-    local region = Shapes.content("Material/Map/GroundRegion.material", true)
-    region:SetTexture("_MainTex", painted("region"))
-    local overview = Shapes.content("Material/Map/GroundOverview.material", true)
-    overview:SetTexture("_MainTex", painted("overview"))
+    local near = Models.once("map near", function()
+        return Shapes.content("Material/Map/GroundNear.material", true)
+    end)
+    local region = Models.once("map region", function()
+        local m = Shapes.content("Material/Map/GroundRegion.material", true)
+        m:SetTexture("_MainTex", painted("region"))
+        return m
+    end)
+    local overview = Models.once("map overview", function()
+        local m = Shapes.content("Material/Map/GroundOverview.material", true)
+        m:SetTexture("_MainTex", painted("overview"))
+        return m
+    end)
 
     local ground = Shapes.child(root, "Ground", 0, 0, 0)
     ground:SetActive(false)
@@ -105,15 +113,21 @@ function Zoom.Build(ctx)
         icons[#icons + 1] = obj
     end
     for _, city in ipairs(ctx.cities) do
-        icon("Icon" .. city.id, city.lx, city.ly, Shapes.discSprite(48, city.icon))
+        icon("Icon" .. city.id, city.lx, city.ly, Models.once("map icon " .. city.id, function()
+            return Shapes.discSprite(48, city.icon)
+        end))
     end
-    local tent = tentSprite(48)
+    local tent = Models.once("map camp icon", function()
+        return tentSprite(48)
+    end)
     for _, camp in ipairs(ctx.camps) do
         icon("Icon" .. camp.id, camp.lx, camp.ly, tent)
     end
 
     -- Border clouds past the map's edges; each shows only while the camera is near it.
-    local cloud = Shapes.material(0.8, 0.84, 0.9, 1)
+    local cloud = Models.once("map cloud", function()
+        return Shapes.material(0.8, 0.84, 0.9, 1)
+    end)
     local bounder = Shapes.child(root, "Edges"):AddComponent(typeof(Host.WorldMapBounder))
     bounder.leftBorderObject = Shapes.quad(root, "LeftEdge", -15, 0, -1.6, 5, 40, cloud)
     bounder.rightBorderObject = Shapes.quad(root, "RightEdge", 15, 0, -1.6, 5, 40, cloud)
