@@ -1,5 +1,5 @@
--- What the played scripts share: finding shown UI, waiting for it, its screen point, logging in and opening a gallery
--- page. A script takes it with `local kit = run.require("kit")`.
+-- What the played scripts share: finding shown UI, waiting for it, its screen point, tapping it, logging in and opening
+-- a page of "More". A script takes it with `local kit = run.require("kit")`.
 local run = ...
 local Engine = Host.Xeb.Engine
 local UI = Host.Xeb.Engine.UI
@@ -64,25 +64,46 @@ function kit.centre(element)
     return screenPoint(element, middle.X, middle.Y)
 end
 
--- Logs in on the login screen as `account` and waits for the main screen's gallery; returns the gallery's rows. The
--- tutorial that a first start shows is skipped with the back key (first-start.lua plays it).
-function kit.login(account)
-    run.tap(kit.centre(kit.await("LoginPanel", "Card/m_Account")))
-    run.type(account)
-    run.tap(kit.centre(kit.await("LoginPanel", "Card/m_Login")))
-    local pages = kit.await("MainPanel", "m_Pages/Content")
-    kit.settle(10)
-    if kit.find("GuidePage", "") ~= nil then
-        run.key("Escape")
-        kit.settle(10)
-    end
-    return pages
+-- Taps the centre of the object at `path` under `view`, once it is shown.
+function kit.tap(view, path)
+    run.tap(kit.centre(kit.await(view, path)))
 end
 
--- Taps the gallery row whose title is `title`, scrolling the gallery step by step until the row lies whole inside the
--- list's view.
+-- Logs in on the login screen as `account` and waits for the home screen; returns its bottom bar. The opening that a
+-- first start shows (the cut-scene, then the tutorial) is skipped with the back key (game.lua plays it).
+function kit.login(account)
+    kit.tap("LoginPanel", "Card/m_Account")
+    run.type(account)
+    kit.tap("LoginPanel", "Card/m_Login")
+    for _ = 1, 1200 do
+        if kit.find("CutscenePage", "") ~= nil or kit.find("GuidePage", "") ~= nil then
+            run.key("Escape")
+            kit.settle(5)
+        elseif kit.find("MainPanel", "m_BottomBar") ~= nil then
+            break
+        end
+        coroutine.yield()
+    end
+    local bar = kit.await("MainPanel", "m_BottomBar")
+    kit.settle(10)
+    return bar
+end
+
+-- Opens "More" from the home screen (unless it is open) and taps its row whose title is `title`, scrolling the list
+-- step by step until the row lies whole inside the list's view.
 function kit.openPage(title)
-    local pages = kit.await("MainPanel", "m_Pages/Content")
+    -- The places of the game are no rows of "More": the city is the home screen and the map opens from "World".
+    if title == "City" then
+        return
+    elseif title == "Map" then
+        kit.tap("MainPanel", "m_BottomBar/m_World")
+        return
+    end
+    if kit.find("MorePanel", "") == nil then
+        kit.tap("MainPanel", "m_BottomBar/m_More")
+    end
+    local pages = kit.await("MorePanel", "m_Pages/Content")
+    kit.settle(2)
     local row = nil
     for i = 0, pages.Transform.ChildCount - 1 do
         local child = pages.Transform:GetChild(i)
@@ -91,9 +112,9 @@ function kit.openPage(title)
         end
     end
     if row == nil then
-        error("the gallery has no row " .. title, 2)
+        error("More has no row " .. title, 2)
     end
-    local view = kit.await("MainPanel", "m_Pages")
+    local view = kit.await("MorePanel", "m_Pages")
     local scroll = view:GetComponent(typeof(UI.ScrollRect))
     local rect = view.Transform.Rect
     local _, bottom = screenPoint(view, rect.X, rect.Y)

@@ -95,7 +95,7 @@ local function crowd(root, template, layer)
     return units
 end
 
-function Page.Open(mainView)
+function Page.Open(mainView, options)
     local page = AssetManager.UI_Panel:GetInstanceSync("UI/Battle/BattlePage.template")
     page.Transform:SetParent(mainView.Transform.Parent, false)
     page.Transform:SetAsLastSibling()
@@ -165,9 +165,12 @@ function Page.Open(mainView)
     showPlaying()
 
     local started = Engine.Time.GameTime
-    local cycle, struck, glow = -1, false, nil
+    local cycle, struck, glow, decided = -1, false, nil, false
     local timer
     local function close()
+        if not page:Exists() then
+            return
+        end
         Screens.PopBack(close)
         Host.Timer.Instance:UnRegister(timer, false)
         camera.IsMainCamera = false
@@ -205,6 +208,11 @@ function Page.Open(mainView)
             strike(red)
             strike(blue)
         end
+        -- With `options.onEnd`: the battle is decided after its first march and strike.
+        if options and options.onEnd and not decided and t >= CYCLE then
+            decided = true
+            options.onEnd({ won = true, fallen = 0 })
+        end
         showPlaying()
         -- Every second a crowd soldier flashes; every other second the glow moves to another and it strikes.
         local second = math.floor(t)
@@ -221,6 +229,7 @@ function Page.Open(mainView)
             end
         end
     end, 0, -1, false)
+    return { Close = close }
 end
 
 return Page

@@ -323,6 +323,7 @@ function City.Open(mainView)
             Sounds.Play("confirm")
         end
     end, 0, -1, false)
+    return { Close = close }
 end
 
 return City

@@ -40,7 +40,7 @@ local function tiles(root)
     end
 end
 
-function Map.Open(mainView)
+function Map.Open(mainView, options)
     local page = AssetManager.UI_Panel:GetInstanceSync("UI/Map/MapPage.template")
     page.Transform:SetParent(mainView.Transform.Parent, false)
     page.Transform:SetAsLastSibling()
@@ -120,6 +120,18 @@ function Map.Open(mainView)
     require("Map.Zoom").Build(ctx)
     ctx.fog.reveal(0, 0, 6)
     Map.ctx = ctx
+    -- With `options.onArrive`: March sends a team to the selected camp, and its arrival is reported.
+    if options and options.onArrive then
+        require("Gallery.Build").button(page, "m_March", "March", 300, 110, 0, 240, function()
+            local name = require("Map.Picks").state.selected
+            if name then
+                ctx.say("Marching to " .. name)
+                Host.Timer.Instance:Register(function()
+                    if page:Exists() then options.onArrive({ id = name:lower(), name = name, strength = 12 }) end
+                end, 3, 0, false)
+            end
+        end, 0.5, 0)
+    end
 
     local timer
     timer = Host.Timer.Instance:Register(function()
@@ -135,6 +147,7 @@ function Map.Open(mainView)
             handler()
         end
     end, 0, -1, false)
+    return { Close = close }
 end
 
 return Map

@@ -153,8 +153,7 @@ local function dock(page)
     d.safeRectTransform = page.Transform
     d.dockSceneObject = marker.SceneObject
     local avoid = Host.System.Collections.Generic.List(UI.RectTransform)()
-    avoid:Add(Screens.Find(page, "m_Back"))
-    avoid:Add(Screens.Find(page, "Title"))
+    avoid:Add(Screens.Find(page, "Header"))
     d.evadeSceneObjects = avoid:ToArray()
     -- The target circles far outside the screen; the marker points at it from the border.
     Engine.VirtualTweens.Float(0, 360, 14, function(degrees)
