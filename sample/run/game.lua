@@ -10,7 +10,8 @@ local Engine = Host.Xeb.Engine
 local UI = Host.Xeb.Engine.UI
 
 local second = os.getenv("XEB_RUN_SECOND") == "1"
-local account = "Commander 七"
+-- The real keyboard of a real-input run types plain letters.
+local account = kit.real and "Commander Real" or "Commander 七"
 
 local function shot(name)
     run.screenshot(kit.shots .. "/" .. name .. ".png")

@@ -9,6 +9,52 @@ local kit = {}
 -- Where screenshots go: $XEB_RUN_SHOTS, or out/run.
 kit.shots = os.getenv("XEB_RUN_SHOTS") or "out/run"
 
+-- With XEB_RUN_REAL=1 the taps, drags, typing and keys of a script go through the window system's own events: each is
+-- asked for on a "real: ..." line of the log ("real: click X Y", "real: drag X0 Y0 X1 Y1", "real: type TEXT",
+-- "real: key NAME", in logical screen pixels from the bottom left, after one "real: screen W H"), which
+-- scripts/play-test performs with xdotool, and the script waits until it has happened.
+kit.real = os.getenv("XEB_RUN_REAL") == "1"
+if kit.real then
+    local Input, Time = Engine.Input, Engine.Time
+    local function ask(line)
+        print("real: " .. line)
+    end
+    -- Waits for the pointer's release that ends a real click or drag.
+    local function released(what)
+        local deadline = Time.RealtimeSinceStartup + 30
+        while not Input.GetMouseButtonUp(0) do
+            if Time.RealtimeSinceStartup > deadline then
+                error("the real " .. what .. " never happened", 3)
+            end
+            coroutine.yield()
+        end
+        kit.settle(2)
+    end
+    local function pause(seconds)
+        local after = Time.RealtimeSinceStartup + seconds
+        while Time.RealtimeSinceStartup < after do
+            coroutine.yield()
+        end
+    end
+    ask(string.format("screen %d %d", Engine.Screen.Width, Engine.Screen.Height))
+    run.tap = function(x, y)
+        ask(string.format("click %d %d", math.floor(x), math.floor(y)))
+        released("click")
+    end
+    run.drag = function(x0, y0, x1, y1)
+        ask(string.format("drag %d %d %d %d", math.floor(x0), math.floor(y0), math.floor(x1), math.floor(y1)))
+        released("drag")
+    end
+    run.type = function(text)
+        ask("type " .. text)
+        pause(1 + 0.06 * utf8.len(text))
+    end
+    run.key = function(name)
+        ask("key " .. name)
+        pause(0.8)
+    end
+end
+
 function kit.settle(frames)
     for _ = 1, frames or 10 do
         coroutine.yield()

@@ -108,6 +108,9 @@ function City.Open(mainView)
     root:SetPosition(0, 0, 0)
     local timer
     local function close()
+        if not page:Exists() then
+            return
+        end
         Screens.PopBack(close)
         Host.Timer.Instance:UnRegister(timer, false)
         Engine.EngineObject.Destroy(page)
