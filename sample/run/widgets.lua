@@ -64,7 +64,7 @@ run.screenshot(shots .. "/widgets-3.png")
 print("widgets page: ok")
 
 -- More widgets.
-run.tap(centre(await("Widgets", "m_More")))
+run.tap(centre(await("Widgets", "Header/m_More")))
 local more = await("MoreWidgets", "m_Lists")
 wait(30)
 local radar = find("MoreWidgets", "Radar/m_Stats"):GetComponent(typeof(W.UIPolygonDraw))
