@@ -121,8 +121,13 @@ function Page.Open(home, options)
         icons[i] = row(card, i, gain)
     end
 
-    local collect
-    collect = Build.button(card, "m_Collect", "Collect", 420, 120, 0, 100, function()
+    local collect, take
+    -- Collect, or the back key: the gains fly once.
+    function take()
+        if not collect.Interactable then
+            return
+        end
+        Screens.PopBack(take)
         Sounds.Play("confirm")
         collect.Interactable = false
         local left = #gains
@@ -136,7 +141,9 @@ function Page.Open(home, options)
             end)
         end
         card.SceneObject:SetActive(false)
-    end, 0.5, 0)
+    end
+    collect = Build.button(card, "m_Collect", "Collect", 420, 120, 0, 100, take, 0.5, 0)
+    Screens.PushBack(take)
     collect.TargetGraphic.Color = Theme.color("accentFill")
     collect.Transform:Find("Label"):GetComponent(typeof(UI.Text)).Color = Theme.color("onAccent")
     return page
