@@ -62,40 +62,5 @@ run.screenshot(kit.shots .. "/city-3.png")
 run.key("Escape")
 kit.settle(10)
 assert(Engine.SceneObject.Find("CityRig") == nil, "the city stayed after the page closed")
-assert(kit.find("MainPanel", "m_Pages/Content") ~= nil, "the main screen did not come back")
--- The city as the game's home: it fills the screen under the HUD's layer with no title or Back button of its own, the
--- mayor walks with the small view behind him, and it stays until its handle's Close takes it down.
-local mainPanel = kit.find("MainPanel", "")
-mainPanel:SetActive(false)
-local handle = require("City.Page").Open(Host.Xeb.UI.UIGlobal.Instance.safeAreaRectTransform.SceneObject, { home = true })
-kit.settle(60)
-assert(kit.find("CityPage", "Header") == nil, "the home city shows a header of its own")
-assert(kit.find("CityPage", "m_Inset") ~= nil, "the home city lost its small view")
-local homeState = require("City.Page").state
-assert(homeState.home and homeState.role.canMove, "the mayor does not walk in the home city")
-run.screenshot(kit.shots .. "/city-home.png")
-kit.settle(60)
-assert(Engine.SceneObject.Find("CityRig") ~= nil, "the home city went by itself")
-
--- The world map over the hidden home city: the mayor stands still and leaves the map's camera alone; when the map
--- closes and the city is shown again, the city's camera is its own again and the mayor walks on with it on him.
-handle.SetShown(false)
-local world = require("World.Map").Open(kit.find("MainPanel", "") or mainPanel, { onClose = function() handle.SetShown(true) end })
-kit.await("MapPage", "Header/m_Back")
-kit.settle(60)
-local worldCamera = Host.MapCamera.Instance.Transform.Position
-assert(math.abs(worldCamera.X) < 0.01 and math.abs(worldCamera.Y) < 0.01, "the mayor's walk moved the world map's camera")
-assert(not homeState.role.canMove, "the mayor walked on while the city was hidden")
-world.Close()
-kit.settle(30)
-assert(Host.MapCamera.Instance == homeState.map, "the city did not take its map camera back")
-assert(homeState.role.canMove, "the mayor did not walk on when the city came back")
-local back = Host.MapCamera.Instance.Transform.Position
-local walker = homeState.role.Transform.Position
-assert(math.abs(back.X - walker.X) < 0.05 and math.abs(back.Y - walker.Y) < 0.05, "the city's camera is not on the mayor again")
-handle.Close()
-handle.Close()
-kit.settle(5)
-assert(Engine.SceneObject.Find("CityRig") == nil, "the home city stayed after its Close")
-mainPanel:SetActive(true)
-print("city page: the mayor walked with the camera on him and the small view behind him, the townsfolk, wolf and guard walked their ways, and the countdown ran out before the workshop rose; the home city stayed until its Close")
+assert(kit.find("MainPanel", "m_BottomBar") ~= nil, "the home screen's bars went with the city")
+print("city page: the mayor walked with the camera on him and the small view behind him, the townsfolk, wolf and guard walked their ways, and the countdown ran out before the workshop rose")

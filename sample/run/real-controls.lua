@@ -50,7 +50,7 @@ within(20, "the typed account", function() return field.Text == "Realx" end)
 ask("key BackSpace")
 within(20, "Backspace", function() return field.Text == "Real" end)
 click(kit.await("LoginPanel", "Card/m_Login"))
-kit.await("MainPanel", "m_Pages/Content", 1200)
+kit.await("MainPanel", "m_BottomBar", 1200)
 kit.settle(10)
 print("real: logged in as " .. field.Text)
 

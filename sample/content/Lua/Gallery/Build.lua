@@ -60,8 +60,8 @@ function Build.button(parent, name, label, w, h, x, y, onClick, ax, ay)
     return button
 end
 
--- A page over the main screen, as the game's other pages lie: a header with its title and a Back button, over the
--- background. It goes with `close`, the back key or Back.
+-- A page over the screen it is opened from, as the game's other pages lie: a header with its title and a Back
+-- button, over the background. It goes with `close`, the back key or Back.
 function Build.page(mainView, name, title, onClose)
     local page = Engine.SceneObject(name)
     page.Layer = Engine.Layers.UI
