@@ -47,12 +47,6 @@ local function bagCells()
     return cells
 end
 
--- The screen point of a scene object, as the main camera draws it.
-local function onScreen(object)
-    local point = Engine.Camera.Main:WorldToScreenPoint(object.Transform.Position)
-    return point.X, point.Y
-end
-
 -- Login: an empty account is refused with a message; a typed one enters.
 local login = kit.await("LoginPanel", "Card/m_Login")
 kit.settle()
@@ -130,40 +124,38 @@ kit.settle(5)
 shot("06-bag-empty")
 kit.tap("Bag", "Header/m_Back")
 
--- The world map: a tap picks the watchtower, March sends a team there, and the battle starts on arrival.
+-- The world map: a drag brings the bandit camp to the middle, a tap picks it, March sends a team there, and the battle
+-- starts on arrival.
+local World = require("World.Map")
 kit.tap("MainPanel", "m_BottomBar/m_World")
-kit.await("MapPage", "m_March")
+kit.await("MapPage", "Header/m_Back")
 kit.settle(100)
 waitFor("the map to come to rest", function() return Host.MapCamera.Instance.IsStabled end, 600)
 kit.settle(10)
 shot("07-world")
-local camp = nil
-waitFor("the watchtower", function()
-    camp = Engine.SceneObject.Find("Watchtower")
-    return camp ~= nil
-end)
--- A drag brings the camp to the middle of the screen; the map coasts a little and stops.
-local x, y = onScreen(camp)
+local x, y = World.campScreenPoint("camp1")
+assert(x ~= nil, "the bandit camp is not on the map")
 local midX, midY = Engine.Screen.Width / 2, Engine.Screen.Height / 2
 run.drag(midX, midY, midX - (x - midX), midY - (y - midY), 20)
 kit.settle(30)
 waitFor("the map to come to rest", function() return Host.MapCamera.Instance.IsStabled end, 600)
 kit.settle(10)
-run.tap(onScreen(camp))
+run.tap(World.campScreenPoint("camp1"))
 kit.settle(5)
-assert(kit.text("MapPage", "m_Info/m_Text"):find("Watchtower", 1, true), "the tap did not pick the watchtower: " .. kit.text("MapPage", "m_Info/m_Text"))
-kit.tap("MapPage", "m_March")
+local picked = kit.text("MapPage", "m_CampPanel/m_Name")
+assert(picked:find("Bandit camp", 1, true), "the tap did not pick the bandit camp: " .. picked)
+kit.tap("MapPage", "m_CampPanel/m_March")
 kit.settle(30)
 shot("08-march")
 
-kit.await("BattlePage", "", 1200)
+kit.await("BattleFight", "", 1200)
 kit.settle(60)
 shot("09-battle")
 
 -- The rewards: Collect flies the gains into the counters, which count up, and the trophy into the bag.
 local card = kit.await("MainPanel", "Rewards/m_Card", 1800)
 kit.settle(20)
-assert(kit.find("BattlePage", "") == nil, "the battle stayed under the rewards")
+assert(kit.find("BattleFight", "") == nil, "the battle stayed under the rewards")
 assert(kit.text("MainPanel", "Rewards/m_Card/m_Title") == "Victory", "the rewards do not say the battle was won")
 local trophy = kit.text("MainPanel", "Rewards/m_Card/m_Gain3/m_Text")
 shot("10-rewards")
@@ -257,5 +249,5 @@ shot("17-more")
 kit.tap("MorePanel", "Header/m_Back")
 kit.await("MainPanel", "m_BottomBar")
 kit.await("CityPage", "")
-print("game: won a battle at the watchtower for " .. State.coins .. " coins, " .. State.gems .. " gems and a " .. trophy
+print("game: won a battle at the bandit camp for " .. State.coins .. " coins, " .. State.gems .. " gems and a " .. trophy
     .. ", and the bag, chat, settings and More answered")

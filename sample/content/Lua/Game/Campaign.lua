@@ -44,7 +44,7 @@ end
 -- there.
 function Campaign.OpenWorld(home)
     local map
-    map = require("Gallery.Map").Open(home, {
+    map = require("World.Map").Open(home, {
         onArrive = function(camp)
             print("campaign: the team reached " .. camp.name)
             if map then
