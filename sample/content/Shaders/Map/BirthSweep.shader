@@ -36,7 +36,9 @@ void main()
     vec4 albedo = texture(_MainTex, v_uv) * v_color;
     float front = (_ManuFlow - _FlowMin) / max(_FlowMax - _FlowMin, 0.0001);
     float band = 1.0 - smoothstep(0.0, _SweepWidth, abs(v_height - front));
-    float built = v_height <= front ? 1.0 : 0.35;
     band *= 1.0 - step(1.0, front);
-    xeb_FragColor = vec4(albedo.rgb * light * built + _SweepColor.rgb * band, albedo.a);
+    // Above the band the model is not built yet: a pale plan of it in the sweep's colour.
+    vec3 lit = albedo.rgb * light;
+    vec3 shown = v_height <= front ? lit : mix(lit, _SweepColor.rgb, 0.6);
+    xeb_FragColor = vec4(shown + _SweepColor.rgb * band, albedo.a);
 }
