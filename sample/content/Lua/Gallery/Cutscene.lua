@@ -96,7 +96,7 @@ function Cutscene.Open(mainView, options)
         if cut ~= nil and cut:Exists() then
             return
         end
-        hint.Text = onEnd and "" or "The cut-scene has the camera: dragging waits until it ends"
+        hint.Text = "The cut-scene has the camera: dragging waits until it ends"
         cut = AssetManager.ObjectTemplate:GetInstanceSync("Cutscenes/Opening.template")
         cut.Transform:SetParent(world.Transform, false)
         local director = cut:GetComponent(typeof(Engine.TimelineDirector))
@@ -145,6 +145,8 @@ function Cutscene.Open(mainView, options)
         Screens.Find(page, "Header/m_Replay").SceneObject:SetActive(false)
         Screens.Find(page, "Header/m_Back/Label", UI.Text).Text = "Skip"
         Screens.Find(page, "Header/m_Title", UI.Text).Text = "Prologue"
+        -- The gallery's notes on what the cut-scene does are not the opening's.
+        hint.SceneObject:SetActive(false)
     end
     play()
 end
