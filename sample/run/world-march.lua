@@ -1,6 +1,6 @@
 -- A march on the world map as the game plays it: open the map with an arrival callback, tap the bandits' camp, tap
 -- "March", watch the team leave the castle along its line and reach the camp, and see the callback told which camp it
--- was; then the same on the gallery's page, which has no callback and says that the team arrived.
+-- was; then the same without a callback, when the page itself says that the team arrived.
 -- Run it with `./play --run sample/run/world-march.lua`; screenshots go to out/run/.
 local run = ...
 local kit = run.require("kit")
@@ -34,13 +34,18 @@ end
 kit.login("Marshal")
 local mainPanel = kit.await("MainPanel", "")
 
--- The game's way: the map tells the game which camp the team reached.
+-- The game's way: the map tells the game which camp the team reached. The home city goes while the map is shown, as
+-- the game's places do (Game.Main.Away).
+local Main = require("Game.Main")
 local reached = {}
-local handle = require("World.Map").Open(mainPanel, {
-    onArrive = function(camp)
-        reached[#reached + 1] = camp
-    end,
-})
+local handle
+Main.Away(function()
+    handle = require("World.Map").Open(mainPanel, {
+        onArrive = function(camp)
+            reached[#reached + 1] = camp
+        end,
+    })
+end)
 kit.await("MapPage", "Header/m_Back")
 local picks = marchTo("camp1")
 local march = picks.marching
@@ -71,10 +76,10 @@ handle.Close()
 handle.Close()
 kit.settle(5)
 assert(Engine.SceneObject.Find("MapRig") == nil, "the map stayed after its Close")
-assert(kit.find("MainPanel", "m_Pages/Content") ~= nil, "the main screen did not come back")
+assert(kit.find("MainPanel", "m_BottomBar") ~= nil, "the home screen did not come back")
 
--- The gallery's page, without a callback, says that the team arrived.
-kit.openPage("Map")
+-- Without a callback, the page itself says that the team arrived.
+Main.Away(function() require("World.Map").Open(mainPanel) end)
 kit.await("MapPage", "Header/m_Back")
 picks = marchTo("camp1")
 waitFor(function() return picks.arrived.camp1 end, 600, "the team to reach the camp on the gallery's page")
@@ -83,4 +88,7 @@ assert(kit.text("MapPage", "m_CampPanel/m_Strength") == "Our team is here", "the
 run.tap(kit.centre(kit.find("MapPage", "Header/m_Back")))
 kit.settle(5)
 assert(Engine.SceneObject.Find("MapRig") == nil, "the map stayed after the page closed")
-print("world march: a team marched from the castle to the bandits' camp, the game was told once, the fog opened there, and the gallery's page said so")
+Main.Home()
+kit.settle(10)
+assert(Engine.SceneObject.Find("CityRig") ~= nil, "the home city did not come back")
+print("world march: a team marched from the castle to the bandits' camp, the game was told once, the fog opened there, and the page without a callback said so")
