@@ -20,12 +20,26 @@ public static class BattleArt
 
     private const string Model = "Models/Soldier.glb";
 
+    /// <summary>The armies' colours: ours blue, theirs red.</summary>
+    private static readonly (float R, float G, float B) Blue = (0.18f, 0.36f, 0.82f), Red = (0.78f, 0.16f, 0.13f);
+
     public static IEnumerable<(string Address, byte[] Bytes)> All()
     {
         yield return ("Battle/Soldier/SoldierRed.template", Json(Soldier("SoldierRed", "Battle/Soldier/SoldierRed.mat")));
         yield return ("Battle/Soldier/SoldierBlue.template", Json(Soldier("SoldierBlue", "Battle/Soldier/SoldierBlue.mat")));
-        yield return ("Battle/Soldier/SoldierRed.mat", Json(Material("Shaders/Battle/BakedSkin.shader", 0.78f, 0.16f, 0.13f)));
-        yield return ("Battle/Soldier/SoldierBlue.mat", Json(Material("Shaders/Battle/BakedSkin.shader", 0.18f, 0.36f, 0.82f)));
+        yield return ("Battle/Soldier/SoldierRed.mat", Json(Material("Shaders/Battle/BakedSkin.shader", Red)));
+        yield return ("Battle/Soldier/SoldierBlue.mat", Json(Material("Shaders/Battle/BakedSkin.shader", Blue)));
+        foreach (var figure in new[] { "Archer", "Rider" })
+        {
+            foreach (var (army, colour) in new[] { ("Red", Red), ("Blue", Blue) })
+            {
+                var name = figure + army;
+                yield return ($"Battle/{figure}/{name}.template", Json(Figure(name, "Models/" + figure, $"Battle/{figure}/{name}.mat", null)));
+                yield return ($"Battle/{figure}/{name}.mat", Json(Material("Shaders/Battle/BakedSkin.shader", colour)));
+            }
+        }
+
+        yield return ("Battle/Archer/Arrow.template", Json(Arrow()));
         yield return ("Battle/Soldier/Steel.mat", Json(Material("Shaders/Battle/Unit.shader", 0.8f, 0.82f, 0.86f)));
         yield return ("Battle/Soldier/Blade.mesh", Json(new JsonObject { ["primitive"] = "Cube" }));
         yield return ("Battle/Crowd/Crowd.template", Json(Crowd()));
@@ -37,67 +51,91 @@ public static class BattleArt
     /// <summary>The id the skin baker gives a bone: the first 32 hex digits of SHA-256 of "model address#bone name".</summary>
     public static string BoneGuid(string bone) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Model + "#" + bone)))[..32];
 
-    private static JsonObject Soldier(string name, string material) => new()
+    private static JsonObject Soldier(string name, string material) => Figure(name, "Models/Soldier", material, new JsonObject
     {
-        ["name"] = name,
-        ["components"] = new JsonArray(
-            new JsonObject
-            {
-                ["$type"] = "BattleEntity",
-                ["CenterY"] = 1,
-                ["bakedSkin"] = Ref("skin"),
-                ["particle"] = Ref("dust"),
-                ["allParticles"] = new JsonArray(Ref("dust")),
-                ["GlitterRenderer"] = new JsonArray(Ref("body"), Ref("blade")),
-                ["fresnelRenders"] = new JsonArray(Ref("body")),
-            },
-            new JsonObject { ["$type"] = "Xeb.Engine.MeshFilter" },
-            new JsonObject { ["$type"] = "Xeb.Engine.MeshRenderer", ["$id"] = "body" },
-            new JsonObject
-            {
-                ["$type"] = "BakedSkinPlayerComponent",
-                ["$id"] = "skin",
-                ["anim"] = "Models/Soldier.anim.asset",
-                ["mesh"] = "Models/Soldier.mesh",
-                ["mtrl"] = material,
-                ["textureRawData"] = "Models/Soldier.bones.bytes",
-                ["rootMotionEnabled"] = true,
-            }),
+        ["name"] = "HandR",
+        ["components"] = new JsonArray(new JsonObject { ["$type"] = "BakedSkinJoint", ["boneGUID"] = BoneGuid("HandR") }),
         ["children"] = new JsonArray(
-            new JsonObject
-            {
-                ["name"] = "HandR",
-                ["components"] = new JsonArray(new JsonObject { ["$type"] = "BakedSkinJoint", ["boneGUID"] = BoneGuid("HandR") }),
-                ["children"] = new JsonArray(
-                    Part("Blade", "blade", new Vector3(0, -0.05f, 0.42f), new Vector3(0.045f, 0.07f, 0.78f)),
-                    Part("Guard", null, new Vector3(0, -0.05f, 0.05f), new Vector3(0.22f, 0.05f, 0.05f))),
-            },
-            new JsonObject
-            {
-                ["name"] = "Dust",
-                ["transform"] = new JsonObject { ["position"] = Vector(0, 0.05f, 0), ["rotation"] = new JsonArray(-90, 0, 0) },
-                ["components"] = new JsonArray(new JsonObject
+            Part("Blade", "blade", new Vector3(0, -0.05f, 0.42f), new Vector3(0.045f, 0.07f, 0.78f)),
+            Part("Guard", null, new Vector3(0, -0.05f, 0.05f), new Vector3(0.22f, 0.05f, 0.05f))),
+    });
+
+    /// <summary>
+    /// A baked-skin figure of the model at <paramref name="model"/> (its .anim.asset, .mesh and .bones.bytes, baked by
+    /// <c>pack</c>), with dust at its feet and, when given, a weapon hung on a joint.
+    /// </summary>
+    private static JsonObject Figure(string name, string model, string material, JsonObject? weapon)
+    {
+        var children = new JsonArray();
+        if (weapon is not null)
+            children.Add(weapon);
+        children.Add(Dust());
+        return new JsonObject
+        {
+            ["name"] = name,
+            ["components"] = new JsonArray(
+                new JsonObject
                 {
-                    ["$type"] = "Xeb.Engine.ParticleSystem",
-                    ["$id"] = "dust",
-                    ["RateOverTime"] = 14,
-                    ["StartLifetime"] = 0.7f,
-                    ["StartSpeed"] = 0.5f,
-                    ["StartSize"] = 0.16f,
-                    ["StartSizeMax"] = 0.3f,
-                    ["StartColor"] = "#B89A74C0",
-                    ["GravityModifier"] = -0.05f,
-                    ["ShapeRadius"] = 0.25f,
-                    ["ShapeAngle"] = 40,
-                    ["SimulationSpace"] = "World",
-                    ["RandomSeed"] = 7,
+                    ["$type"] = "BattleEntity",
+                    ["CenterY"] = 1,
+                    ["bakedSkin"] = Ref("skin"),
+                    ["particle"] = Ref("dust"),
+                    ["allParticles"] = new JsonArray(Ref("dust")),
+                    ["GlitterRenderer"] = weapon is null ? new JsonArray(Ref("body")) : new JsonArray(Ref("body"), Ref("blade")),
+                    ["fresnelRenders"] = new JsonArray(Ref("body")),
+                },
+                new JsonObject { ["$type"] = "Xeb.Engine.MeshFilter" },
+                new JsonObject { ["$type"] = "Xeb.Engine.MeshRenderer", ["$id"] = "body" },
+                new JsonObject
+                {
+                    ["$type"] = "BakedSkinPlayerComponent",
+                    ["$id"] = "skin",
+                    ["anim"] = model + ".anim.asset",
+                    ["mesh"] = model + ".mesh",
+                    ["mtrl"] = material,
+                    ["textureRawData"] = model + ".bones.bytes",
+                    ["rootMotionEnabled"] = true,
                 }),
-            }),
+            ["children"] = children,
+        };
+    }
+
+    /// <summary>An arrow: a battle entity with a shaft, a steel head ahead (+z) and white fletchings behind.</summary>
+    private static JsonObject Arrow() => new()
+    {
+        ["name"] = "Arrow",
+        ["components"] = new JsonArray(new JsonObject { ["$type"] = "BattleEntity" }),
+        ["children"] = new JsonArray(
+            Part("Shaft", null, new Vector3(0, 0, 0), new Vector3(0.05f, 0.05f, 0.9f), "Battle/Effects/Wood.material"),
+            Part("Head", null, new Vector3(0, 0, 0.48f), new Vector3(0.1f, 0.1f, 0.14f)),
+            Part("Fletching", null, new Vector3(0, 0, -0.38f), new Vector3(0.14f, 0.02f, 0.16f), "Battle/Effects/Snow.material")),
     };
 
-    private static JsonObject Part(string name, string? id, Vector3 position, Vector3 scale)
+    private static JsonObject Dust() => new JsonObject
     {
-        var renderer = new JsonObject { ["$type"] = "Xeb.Engine.MeshRenderer", ["SharedMaterials"] = new JsonArray("Battle/Soldier/Steel.mat") };
+        ["name"] = "Dust",
+        ["transform"] = new JsonObject { ["position"] = Vector(0, 0.05f, 0), ["rotation"] = new JsonArray(-90, 0, 0) },
+        ["components"] = new JsonArray(new JsonObject
+        {
+            ["$type"] = "Xeb.Engine.ParticleSystem",
+            ["$id"] = "dust",
+            ["RateOverTime"] = 14,
+            ["StartLifetime"] = 0.7f,
+            ["StartSpeed"] = 0.5f,
+            ["StartSize"] = 0.16f,
+            ["StartSizeMax"] = 0.3f,
+            ["StartColor"] = "#B89A74C0",
+            ["GravityModifier"] = -0.05f,
+            ["ShapeRadius"] = 0.25f,
+            ["ShapeAngle"] = 40,
+            ["SimulationSpace"] = "World",
+            ["RandomSeed"] = 7,
+        }),
+    };
+
+    private static JsonObject Part(string name, string? id, Vector3 position, Vector3 scale, string material = "Battle/Soldier/Steel.mat")
+    {
+        var renderer = new JsonObject { ["$type"] = "Xeb.Engine.MeshRenderer", ["SharedMaterials"] = new JsonArray(material) };
         if (id is not null)
             renderer["$id"] = id;
         return new JsonObject
@@ -108,10 +146,12 @@ public static class BattleArt
         };
     }
 
-    private static JsonObject Material(string shader, float r, float g, float b) => new()
+    private static JsonObject Material(string shader, float r, float g, float b) => Material(shader, (r, g, b));
+
+    private static JsonObject Material(string shader, (float R, float G, float B) colour) => new()
     {
         ["shader"] = shader,
-        ["colors"] = new JsonObject { ["_Color"] = new JsonArray(r, g, b, 1) },
+        ["colors"] = new JsonObject { ["_Color"] = new JsonArray(colour.R, colour.G, colour.B, 1) },
     };
 
     /// <summary>The crowd template: its combined renderer first, then its units, each with the soldier's bones and an animator.</summary>

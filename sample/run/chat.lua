@@ -1,10 +1,10 @@
--- The chat page as a player uses it: logging in connects to the game server of the policy answer, the main screen
--- says so, and a message with Chinese and emoji typed into the native edit (with a mention of the other player when
+-- The chat as a player uses it: logging in connects to the game server of the policy answer, the home screen's top
+-- bar says so, and a message with Chinese and emoji typed into the native edit (with a mention of the other player when
 -- there is one) comes back through the server's broadcast.
 -- Run it with `./play --run sample/run/chat.lua`; screenshots go to out/run/. XEB_RUN_ACCOUNT names the player
 -- (default "Ada"); XEB_RUN_EXPECT, when set, is a message another client sends, awaited before this one sends its own;
 -- XEB_RUN_PEERS waits until that many players are online before sending; XEB_RUN_OUTAGE=1 then waits for the
--- server to stop ("Connection lost") and taps Connect until it is back.
+-- server to stop ("Connection lost") and taps Reconnect until it is back.
 local run = ...
 local kit = run.require("kit")
 local Engine = Host.Xeb.Engine
@@ -59,16 +59,15 @@ local function awaitText(view, path, text, frames)
     error(view .. "/" .. path .. " says '" .. label.Text .. "', not '" .. text .. "'")
 end
 
-run.tap(centre(await("LoginPanel", "Card/m_Account")))
-run.type(account)
-run.tap(centre(await("LoginPanel", "Card/m_Login")))
-awaitText("MainPanel", "m_Net", "Online as " .. account)
+kit.login(account)
+awaitText("MainPanel", "m_TopBar/m_Net", "Online")
 settle()
 run.screenshot(shots .. "/chat-1-online.png")
-print("chat: logged in over the socket as " .. account)
 
-kit.openPage("Chat")
+kit.tap("MainPanel", "m_BottomBar/m_Chat")
 local input = await("ChatPage", "m_Input")
+awaitText("ChatPage", "m_Status", "Online as " .. account)
+print("chat: logged in over the socket as " .. account)
 settle()
 
 -- The sender's line of the message in the list whose text is `text`, or nil.
@@ -149,20 +148,20 @@ print("chat: " .. account .. "'s message came back through the server: " .. mess
 
 if outage then
     run.tap(centre(await("ChatPage", "Header/m_Back")))
-    local net = await("MainPanel", "m_Net"):GetComponent(typeof(UI.Text))
+    local net = await("MainPanel", "m_TopBar/m_Net"):GetComponent(typeof(UI.Text))
     print("chat: waiting for the server to stop")
     within(120, "the connection to be lost", function() return net.Text == "Connection lost" end)
     settle()
     run.screenshot(shots .. "/chat-3-lost.png")
     print("chat: the connection was lost")
     -- Connect until the server is back; a refused attempt shows the button again.
-    local connect = await("MainPanel", "Header/m_Reconnect")
+    local connect = await("MainPanel", "m_TopBar/m_Reconnect")
     within(120, "the server to come back", function()
         if connect.ActiveInHierarchy then
             run.tap(centre(connect))
         end
         settle(30)
-        return net.Text:find("Online as " .. account, 1, true) ~= nil
+        return net.Text:find("Online", 1, true) == 1
     end)
     settle()
     run.screenshot(shots .. "/chat-4-back.png")

@@ -1,6 +1,7 @@
 -- The "City" gallery page as a player sees it: log in, open the page, and watch the mayor walk his round with the map
 -- camera on him and the small view trailing him, the townsfolk reach the ends of their streets, the wolf patrol and the
--- guard reach his gate, and the building site's countdown run out before the workshop is raised with its glow.
+-- guard reach his gate, and the building site's countdown run out before the workshop is raised with its glow; then open
+-- the city as the game's home, hide it under the world map and show it again, and close it by its handle.
 -- Run it with `./play --run sample/run/city.lua`; screenshots go to out/run/.
 local run = ...
 local kit = run.require("kit")
@@ -61,5 +62,5 @@ run.screenshot(kit.shots .. "/city-3.png")
 run.key("Escape")
 kit.settle(10)
 assert(Engine.SceneObject.Find("CityRig") == nil, "the city stayed after the page closed")
-assert(kit.find("MainPanel", "m_Pages/Content") ~= nil, "the main screen did not come back")
+assert(kit.find("MainPanel", "m_BottomBar") ~= nil, "the home screen's bars went with the city")
 print("city page: the mayor walked with the camera on him and the small view behind him, the townsfolk, wolf and guard walked their ways, and the countdown ran out before the workshop rose")

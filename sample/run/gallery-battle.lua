@@ -39,11 +39,20 @@ local function beamOnMark()
     local e = line:GetPosition(1)
     return line.PositionCount == 2 and math.abs(e.X - ex) + math.abs(e.Y - ey) + math.abs(e.Z - ez) < 0.05, ez
 end
+-- The soldiers march, strike and stand by turns: the beam stays on the mark each frame until the soldier has moved.
 local onMark, before = beamOnMark()
 assert(onMark, "the beam does not end on its target")
-kit.settle(30)
-local onMarkLater, after = beamOnMark()
-assert(onMarkLater and math.abs(after - before) > 0.05, "the beam did not follow its marching target")
+local moved = false
+for _ = 1, 600 do
+    coroutine.yield()
+    local onMarkNow, now = beamOnMark()
+    assert(onMarkNow, "the beam left its target")
+    if math.abs(now - before) > 0.05 then
+        moved = true
+        break
+    end
+end
+assert(moved, "the beam did not follow its marching target")
 print("battle: the beam followed its target")
 
 -- The marked soldier holds still while paused; a soldier beside it goes on.

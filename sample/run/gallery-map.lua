@@ -1,7 +1,8 @@
--- The "Map" gallery page as a player sees it: log in, open the page, watch the fog open, tap a camp, a tile and two
--- stacked camps (a chooser opens), see that a drag and a tap on the page's bar select nothing, follow a marching team
--- to its goal and hear its march only in view, check the cities' colours, drag and coast against the map's edge, and
--- pinch out until the ground turns to the overview and the city icons fade in, then tap a tile there too.
+-- The "Map" gallery page as a player sees it: log in, open the page, watch the fog open, tap a camp (its panel opens), a
+-- tile, and a camp and a caravan on one tile (a chooser opens), see that a drag and a tap on the page's bar select
+-- nothing, follow a marching team to its goal and hear its march only in view, check the lands' colours, drag and coast
+-- against the map's edge, and pinch out (the point under the fingers stays there) until the ground turns to the overview
+-- and the icons fade in, then tap a tile there too.
 -- Run it with `./play --run sample/run/gallery-map.lua`; screenshots go to out/run/.
 local run = ...
 local kit = run.require("kit")
@@ -32,10 +33,10 @@ end
 kit.login("Commander")
 kit.openPage("Map")
 kit.await("MapPage", "Header/m_Back")
-local ctx = require("Gallery.Map").ctx
-local picks = require("Map.Picks").state
-local teams = require("Map.Teams").state
-local zoom = require("Map.Zoom").state
+local ctx = require("World.Map").ctx
+local picks = require("World.Picks").state
+local teams = require("World.Teams").state
+local zoom = require("World.Zoom").state
 local fog = ctx.fog.fog
 local camera = Host.MapCamera.Instance
 local lens = ctx.lens
@@ -64,14 +65,19 @@ assert(edge > 0.1 and edge < 0.9, "the fog's edge is not soft: " .. edge)
 assert(fogAt(0, 0) > 0.95, "the fog opened in the far corner")
 run.screenshot(kit.shots .. "/map-1.png")
 
--- A tap on the watchtower selects it; a tap on an empty tile selects the tile.
-run.tap(screenOf(4, 0))
+-- A tap on the bandits' camp selects it and shows its panel with its name and "March"; a tap on an empty tile selects
+-- the tile and puts the panel away.
+run.tap(require("World.Map").campScreenPoint("camp1"))
 kit.settle(5)
-assert(picks.selected == "Watchtower", "the tap did not select the watchtower: " .. tostring(picks.selected))
+assert(picks.selected == "Bandit camp", "the tap did not select the bandits' camp: " .. tostring(picks.selected))
+assert(kit.text("MapPage", "m_CampPanel/m_Name") == "Bandit camp", "the camp's panel does not show its name")
+assert(kit.text("MapPage", "m_CampPanel/m_March/Label") == "March", "the camp's panel has no March button")
 kit.settle(15)
+run.screenshot(kit.shots .. "/map-camp.png")
 run.tap(screenOf(2, -2))
 kit.settle(5)
 assert(picks.selected == "Tile" and picks.tile[1] == 2 and picks.tile[2] == -2, "the tap did not select tile (2, -2)")
+assert(kit.find("MapPage", "m_CampPanel") == nil, "the camp's panel stayed over a tile")
 
 -- A drag selects nothing, and neither does a tap on the page's bar over the map.
 kit.settle(15)
@@ -85,14 +91,14 @@ assert(picks.tile[1] == 2 and picks.tile[2] == -2, "a tap on the bar reached the
 camera:SetMovePosition(0, 0, true, false, 0.2)
 untilStable()
 
--- Two camps on one tile: the chooser offers both, and the choice is selected.
-run.tap(screenOf(-4, 2))
+-- A camp and a caravan on one tile: the chooser offers both, and the choice is selected.
+run.tap(screenOf(-3, 3))
 kit.settle(5)
 local chooser = kit.await("MapPage", "m_Chooser")
 assert(picks.chooser and #picks.chooser == 2, "the chooser did not offer the two camps")
 local offered = { picks.chooser[1].name, picks.chooser[2].name }
 table.sort(offered)
-assert(offered[1] == "Camp" and offered[2] == "Caravan", "the chooser offered " .. offered[1] .. " and " .. offered[2])
+assert(offered[1] == "Caravan" and offered[2] == "Raider camp", "the chooser offered " .. offered[1] .. " and " .. offered[2])
 local second = picks.chooser[2].name
 kit.settle(10)
 run.screenshot(kit.shots .. "/map-2.png")
@@ -140,7 +146,18 @@ camera:SetMovePosition(0, 0, true, false, 0.2)
 untilStable()
 
 -- Pinching out zooms out: the ground cross-fades to the overview, the trees go and the city icons fade in.
+-- The map point under the fingers stays under them.
 local before = camera:GetZoomSize()
+local function under(x, y)
+    return lens:ScreenToWorldPoint(Host.System.Numerics.Vector3(x, y, 20))
+end
+local held = under(380, 1500)
+run.pinch(380, 1500, 500, 300, 10)
+local still = under(380, 1500)
+assert(camera:GetZoomSize() > before + 2, "the first pinch did not zoom out")
+assert(math.abs(still.X - held.X) < 0.15 and math.abs(still.Y - held.Y) < 0.15,
+    string.format("the pinch moved the point under the fingers by (%.2f, %.2f)", still.X - held.X, still.Y - held.Y))
+untilStable()
 for _ = 1, 3 do
     run.pinch(540, 1200, 700, 150, 10)
     untilStable()
@@ -164,4 +181,4 @@ assert(picks.selected == "Tile" and picks.tile[1] == -3 and picks.tile[2] == 1, 
 run.tap(kit.centre(kit.find("MapPage", "Header/m_Back")))
 kit.settle(5)
 assert(Engine.SceneObject.Find("MapRig") == nil, "the map stayed after the page closed")
-print("map page: the fog opened softly, taps selected camps and tiles at any zoom, a drag and the bar did not, the chooser offered two camps, heroes arrived on time and were heard only in view, the cities took their colours, and zooming out brought the overview and the icons")
+print("map page: the fog opened softly, taps selected camps and tiles at any zoom, a drag and the bar did not, the chooser offered two camps, heroes arrived on time and were heard only in view, the cities took their colours, and a pinch kept its point still while zooming out brought the overview and the icons")

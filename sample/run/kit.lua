@@ -1,5 +1,5 @@
--- What the played scripts share: finding shown UI, waiting for it, its screen point, logging in and opening a gallery
--- page. A script takes it with `local kit = run.require("kit")`.
+-- What the played scripts share: finding shown UI, waiting for it, its screen point, tapping it, logging in and opening
+-- a page of "More". A script takes it with `local kit = run.require("kit")`.
 local run = ...
 local Engine = Host.Xeb.Engine
 local UI = Host.Xeb.Engine.UI
@@ -8,6 +8,52 @@ local kit = {}
 
 -- Where screenshots go: $XEB_RUN_SHOTS, or out/run.
 kit.shots = os.getenv("XEB_RUN_SHOTS") or "out/run"
+
+-- With XEB_RUN_REAL=1 the taps, drags, typing and keys of a script go through the window system's own events: each is
+-- asked for on a "real: ..." line of the log ("real: click X Y", "real: drag X0 Y0 X1 Y1", "real: type TEXT",
+-- "real: key NAME", in logical screen pixels from the bottom left, after one "real: screen W H"), which
+-- scripts/play-test performs with xdotool, and the script waits until it has happened.
+kit.real = os.getenv("XEB_RUN_REAL") == "1"
+if kit.real then
+    local Input, Time = Engine.Input, Engine.Time
+    local function ask(line)
+        print("real: " .. line)
+    end
+    -- Waits for the pointer's release that ends a real click or drag.
+    local function released(what)
+        local deadline = Time.RealtimeSinceStartup + 30
+        while not Input.GetMouseButtonUp(0) do
+            if Time.RealtimeSinceStartup > deadline then
+                error("the real " .. what .. " never happened", 3)
+            end
+            coroutine.yield()
+        end
+        kit.settle(2)
+    end
+    local function pause(seconds)
+        local after = Time.RealtimeSinceStartup + seconds
+        while Time.RealtimeSinceStartup < after do
+            coroutine.yield()
+        end
+    end
+    ask(string.format("screen %d %d", Engine.Screen.Width, Engine.Screen.Height))
+    run.tap = function(x, y)
+        ask(string.format("click %d %d", math.floor(x), math.floor(y)))
+        released("click")
+    end
+    run.drag = function(x0, y0, x1, y1)
+        ask(string.format("drag %d %d %d %d", math.floor(x0), math.floor(y0), math.floor(x1), math.floor(y1)))
+        released("drag")
+    end
+    run.type = function(text)
+        ask("type " .. text)
+        pause(1 + 0.06 * utf8.len(text))
+    end
+    run.key = function(name)
+        ask("key " .. name)
+        pause(0.8)
+    end
+end
 
 function kit.settle(frames)
     for _ = 1, frames or 10 do
@@ -64,25 +110,46 @@ function kit.centre(element)
     return screenPoint(element, middle.X, middle.Y)
 end
 
--- Logs in on the login screen as `account` and waits for the main screen's gallery; returns the gallery's rows. The
--- tutorial that a first start shows is skipped with the back key (first-start.lua plays it).
-function kit.login(account)
-    run.tap(kit.centre(kit.await("LoginPanel", "Card/m_Account")))
-    run.type(account)
-    run.tap(kit.centre(kit.await("LoginPanel", "Card/m_Login")))
-    local pages = kit.await("MainPanel", "m_Pages/Content")
-    kit.settle(10)
-    if kit.find("GuidePage", "") ~= nil then
-        run.key("Escape")
-        kit.settle(10)
-    end
-    return pages
+-- Taps the centre of the object at `path` under `view`, once it is shown.
+function kit.tap(view, path)
+    run.tap(kit.centre(kit.await(view, path)))
 end
 
--- Taps the gallery row whose title is `title`, scrolling the gallery step by step until the row lies whole inside the
--- list's view.
+-- Logs in on the login screen as `account` and waits for the home screen; returns its bottom bar. The opening that a
+-- first start shows (the cut-scene, then the tutorial) is skipped with the back key (game.lua plays it).
+function kit.login(account)
+    kit.tap("LoginPanel", "Card/m_Account")
+    run.type(account)
+    kit.tap("LoginPanel", "Card/m_Login")
+    for _ = 1, 1200 do
+        if kit.find("CutscenePage", "") ~= nil or kit.find("GuidePage", "") ~= nil then
+            run.key("Escape")
+            kit.settle(5)
+        elseif kit.find("MainPanel", "m_BottomBar") ~= nil then
+            break
+        end
+        coroutine.yield()
+    end
+    local bar = kit.await("MainPanel", "m_BottomBar")
+    kit.settle(10)
+    return bar
+end
+
+-- Opens "More" from the home screen (unless it is open) and taps its row whose title is `title`, scrolling the list
+-- step by step until the row lies whole inside the list's view.
 function kit.openPage(title)
-    local pages = kit.await("MainPanel", "m_Pages/Content")
+    -- The places of the game are no rows of "More": the city is the home screen and the map opens from "World".
+    if title == "City" then
+        return
+    elseif title == "Map" then
+        kit.tap("MainPanel", "m_BottomBar/m_World")
+        return
+    end
+    if kit.find("MorePanel", "") == nil then
+        kit.tap("MainPanel", "m_BottomBar/m_More")
+    end
+    local pages = kit.await("MorePanel", "m_Pages/Content")
+    kit.settle(2)
     local row = nil
     for i = 0, pages.Transform.ChildCount - 1 do
         local child = pages.Transform:GetChild(i)
@@ -91,9 +158,9 @@ function kit.openPage(title)
         end
     end
     if row == nil then
-        error("the gallery has no row " .. title, 2)
+        error("More has no row " .. title, 2)
     end
-    local view = kit.await("MainPanel", "m_Pages")
+    local view = kit.await("MorePanel", "m_Pages")
     local scroll = view:GetComponent(typeof(UI.ScrollRect))
     local rect = view.Transform.Rect
     local _, bottom = screenPoint(view, rect.X, rect.Y)

@@ -23,22 +23,9 @@ local function centre(e)
 end
 local function wait(n) for _ = 1, n do coroutine.yield() end end
 local shots = os.getenv("XEB_RUN_SHOTS") or "out/run"
-run.tap(centre(await("LoginPanel", "Card/m_Account")))
-run.type("Tour")
-run.tap(centre(await("LoginPanel", "Card/m_Login")))
-local pages = await("MainPanel", "m_Pages/Content")
-wait(5)
-local row
-for i = 0, pages.Transform.ChildCount - 1 do
-    local c = pages.Transform:GetChild(i)
-    if c:Find("m_Title"):GetComponent(typeof(UI.Text)).Text == "Widgets" then row = c.SceneObject end
-end
-local x, y = centre(row)
-for _ = 1, 3 do
-    if y >= 300 then break end
-    run.drag(540, 700, 540, 1500, 20); wait(30); x, y = centre(row)
-end
-run.tap(x, y)
+local kit = run.require("kit")
+kit.login("Tour")
+kit.openPage("Widgets")
 local line = await("Widgets", "Dialogue/m_Line"):GetComponent(typeof(UI.RichText))
 local page = Engine.SceneObject.Find("Widgets")
 local taps = page:GetComponent(typeof(W.ScreenTapFX))
@@ -77,7 +64,7 @@ run.screenshot(shots .. "/widgets-3.png")
 print("widgets page: ok")
 
 -- More widgets.
-run.tap(centre(await("Widgets", "m_More")))
+run.tap(centre(await("Widgets", "Header/m_More")))
 local more = await("MoreWidgets", "m_Lists")
 wait(30)
 local radar = find("MoreWidgets", "Radar/m_Stats"):GetComponent(typeof(W.UIPolygonDraw))

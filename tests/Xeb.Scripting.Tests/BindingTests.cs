@@ -69,6 +69,30 @@ public class BindingTests
         Assert.Equal([1.0, 2.0, 3.0, false, 4L, 42L, 6.0, "unit "], results);
     }
 
+    [Fact]
+    public void A_stub_gives_the_same_results_before_and_after_it_is_compiled()
+    {
+        // A member's stub runs interpreted until the background compile replaces it; both must behave alike.
+        using var vm = LuaFixture.Create();
+        vm.Globals["unit"] = new Unit();
+        const string Calls = """
+            local x, y, z = unit:GetPosition()
+            local even, half = unit:TryHalve(9)
+            local ok, message = pcall(function() unit:Fail("boom") end)
+            local bad = pcall(function() unit:Hurt(1.5) end)
+            unit.Hp = 7
+            return x + y + z, even, half, unit:Twice(21), unit:Scale(2.5), unit.Hp, ok, message:match("InvalidOperationException: boom") ~= nil, bad
+            """;
+
+        var before = vm.DoString(Calls);
+        Binding.Stubs.WaitForCompiled();
+        var after = vm.DoString(Calls);
+
+        Assert.Equal([6.0, false, 4L, 42L, "float 2.5", 7L, false, true, false], before);
+        Assert.Equal(before, after);
+        Assert.Equal(0, Binding.Stubs.Interpreted);
+    }
+
     [Theory]
     [InlineData("unit:Scale(2)", "int 2")]
     [InlineData("unit:Scale(2.5)", "float 2.5")]

@@ -60,10 +60,19 @@ internal sealed class TimedDevice(IGraphicsDevice inner) : IGraphicsDevice
         ticks += Stopwatch.GetTimestamp() - start;
     }
 
-    public void ReadPixels(PixelRect area, TextureFormat format, Span<byte> destination) => inner.ReadPixels(area, format, destination);
+    public void ReadPixels(PixelRect area, TextureFormat format, Span<byte> destination)
+    {
+        var start = Stopwatch.GetTimestamp();
+        inner.ReadPixels(area, format, destination);
+        ticks += Stopwatch.GetTimestamp() - start;
+    }
 
-    public void BlitTarget(int source, PixelRect sourceArea, int destination, PixelRect destinationArea, bool linear) =>
+    public void BlitTarget(int source, PixelRect sourceArea, int destination, PixelRect destinationArea, bool linear)
+    {
+        var start = Stopwatch.GetTimestamp();
         inner.BlitTarget(source, sourceArea, destination, destinationArea, linear);
+        ticks += Stopwatch.GetTimestamp() - start;
+    }
 
     public void CopyDepth(int source, PixelRect sourceArea, int depthTexture) => Time(() => inner.CopyDepth(source, sourceArea, depthTexture));
 
@@ -78,7 +87,13 @@ internal sealed class TimedDevice(IGraphicsDevice inner) : IGraphicsDevice
 
     public void DestroyMesh(int mesh) => inner.DestroyMesh(mesh);
 
-    public ProgramInfo CompileProgram(string vertexSource, string fragmentSource) => inner.CompileProgram(vertexSource, fragmentSource);
+    public ProgramInfo CompileProgram(string vertexSource, string fragmentSource)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var result = inner.CompileProgram(vertexSource, fragmentSource);
+        ticks += Stopwatch.GetTimestamp() - start;
+        return result;
+    }
 
     public void DestroyProgram(int program) => inner.DestroyProgram(program);
 

@@ -228,6 +228,38 @@ public static class Maths
         return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
     }
 
+    /// <summary>
+    /// Turns the direction of <paramref name="from"/> towards that of <paramref name="to"/> by the fraction t (clamped to
+    /// 0..1) of the angle between them, blending their lengths; opposite directions turn through a perpendicular, and a
+    /// vector of no length blends straight.
+    /// </summary>
+    public static Vector3 Slerp(Vector3 from, Vector3 to, float t)
+    {
+        t = Clamp01(t);
+        var la = from.Length();
+        var lb = to.Length();
+        if (la < 1e-6f || lb < 1e-6f)
+            return Vector3.Lerp(from, to, t);
+        var a = from / la;
+        var b = to / lb;
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f));
+        if (angle < 1e-4f)
+            return Vector3.Lerp(from, to, t);
+        Vector3 direction;
+        if (MathF.PI - angle < 1e-4f)
+        {
+            var axis = Vector3.Cross(a, MathF.Abs(a.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX);
+            direction = Vector3.Transform(a, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * t));
+        }
+        else
+        {
+            var sin = MathF.Sin(angle);
+            direction = (a * (MathF.Sin((1 - t) * angle) / sin)) + (b * (MathF.Sin(t * angle) / sin));
+        }
+
+        return direction * (la + ((lb - la) * t));
+    }
+
     /// <summary>Angle in degrees between two rotations, 0 to 180.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {

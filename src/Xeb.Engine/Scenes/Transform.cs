@@ -106,7 +106,8 @@ public class Transform : Component
 
     public Vector3 Position
     {
-        get => LocalToWorldMatrix.Translation;
+        // A root's world position is its local one: reading it need not work out the whole matrix.
+        get => parent is null ? localPosition : LocalToWorldMatrix.Translation;
         set => LocalPosition = parent is null ? value : Vector3.Transform(value, parent.WorldToLocalMatrix);
     }
 

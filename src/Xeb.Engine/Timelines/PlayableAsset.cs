@@ -27,7 +27,4 @@ public sealed class PlayableOutput(string streamName, TrackAsset sourceTrack)
     public string StreamName { get; } = streamName;
 
     public TrackAsset SourceTrack { get; } = sourceTrack;
-
-    /// <summary>The type of object the track expects to be bound to, or null when any object does.</summary>
-    public Type? OutputTargetType => SourceTrack.BindingType;
 }

@@ -67,10 +67,6 @@ public sealed class PlayableGraph
     /// <summary>False once the director has stopped or the graph was rebuilt.</summary>
     public bool IsValid { get; private set; } = true;
 
-    public int RootPlayableCount => 1;
-
-    public int PlayableCount => playables.Count;
-
     internal TimelineClip? ClipBeingBuilt { get; private set; }
 
     /// <summary>The root playable; its speed is the speed of the whole graph.</summary>

@@ -9,9 +9,6 @@ namespace Xeb.Asset;
 [Replaceable]
 public static class AssetHelper
 {
-    /// <summary>Where the configuration asset lies in the built-in resources.</summary>
-    public const string AssetConfigPath = "Config/AssetConfig.asset";
-
     private const string Tag = "<color=#00A4FF>资源</color>：";
 
     /// <summary>The configuration asset once loaded; the client may also set it from its settings before the start-up.</summary>
@@ -24,9 +21,9 @@ public static class AssetHelper
         {
             if (assetConfig == null)
             {
-                assetConfig = BuiltinResources.Load<AssetConfigAsset>(AssetConfigPath);
+                assetConfig = AssetLoader.LoadResource<AssetConfigAsset>(PathData.AssetConfigPath);
                 if (assetConfig == null)
-                    LogError("配置资源缺失：内置资源中没有 " + AssetConfigPath);
+                    LogError("配置资源缺失：内置资源中没有 " + PathData.AssetConfigPath);
             }
 
             return assetConfig;

@@ -40,9 +40,6 @@ public sealed class NetworkManager : ComponentSingleton<NetworkManager>, IFrameR
     /// <summary>Receive loops of all managers that were started and have not yet handed off their last line.</summary>
     internal static int LiveLoops => Volatile.Read(ref liveLoops);
 
-    /// <summary>The codec, kept for the component's life.</summary>
-    public NetworkAnalyze Analyze => analyze;
-
     /// <summary>Replaces all four callbacks; each may be null.</summary>
     public void RegisterEvent(Action? onConnectSuccessed, Action<bool>? onConnectFailed, Action<DisconnectType>? onDisconnected,
         Action<string, byte[]>? onReceiveMessage)

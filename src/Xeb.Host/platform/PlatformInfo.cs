@@ -57,7 +57,7 @@ public static class PlatformInfo
     };
 
     /// <summary>System memory in megabytes.</summary>
-    public static int SystemMemoryMb() => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+    public static int SystemMemoryMb() => (int)DeviceFacts.MemoryMb;
 
     /// <summary>The tier of this device; the desktop counts as the phone platform it stands in for.</summary>
     public static DeviceQualityLevel GetDeviceQuality() =>

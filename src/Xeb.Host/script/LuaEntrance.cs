@@ -14,7 +14,7 @@ namespace Xeb.Lua;
 [Replaceable]
 public sealed class LuaEntrance : ComponentSingleton<LuaEntrance>
 {
-    public const string LuaHeader = "Lua/";
+    public const string LuaHeader = PathData.LuaEncryptedSimplePath;
     public const string LuaTxtTail = ".lua.txt";
     public const string LuaTail = ".lua";
     public const string TxtTail = ".txt";
@@ -70,7 +70,8 @@ public sealed class LuaEntrance : ComponentSingleton<LuaEntrance>
         luaEnv.Register(typeof(LuaEntrance).Assembly);
         luaEnv.Register(typeof(SceneObject).Assembly);
         // The values and collections the host's members take; only these, not the rest of the class library, so that
-        // downloaded scripts reach no files or processes through it.
+        // downloaded scripts reach no files or processes through it (the binding layer shows them only the names of
+        // types and other reflection objects, and the host keeps its own file, process and reflection helpers internal).
         foreach (var type in NumericTypes)
             luaEnv.RegisterType(type);
         luaEnv.RegisterDelegateTypes(HostCallScriptUtil.HostCallScript);
@@ -139,7 +140,7 @@ public sealed class LuaEntrance : ComponentSingleton<LuaEntrance>
             .Replace(Slash, Dot, StringComparison.Ordinal);
 
     public static string RequireName2FileSysPath(string requireName) =>
-        "ScriptsLua/" + requireName.Replace(Dot, Slash, StringComparison.Ordinal) + LuaTail;
+        PathData.LuaScriptPath + requireName.Replace(Dot, Slash, StringComparison.Ordinal) + LuaTail;
 
     public static string AssetName2FileSysPath(string assetName) =>
         "Scripts" + assetName.Replace(TxtTail, empty, StringComparison.Ordinal);

@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Xeb.Scripting.Binding;
 
-/// <summary>The compiled stubs of members, shared by every VM of the process and built once each.</summary>
+/// <summary>The stubs of members, shared by every VM of the process and built once each.</summary>
 internal static class MemberStubs
 {
     private static readonly ConcurrentDictionary<(MemberInfo Member, int Role), int> Cache = new();
@@ -18,15 +18,15 @@ internal static class MemberStubs
         Cache.GetOrAdd((method, extension ? RoleExtension : RoleCall), key =>
         {
             var instance = extension || !method.IsStatic;
-            return Stubs.Add(StubBuilder.Method(method, extension, instance ? 2 : 1, name), name, instance);
+            return Stubs.AddMember(StubBuilder.Method(method, extension, instance ? 2 : 1, name), name, instance);
         });
 
     public static int Constructor(Type type, ConstructorInfo? ctor, string name) =>
-        Cache.GetOrAdd(((MemberInfo?)ctor ?? type, RoleConstruct), _ => Stubs.Add(StubBuilder.Constructor(type, ctor, name), name, false));
+        Cache.GetOrAdd(((MemberInfo?)ctor ?? type, RoleConstruct), _ => Stubs.AddMember(StubBuilder.Constructor(type, ctor, name), name, false));
 
     public static int Getter(MemberInfo member, string name) =>
-        Cache.GetOrAdd((member, RoleGet), _ => Stubs.Add(StubBuilder.Getter(member), name, false));
+        Cache.GetOrAdd((member, RoleGet), _ => Stubs.AddMember(StubBuilder.Getter(member), name, false));
 
     public static int Setter(MemberInfo member, string name) =>
-        Cache.GetOrAdd((member, RoleSet), _ => Stubs.Add(StubBuilder.Setter(member), name, false));
+        Cache.GetOrAdd((member, RoleSet), _ => Stubs.AddMember(StubBuilder.Setter(member), name, false));
 }

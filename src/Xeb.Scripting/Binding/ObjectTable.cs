@@ -27,12 +27,6 @@ internal sealed unsafe class ObjectTable
         return (uint)index < (uint)highWater && addresses[index] == (nint)userdata ? objects[index] : null;
     }
 
-    public bool IsOurs(void* userdata)
-    {
-        var index = *(int*)userdata;
-        return (uint)index < (uint)highWater && addresses[index] == (nint)userdata;
-    }
-
     /// <summary>Pushes the userdata of a non-null object; <paramref name="metatableRef"/> is its type's instance metatable.</summary>
     public void Push(nint l, object value, int metatableRef, int weakRef)
     {

@@ -5,8 +5,8 @@ using Xeb.Scripting.Native;
 namespace Xeb.Scripting.Binding;
 
 /// <summary>
-/// Compiles one stub for one member with expression trees, on first use. A stub checks its argument count and types,
-/// calls, and pushes the result and then the out and ref values.
+/// Builds one stub for one member as an expression tree, on first use; <see cref="Stubs.AddMember"/>
+/// makes it runnable. A stub checks its argument count and types, calls, and pushes the result and then the out and ref values.
 /// </summary>
 internal static class StubBuilder
 {
@@ -38,7 +38,7 @@ internal static class StubBuilder
     /// A method: slot 1 is the object for an instance or extension method; the arguments follow from
     /// <paramref name="firstSlot"/>.
     /// </summary>
-    public static StubFn Method(MethodInfo method, bool extension, int firstSlot, string name)
+    public static Expression<StubFn> Method(MethodInfo method, bool extension, int firstSlot, string name)
     {
         var l = Expression.Parameter(typeof(nint), "l");
         var body = new List<Expression>();
@@ -63,7 +63,7 @@ internal static class StubBuilder
         return Finish(l, call, method.ReturnType, outs, body, variables);
     }
 
-    public static StubFn Constructor(Type type, ConstructorInfo? ctor, string name)
+    public static Expression<StubFn> Constructor(Type type, ConstructorInfo? ctor, string name)
     {
         var l = Expression.Parameter(typeof(nint), "l");
         var body = new List<Expression>();
@@ -79,7 +79,7 @@ internal static class StubBuilder
     }
 
     /// <summary>A property or field read: instance ones take the object from slot 1.</summary>
-    public static StubFn Getter(MemberInfo member)
+    public static Expression<StubFn> Getter(MemberInfo member)
     {
         var l = Expression.Parameter(typeof(nint), "l");
         var (isStatic, type) = Describe(member);
@@ -98,7 +98,7 @@ internal static class StubBuilder
     }
 
     /// <summary>A property or field write: the value is in slot 3, after the object (or class table) and the key.</summary>
-    public static StubFn Setter(MemberInfo member)
+    public static Expression<StubFn> Setter(MemberInfo member)
     {
         var l = Expression.Parameter(typeof(nint), "l");
         var (isStatic, type) = Describe(member);
@@ -116,7 +116,7 @@ internal static class StubBuilder
     }
 
     /// <summary>Reads <c>self[key]</c> with the key in slot 2: arrays by element, other types through their indexer.</summary>
-    public static StubFn IndexGetter(Type type, PropertyInfo? indexer)
+    public static Expression<StubFn> IndexGetter(Type type, PropertyInfo? indexer)
     {
         var l = Expression.Parameter(typeof(nint), "l");
         var self = ReadSelfArg(l, 1, type);
@@ -126,7 +126,7 @@ internal static class StubBuilder
         return Finish(l, value, value.Type, [], [], []);
     }
 
-    public static StubFn IndexSetter(Type type, PropertyInfo? indexer)
+    public static Expression<StubFn> IndexSetter(Type type, PropertyInfo? indexer)
     {
         var l = Expression.Parameter(typeof(nint), "l");
         var self = ReadSelfArg(l, 1, type);
@@ -222,7 +222,7 @@ internal static class StubBuilder
         return target.IsInstanceOfType(value) ? value : System.Convert.ChangeType(value, target, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static StubFn Finish(ParameterExpression l, Expression call, Type resultType, List<ParameterExpression> outs,
+    private static Expression<StubFn> Finish(ParameterExpression l, Expression call, Type resultType, List<ParameterExpression> outs,
         List<Expression> body, List<ParameterExpression> variables)
     {
         var results = 0;
@@ -246,8 +246,8 @@ internal static class StubBuilder
         return Compile(l, body, variables);
     }
 
-    private static StubFn Compile(ParameterExpression l, List<Expression> body, List<ParameterExpression> variables) =>
-        Expression.Lambda<StubFn>(Expression.Block(typeof(int), variables, body), l).Compile();
+    private static Expression<StubFn> Compile(ParameterExpression l, List<Expression> body, List<ParameterExpression> variables) =>
+        Expression.Lambda<StubFn>(Expression.Block(typeof(int), variables, body), l);
 
     private static Expression ReadSelfArg(ParameterExpression l, int slot, Type type)
     {

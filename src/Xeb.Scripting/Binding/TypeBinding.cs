@@ -20,7 +20,17 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
         ("op_Modulus", "__mod"), ("op_LessThan", "__lt"), ("op_LessThanOrEqual", "__le"),
     ];
 
+    // What a script may ask of a type, an assembly or another reflection object: its names, and no more. Through the
+    // rest (GetMethod, Invoke, Assembly.GetType, ...) a script would reach every type of the process, not only the
+    // registered ones.
+    private static readonly HashSet<string> ReflectionMembers = new(StringComparer.Ordinal)
+    {
+        "Name", "FullName", "Namespace", "ToString", "Equals", "GetHashCode",
+    };
+
     private readonly Dictionary<string, int> staticGetters = new(StringComparer.Ordinal);
+
+    private readonly bool isReflection = IsReflection(type);
     private int indexGetter = -2;
     private int indexSetter = -2;
     private int constructor = -2;
@@ -174,6 +184,9 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
     /// <summary>Finds an instance member and caches it in the members table (upvalue 2 of the running stub).</summary>
     public bool ResolveInstance(nint l, string name)
     {
+        if (isReflection && !ReflectionMembers.Contains(name))
+            return false;
+
         var methods = new List<MethodInfo>();
         foreach (var m in Type.GetMethods(Instance))
         {
@@ -210,6 +223,9 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
     /// <summary>Finds a writable instance property or field and caches its setter in the setters table (upvalue 2).</summary>
     public bool ResolveSetter(nint l, string name)
     {
+        if (isReflection)
+            return false;
+
         var member = Name + "." + name;
         int setter;
         if (FindProperty(name, Instance) is { SetMethod.IsPublic: true } property)
@@ -307,6 +323,10 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
         return -1;
     }
 
+    private static bool IsReflection(Type type) =>
+        typeof(MemberInfo).IsAssignableFrom(type) || typeof(Assembly).IsAssignableFrom(type) || typeof(Module).IsAssignableFrom(type)
+        || typeof(ParameterInfo).IsAssignableFrom(type) || type.Namespace is { } ns && (ns == "System.Reflection" || ns.StartsWith("System.Reflection.", StringComparison.Ordinal));
+
     private PropertyInfo? FindProperty(string name, BindingFlags flags)
     {
         // Several properties of one name exist when a derived class hides one: the most derived wins.
@@ -351,7 +371,7 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
         {
             var indexer = Indexer();
             indexGetter = Type.IsArray || indexer is { GetMethod.IsPublic: true }
-                ? Stubs.Add(StubBuilder.IndexGetter(Type, indexer), Name + "[]", true)
+                ? Stubs.AddMember(StubBuilder.IndexGetter(Type, indexer), Name + "[]", true)
                 : -1;
         }
 
@@ -364,7 +384,7 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
         {
             var indexer = Indexer();
             indexSetter = Type.IsArray || indexer is { SetMethod.IsPublic: true }
-                ? Stubs.Add(StubBuilder.IndexSetter(Type, indexer), Name + "[]", true)
+                ? Stubs.AddMember(StubBuilder.IndexSetter(Type, indexer), Name + "[]", true)
                 : -1;
         }
 

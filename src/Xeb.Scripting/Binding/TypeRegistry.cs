@@ -27,7 +27,7 @@ internal sealed unsafe class TypeRegistry(LuaVm vm)
             return;
         foreach (var type in assembly.GetExportedTypes())
         {
-            if (!type.IsNested)
+            if (!type.IsNested && !type.IsDefined(typeof(HiddenFromScriptsAttribute), false))
                 RegisterType(type);
         }
     }

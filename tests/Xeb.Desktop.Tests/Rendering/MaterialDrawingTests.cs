@@ -55,6 +55,30 @@ public class MaterialDrawingTests
     }
 
     [Fact]
+    public void A_float_array_fills_a_vec4_array_four_entries_an_element()
+    {
+        using var screen = OffscreenScreen.Open();
+        var shader = Shader.FromSource("""
+            #shader Test/Packed
+            #pass Main
+            #vertex
+            void main() { gl_Position = xeb_MatrixVP * xeb_ObjectToWorld * vec4(xeb_Position, 1.0); }
+            #fragment
+            uniform vec4 _Values[2];
+            void main() { xeb_FragColor = vec4(_Values[1].y, _Values[1].z, _Values[0].x, 1.0); }
+            """, "packed.shader");
+        var material = new Material(shader);
+
+        // Entries 5, 6 and 0; an array short of a whole element leaves the rest of it zero.
+        material.SetFloatArray("_Values", [0.2f, 0, 0, 0, 0, 0.4f, 1, 0]);
+        Graphics.Blit(null, null, material);
+        Assert.Equal((102, 255, 51, 255), screen.Pixel(10, 10));
+        material.SetFloatArray("_Values", [0, 0, 0, 0, 0, 0.6f]);
+        Graphics.Blit(null, null, material);
+        Assert.Equal((153, 0, 0, 255), screen.Pixel(10, 10));
+    }
+
+    [Fact]
     public void A_global_keyword_switches_every_material_of_the_shader()
     {
         using var screen = OffscreenScreen.Open();

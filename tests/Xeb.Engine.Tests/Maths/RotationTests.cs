@@ -68,5 +68,20 @@ public sealed class RotationTests
         AssertNear(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, right));
     }
 
+    [Fact]
+    public void Vector_slerp_turns_by_angle_and_blends_lengths()
+    {
+        var half = Maths.Slerp(new Vector3(0, 0, 2), new Vector3(4, 0, 0), 0.5f);
+        Assert.Equal(3f, half.Length(), 4);
+        Assert.Equal(45f, Maths.Angle(half, Vector3.UnitZ), 2);
+        AssertNear(new Vector3(4, 0, 0), Maths.Slerp(new Vector3(0, 0, 2), new Vector3(4, 0, 0), 1.5f));
+
+        // Opposite directions turn through a perpendicular instead of passing through zero.
+        var across = Maths.Slerp(Vector3.UnitZ, -Vector3.UnitZ, 0.5f);
+        Assert.Equal(1f, across.Length(), 4);
+        Assert.Equal(90f, Maths.Angle(across, Vector3.UnitZ), 2);
+        AssertNear(new Vector3(0, 0, 0.5f), Maths.Slerp(Vector3.Zero, Vector3.UnitZ, 0.5f));
+    }
+
     private static float Wrap(float angle) => ((angle % 360) + 360) % 360;
 }

@@ -72,6 +72,55 @@ public class BatchingTests
     }
 
     [Fact]
+    public void A_label_whose_length_changes_is_spliced_into_its_batch_as_a_rebuild_would_batch_it()
+    {
+        using var ui = new UIFixture();
+        var labels = new List<Xeb.Engine.UI.Text>();
+        for (var i = 0; i < 4; i++)
+        {
+            var label = ui.Rect("label" + i, 0, i * 60, 400, 50).SceneObject.AddComponent<Xeb.Engine.UI.Text>();
+            label.FontSize = 24;
+            label.Text = "Lv." + i;
+            labels.Add(label);
+        }
+
+        ui.Image("icon", -300, 0, 40, 40);
+        ui.Game.Step();
+        var rebuilds = ui.Canvas.RebuildCount;
+
+        // Longer, then shorter than it was, and then two at once: each in place, with what follows it moved.
+        foreach (var (index, text) in new[] { (1, "Lv.1 +99 gold"), (1, "L"), (0, "Lv.0 and more"), (2, "") })
+        {
+            labels[index].Text = text;
+            if (index == 0)
+                labels[3].Text = "Lv.3 +1";
+            ui.Game.Step();
+            var patched = Snapshot(ui.Canvas);
+
+            ui.Canvas.MarkForRebuild();
+            ui.Game.Step();
+            Assert.Equal(Snapshot(ui.Canvas), patched);
+        }
+
+        // Three splices, then an emptied label, which leaves its batch: the canvas is batched again.
+        Assert.Equal(rebuilds + 4 + 1, ui.Canvas.RebuildCount);
+    }
+
+    private static List<string> Snapshot(Canvas canvas)
+    {
+        var lines = new List<string>();
+        foreach (var batch in canvas.Batches)
+        {
+            lines.Add($"batch {batch.Texture?.Name} {batch.VertexCount} {batch.IndexCount}");
+            foreach (var v in batch.VertexSpan)
+                lines.Add($"{v.Position} {v.Uv0} {v.Color}");
+            lines.Add(string.Join(",", batch.IndexSpan.ToArray()));
+        }
+
+        return lines;
+    }
+
+    [Fact]
     public void A_rect_mask_cuts_geometry_and_drops_what_lies_outside()
     {
         using var ui = new UIFixture();

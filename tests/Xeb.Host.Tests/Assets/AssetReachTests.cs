@@ -88,7 +88,7 @@ public sealed class AssetReachTests : IDisposable
         Assert.Equal("2.1.0", ApplicationInfo.version);
         Assert.Equal("http://10.0.0.1:8089", PolicyUtil.GetPolicyUrl(PolicyUrlType.Inner));
         Assert.Equal(PatchType.Micro, AssetHelper.AssetConfig!.patchType);
-        Assert.False(PatchManager.IsPatchAlready(AssetType.Lua));
+        Assert.False(PatchManager.Instance.IsPatchAlready(AssetType.Lua));
         Assert.Equal("com.example.game", AssetHelper.AssetConfig.gpResourcesFolder);
 
         foreach (var (overlay, key) in new[]

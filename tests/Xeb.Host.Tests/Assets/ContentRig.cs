@@ -108,8 +108,8 @@ public sealed class ContentRig : IDisposable
         }
 
         AssetHelper.assetConfig = null;
-        PatchManager.isAlreadySetted = false;
-        PatchManager.downloadDoneAssetTypes.Clear();
+        PatchManager.Instance.isAlreadySetted = false;
+        PatchManager.Instance.downloadDoneAssetTypes.Clear();
     }
 
     public void Dispose()

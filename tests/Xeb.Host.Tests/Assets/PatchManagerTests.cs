@@ -35,7 +35,7 @@ public sealed class PatchManagerTests : IDisposable
 
     private static void UsePatchType(PatchType type) => AssetHelper.assetConfig = new AssetConfigAsset { patchType = type };
 
-    private void Download() => PatchManager.DownloadPatch(results.Add, (current, total, _) => progress.Add((current, total)), 3, 1);
+    private void Download() => PatchManager.Instance.DownloadPatch(results.Add, (current, total, _) => progress.Add((current, total)), 3, 1);
 
     private static void Press(Button? button) => button!.OnPointerClick(new PointerEventData(EventSystem.Current));
 
@@ -44,9 +44,9 @@ public sealed class PatchManagerTests : IDisposable
     {
         UsePatchType(PatchType.Large);
 
-        Assert.True(PatchManager.IsPatchAlready(AssetType.UI_Sprite));
-        Assert.True(PatchManager.IsPatchAlready(AssetType.None));
-        Assert.Equal(["builtin", "patch"], PatchManager.GetCheckCompletenessTags());
+        Assert.True(PatchManager.Instance.IsPatchAlready(AssetType.UI_Sprite));
+        Assert.True(PatchManager.Instance.IsPatchAlready(AssetType.None));
+        Assert.Equal(["builtin", "patch"], PatchManager.Instance.GetCheckCompletenessTags());
         Download();
         Assert.Equal([(int)PatchDownloadResult.NoDownload], results);
     }
@@ -56,19 +56,19 @@ public sealed class PatchManagerTests : IDisposable
     {
         UsePatchType(PatchType.Small);
 
-        Assert.False(PatchManager.IsPatchAlready(AssetType.UI_Sprite));
-        Assert.False(PatchManager.IsPatchAlready(AssetType.ObjectTemplate));
-        Assert.True(PatchManager.IsPatchAlready(AssetType.Audio));
-        Assert.Equal(["builtin"], PatchManager.GetCheckCompletenessTags());
+        Assert.False(PatchManager.Instance.IsPatchAlready(AssetType.UI_Sprite));
+        Assert.False(PatchManager.Instance.IsPatchAlready(AssetType.ObjectTemplate));
+        Assert.True(PatchManager.Instance.IsPatchAlready(AssetType.Audio));
+        Assert.Equal(["builtin"], PatchManager.Instance.GetCheckCompletenessTags());
     }
 
     [Fact]
     public void The_optional_download_fetches_the_tag_with_progress_and_stores_it_as_complete()
     {
         UsePatchType(PatchType.Small);
-        var total = PatchManager.GetTotalDownloadBytes();
+        var total = PatchManager.Instance.GetTotalDownloadBytes();
         Assert.True(total > 250_000);
-        Assert.False(PatchManager.IsLocationExist("Patch/One/Big.txt"));
+        Assert.False(PatchManager.Instance.IsLocationExist("Patch/One/Big.txt"));
 
         Download();
         Download();
@@ -76,26 +76,26 @@ public sealed class PatchManagerTests : IDisposable
 
         Assert.Equal([(int)PatchDownloadResult.Downloading, (int)PatchDownloadResult.Completed], results);
         Assert.Equal((total, total), progress[^1]);
-        Assert.True(PatchManager.IsPatchAlready(AssetType.None));
-        Assert.True(PatchManager.IsLocationsExist(["Patch/One/Big.txt", "Patch/Two/Other.txt"]));
+        Assert.True(PatchManager.Instance.IsPatchAlready(AssetType.None));
+        Assert.True(PatchManager.Instance.IsLocationsExist(["Patch/One/Big.txt", "Patch/Two/Other.txt"]));
         Assert.Contains(loadingText, t => t.StartsWith("正在下载", StringComparison.Ordinal) || t.StartsWith("Downloading", StringComparison.Ordinal));
         Assert.All(loadingBar, p => Assert.InRange(p, 0f, 1f));
-        Assert.Equal(["builtin", "patch"], PatchManager.GetCheckCompletenessTags());
+        Assert.Equal(["builtin", "patch"], PatchManager.Instance.GetCheckCompletenessTags());
     }
 
     [Fact]
     public void A_paused_download_stands_still_until_resumed()
     {
         UsePatchType(PatchType.Small);
-        PatchManager.PauseDownloadPatch();
+        PatchManager.Instance.PauseDownloadPatch();
         Download();
-        PatchManager.PauseDownloadPatch();
-        var run = PatchManager.patchDownloaders![0];
+        PatchManager.Instance.PauseDownloadPatch();
+        var run = PatchManager.Instance.patchDownloaders![0];
         Assert.True(run.downloader!.IsPaused);
         rig.Content.Game.Step(30);
         Assert.Equal([(int)PatchDownloadResult.Downloading], results);
 
-        PatchManager.ResumeDownloadPatch();
+        PatchManager.Instance.ResumeDownloadPatch();
         rig.Content.StepUntil(() => results.Count == 2);
         Assert.Equal((int)PatchDownloadResult.Completed, results[^1]);
         Assert.Null(run.downloader);
@@ -106,13 +106,13 @@ public sealed class PatchManagerTests : IDisposable
     public void A_micro_package_downloads_every_time_it_is_asked_and_never_counts_as_present()
     {
         UsePatchType(PatchType.Micro);
-        PatchManager.SetPatchAlready();
+        PatchManager.Instance.SetPatchAlready();
         Download();
         rig.Content.StepUntil(() => results.Count == 2);
 
         Assert.Equal((int)PatchDownloadResult.Completed, results[^1]);
-        Assert.False(PatchManager.IsPatchAlready(AssetType.None));
-        Assert.False(PatchManager.isPatchDownloading);
+        Assert.False(PatchManager.Instance.IsPatchAlready(AssetType.None));
+        Assert.False(PatchManager.Instance.isPatchDownloading);
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public sealed class PatchManagerTests : IDisposable
     {
         UsePatchType(PatchType.Small);
         var times = new List<float>();
-        PatchManager.DownloadPatch(results.Add, (_, _, _) => times.Add(Time.RealtimeSinceStartup), 3, 1);
+        PatchManager.Instance.DownloadPatch(results.Add, (_, _, _) => times.Add(Time.RealtimeSinceStartup), 3, 1);
         rig.Content.StepUntil(() => results.Count == 2);
 
         // The first report is the run's start and the last two its end and the download's; those between are throttled.
@@ -169,51 +169,51 @@ public sealed class PatchManagerTests : IDisposable
     {
         UsePatchType(PatchType.Small);
         var seen = new List<(string Id, int Result, bool Registered)>();
-        void OnResult(string id, int result) => seen.Add((id, result, PatchManager.locationDownloaderDict.ContainsKey(id)));
+        void OnResult(string id, int result) => seen.Add((id, result, PatchManager.Instance.locationDownloaderDict.ContainsKey(id)));
 
-        PatchManager.DownloadLocations("far", ["Extra/Pic/Far.txt"], OnResult, null, 2, 1);
-        Assert.True(PatchManager.locationDownloaderDict.ContainsKey("far"));
-        PatchManager.DownloadLocations("far", ["Extra/Pic/Far.txt"], OnResult, null, 2, 1);
+        PatchManager.Instance.DownloadLocations("far", ["Extra/Pic/Far.txt"], OnResult, null, 2, 1);
+        Assert.True(PatchManager.Instance.locationDownloaderDict.ContainsKey("far"));
+        PatchManager.Instance.DownloadLocations("far", ["Extra/Pic/Far.txt"], OnResult, null, 2, 1);
         Assert.Equal(("far", (int)PatchDownloadResult.Downloading, true), seen[0]);
-        Assert.Single(PatchManager.locationDownloaderList);
+        Assert.Single(PatchManager.Instance.locationDownloaderList);
 
         rig.Content.StepUntil(() => seen.Count == 2);
         Assert.Equal(("far", (int)PatchDownloadResult.Completed, false), seen[1]);
-        Assert.True(PatchManager.IsLocationExist("Extra/Pic/Far.txt"));
+        Assert.True(PatchManager.Instance.IsLocationExist("Extra/Pic/Far.txt"));
 
-        PatchManager.DownloadLocations("far", ["Extra/Pic/Far.txt"], OnResult, null, 2, 1);
+        PatchManager.Instance.DownloadLocations("far", ["Extra/Pic/Far.txt"], OnResult, null, 2, 1);
         Assert.Equal(("far", (int)PatchDownloadResult.NoDownload, false), seen[2]);
-        PatchManager.DownloadLocations("none", null, OnResult, null, 2, 1);
+        PatchManager.Instance.DownloadLocations("none", null, OnResult, null, 2, 1);
         Assert.Equal(3, seen.Count);
-        Assert.False(PatchManager.IsLocationExist(""));
-        Assert.False(PatchManager.IsLocationsExist(null));
+        Assert.False(PatchManager.Instance.IsLocationExist(""));
+        Assert.False(PatchManager.Instance.IsLocationsExist(null));
     }
 
     [Fact]
     public void Past_the_limit_the_newest_location_download_runs_alone_and_the_others_resume_after_it()
     {
         UsePatchType(PatchType.Small);
-        PatchManager.SetMaxLocationDownloader(3);
+        PatchManager.Instance.SetMaxLocationDownloader(3);
         var running = new List<LocationDownloader>();
         for (var i = 0; i < 3; i++)
         {
             var location = Location("l" + i);
-            PatchManager.AddId(location.id, location);
+            PatchManager.Instance.AddId(location.id, location);
             location.BeginDownload();
             running.Add(location);
         }
 
         Assert.All(running, l => Assert.True(l.isDownloading));
         var newest = Location("l3");
-        PatchManager.AddId(newest.id, newest);
+        PatchManager.Instance.AddId(newest.id, newest);
         Assert.All(running, l => Assert.False(l.isDownloading));
         Assert.All(running, l => Assert.True(l.downloader!.IsPaused));
 
-        PatchManager.RemoveId("l3");
+        PatchManager.Instance.RemoveId("l3");
         Assert.All(running, l => Assert.True(l.isDownloading));
-        Assert.Equal(3, PatchManager.locationDownloaderList.Count);
-        PatchManager.RemoveId("unknown");
-        Assert.Equal(3, PatchManager.locationDownloaderList.Count);
+        Assert.Equal(3, PatchManager.Instance.locationDownloaderList.Count);
+        PatchManager.Instance.RemoveId("unknown");
+        Assert.Equal(3, PatchManager.Instance.locationDownloaderList.Count);
     }
 
     /// <summary>A login SDK behind the bridge that answers 100 MB free until told otherwise.</summary>
@@ -257,16 +257,16 @@ public sealed class PatchManagerFailureTests : IDisposable
     [Fact]
     public void A_failed_download_says_so_on_the_loading_screen_and_a_later_call_starts_again()
     {
-        PatchManager.DownloadPatch(results.Add, null, 3, 0);
+        PatchManager.Instance.DownloadPatch(results.Add, null, 3, 0);
         rig.Content.StepUntil(() => results.Count == 2);
 
         Assert.Equal([(int)PatchDownloadResult.Downloading, (int)PatchDownloadResult.Failed], results);
-        Assert.False(PatchManager.isPatchDownloading);
+        Assert.False(PatchManager.Instance.isPatchDownloading);
         var failure = LoginLanguageManager.Instance.GetText(LoginTextKey.DownloadFailure);
         Assert.Contains(loadingText, t => t.StartsWith(failure[..failure.IndexOf('{', StringComparison.Ordinal)], StringComparison.Ordinal));
-        Assert.False(PatchManager.IsPatchAlready(AssetType.None));
+        Assert.False(PatchManager.Instance.IsPatchAlready(AssetType.None));
 
-        PatchManager.DownloadPatch(results.Add, null, 3, 0);
+        PatchManager.Instance.DownloadPatch(results.Add, null, 3, 0);
         Assert.Equal((int)PatchDownloadResult.Downloading, results[^1]);
         rig.Content.StepUntil(() => results.Count == 4);
         Assert.Equal((int)PatchDownloadResult.Failed, results[^1]);

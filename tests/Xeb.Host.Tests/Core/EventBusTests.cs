@@ -70,6 +70,18 @@ public sealed class EventBusTests : IDisposable
     }
 
     [Fact]
+    public void A_dispatch_of_other_argument_types_is_logged_even_where_the_listener_could_take_them()
+    {
+        HostEventManager.AddListener<object>(HostEventType.OnPreLoginTips, _ => calls.Add("object"));
+
+        HostEventManager.Dispatch(HostEventType.OnPreLoginTips, "tip");
+        HostEventManager.Dispatch<object>(HostEventType.OnPreLoginTips, "tip");
+
+        Assert.Equal(["object"], calls);
+        Assert.Equal(["no such event type OnPreLoginTips"], log.Errors);
+    }
+
+    [Fact]
     public void Removing_the_last_listener_drops_the_type_so_a_second_removal_is_logged_and_a_dispatch_is_silent()
     {
         HostEventManager.AddListener(HostEventType.OnAppQuit, A);

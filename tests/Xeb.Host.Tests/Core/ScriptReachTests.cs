@@ -49,6 +49,23 @@ public sealed class ScriptReachTests : IDisposable
     }
 
     [Fact]
+    public void Scripts_reach_no_helper_that_is_the_hosts_alone()
+    {
+        var results = vm.DoString("""
+            local reached = {}
+            for _, name in ipairs({ "GameTools.Utils.ParallelTasks", "CommonTools.Runtime.ReflectPower", "GameTools.Utils.NetworkUtil",
+                    "GameTools.Utils.StreamingDirUtil", "ZipHelper", "XMLUtil", "Pemrix.Marshal.Octets", "GameTools.Utils.Scheduler",
+                    "GameTools.Utils.ActionList", "HostEventManager" }) do
+                local found = pcall(load("return Host." .. name))
+                if found then reached[#reached + 1] = name end
+            end
+            return #reached, Host.GameTools.Utils.StringQuery ~= nil and Host.GlobalEventManager ~= nil
+            """);
+
+        Assert.Equal(new object[] { 0L, true }, results);
+    }
+
+    [Fact]
     public void A_script_replaces_one_overload_of_a_text_look_up_and_clearing_it_restores_the_body()
     {
         vm.DoString("""

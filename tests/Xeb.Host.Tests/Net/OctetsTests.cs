@@ -4,44 +4,47 @@ namespace Xeb.Host.Tests.Net;
 
 public sealed class OctetsTests
 {
-    public static TheoryData<string, Action<Octets>, byte[]> Encodings() => new()
-    {
-        { "size 127", o => o.WriteSize(127), [0x7F] },
-        { "size 128", o => o.WriteSize(128), [0x80, 0x80] },
-        { "size 300", o => o.WriteSize(300), [0x81, 0x2C] },
-        { "size 0x3FFF", o => o.WriteSize(0x3FFF), [0xBF, 0xFF] },
-        { "size 0x4000", o => o.WriteSize(0x4000), [0xC0, 0x40, 0x00] },
-        { "size 0x1FFFFF", o => o.WriteSize(0x1FFFFF), [0xDF, 0xFF, 0xFF] },
-        { "size 0x200000", o => o.WriteSize(0x200000), [0xE0, 0x20, 0x00, 0x00] },
-        { "size 2^28-1", o => o.WriteSize((1 << 28) - 1), [0xEF, 0xFF, 0xFF, 0xFF] },
-        { "uint 2^28", o => o.WriteUint(1u << 28), [0xF0, 0x10, 0x00, 0x00, 0x00] },
-        { "int -1", o => o.WriteInt(-1), [0xF0, 0xFF, 0xFF, 0xFF, 0xFF] },
-        { "ulong 2^42-1", o => o.WriteUlong((1UL << 42) - 1), [0xFB, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF] },
-        { "ulong 2^42", o => o.WriteUlong(1UL << 42), [0xFC, 0x04, 0x00, 0x00, 0x00, 0x00, 0x00] },
-        { "ulong 2^45-1", o => o.WriteUlong((1UL << 45) - 1), [0xFC, 0x1F, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF] },
-        { "ulong 2^45", o => o.WriteUlong(1UL << 45), [0xFE, 0x00, 0x20, 0x00, 0x00, 0x00, 0x00, 0x00] },
-        { "ulong 2^56", o => o.WriteUlong(1UL << 56), [0xFF, 0x01, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00] },
-        { "short -1", o => o.WriteShort(-1), [0xFF, 0xFF, 0xFF] },
-        { "short 0x4000", o => o.WriteShort(0x4000), [0xFF, 0x40, 0x00] },
-        { "short 127", o => o.WriteShort(127), [0x7F] },
-        { "short 128", o => o.WriteShort(128), [0x80, 0x80] },
-        { "sint 1", o => o.WriteSint(1), [0x02] },
-        { "sint -1", o => o.WriteSint(-1), [0xF0, 0xFF, 0xFF, 0xFF, 0xFF] },
-        { "sint -2", o => o.WriteSint(-2), [0xF0, 0xFF, 0xFF, 0xFF, 0xFD] },
-        { "slong -1", o => o.WriteSlong(-1), [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF] },
-        { "fixed int", o => o.WriteFixedInt(-2), [0xFF, 0xFF, 0xFF, 0xFE] },
-        { "float 1", o => o.WriteFloat(1f), [0x3F, 0x80, 0x00, 0x00] },
-        { "double 1", o => o.WriteDouble(1d), [0x3F, 0xF0, 0, 0, 0, 0, 0, 0] },
-        { "empty string", o => o.WriteString(""), [0x00] },
-        { "string", o => o.WriteString("é"), [0x02, 0xC3, 0xA9] },
-        { "bytes", o => o.WriteBytes([7, 8]), [0x02, 7, 8] },
-        { "bool", o => o.WriteBool(true).WriteBool(false), [1, 0] },
-    };
+    private static readonly (string Name, Action<Octets> Write, byte[] Expected)[] Cases =
+    [
+        ("size 127", o => o.WriteSize(127), [0x7F]),
+        ("size 128", o => o.WriteSize(128), [0x80, 0x80]),
+        ("size 300", o => o.WriteSize(300), [0x81, 0x2C]),
+        ("size 0x3FFF", o => o.WriteSize(0x3FFF), [0xBF, 0xFF]),
+        ("size 0x4000", o => o.WriteSize(0x4000), [0xC0, 0x40, 0x00]),
+        ("size 0x1FFFFF", o => o.WriteSize(0x1FFFFF), [0xDF, 0xFF, 0xFF]),
+        ("size 0x200000", o => o.WriteSize(0x200000), [0xE0, 0x20, 0x00, 0x00]),
+        ("size 2^28-1", o => o.WriteSize((1 << 28) - 1), [0xEF, 0xFF, 0xFF, 0xFF]),
+        ("uint 2^28", o => o.WriteUint(1u << 28), [0xF0, 0x10, 0x00, 0x00, 0x00]),
+        ("int -1", o => o.WriteInt(-1), [0xF0, 0xFF, 0xFF, 0xFF, 0xFF]),
+        ("ulong 2^42-1", o => o.WriteUlong((1UL << 42) - 1), [0xFB, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF]),
+        ("ulong 2^42", o => o.WriteUlong(1UL << 42), [0xFC, 0x04, 0x00, 0x00, 0x00, 0x00, 0x00]),
+        ("ulong 2^45-1", o => o.WriteUlong((1UL << 45) - 1), [0xFC, 0x1F, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF]),
+        ("ulong 2^45", o => o.WriteUlong(1UL << 45), [0xFE, 0x00, 0x20, 0x00, 0x00, 0x00, 0x00, 0x00]),
+        ("ulong 2^56", o => o.WriteUlong(1UL << 56), [0xFF, 0x01, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00]),
+        ("short -1", o => o.WriteShort(-1), [0xFF, 0xFF, 0xFF]),
+        ("short 0x4000", o => o.WriteShort(0x4000), [0xFF, 0x40, 0x00]),
+        ("short 127", o => o.WriteShort(127), [0x7F]),
+        ("short 128", o => o.WriteShort(128), [0x80, 0x80]),
+        ("sint 1", o => o.WriteSint(1), [0x02]),
+        ("sint -1", o => o.WriteSint(-1), [0xF0, 0xFF, 0xFF, 0xFF, 0xFF]),
+        ("sint -2", o => o.WriteSint(-2), [0xF0, 0xFF, 0xFF, 0xFF, 0xFD]),
+        ("slong -1", o => o.WriteSlong(-1), [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF]),
+        ("fixed int", o => o.WriteFixedInt(-2), [0xFF, 0xFF, 0xFF, 0xFE]),
+        ("float 1", o => o.WriteFloat(1f), [0x3F, 0x80, 0x00, 0x00]),
+        ("double 1", o => o.WriteDouble(1d), [0x3F, 0xF0, 0, 0, 0, 0, 0, 0]),
+        ("empty string", o => o.WriteString(""), [0x00]),
+        ("string", o => o.WriteString("é"), [0x02, 0xC3, 0xA9]),
+        ("bytes", o => o.WriteBytes([7, 8]), [0x02, 7, 8]),
+        ("bool", o => o.WriteBool(true).WriteBool(false), [1, 0]),
+    ];
+
+    public static TheoryData<string> Encodings() => new(Array.ConvertAll(Cases, c => c.Name));
 
     [Theory]
     [MemberData(nameof(Encodings))]
-    public void Encodings_are_bit_for_bit(string name, Action<Octets> write, byte[] expected)
+    public void Encodings_are_bit_for_bit(string name)
     {
+        var (_, write, expected) = Array.Find(Cases, c => c.Name == name);
         var octets = new Octets();
 
         write(octets);

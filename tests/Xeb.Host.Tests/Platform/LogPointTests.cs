@@ -40,6 +40,19 @@ public sealed class LogPointTests : IDisposable
     }
 
     [Fact]
+    public void A_log_point_names_the_application_version_network_and_tier_as_the_platform_facts_do()
+    {
+        using var analytics = new AnalyticsScope();
+
+        LogPointManager.Instance.SendLogPoint(LogPointEvent.Event_LoadRes, null);
+
+        var properties = analytics.Events()[0].GetProperty("properties");
+        Assert.Equal(PlatformInfo.AppVersion(), properties.GetProperty("app_version").GetString());
+        Assert.Equal(PlatformInfo.NetworkType(), properties.GetProperty("net_type").GetString());
+        Assert.Equal(PlatformInfo.GetDeviceQuality().ToString(), properties.GetProperty("rating").GetString());
+    }
+
+    [Fact]
     public void After_a_login_events_carry_its_channel_and_its_af_id_only_when_it_has_one()
     {
         using var analytics = new AnalyticsScope();

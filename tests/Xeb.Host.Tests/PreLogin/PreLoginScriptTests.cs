@@ -39,7 +39,7 @@ public sealed class PreLoginScriptTests : IDisposable
             local pressed = false
             local box = Host.Xeb.Asset.PromptBoxPanel.Open("", "from a script", "OK", function() pressed = true end, "", nil, true)
             return ui:GetSafeAreaCenter(), ui.FullScreenSizeHeight, Host.Xeb.UI.CanvasAdapt.paddingTop, box ~= nil,
-                Host.Xeb.Asset.PatchManager.IsQuiet, Host.Xeb.Asset.PromptBoxPanel.IsOpened()
+                Host.Xeb.Asset.PatchManager.Instance.IsQuiet, Host.Xeb.Asset.PromptBoxPanel.IsOpened()
             """);
 
         Assert.Equal(new object[] { 25.0, 2400L, 100.0, true, true, true }, results);

@@ -177,6 +177,16 @@ public sealed class ScriptObjectTests : IDisposable
         Assert.Equal(0L, table["RedDotCount"]);
     }
 
+    [Fact]
+    public void A_script_has_the_environment_lighting_recomputed_at_once()
+    {
+        RenderSettings.AmbientLight = new Color(0.1f, 0.2f, 0.3f, 1);
+
+        Vm.DoString("Host.Xeb.Lua.ScriptCallHostUtil.UpdateEnvironment()");
+
+        Assert.Equal(new System.Numerics.Vector4(0.1f, 0.2f, 0.3f, 1), Shader.GetGlobalVector("_AmbientLight"));
+    }
+
     [Theory]
     [InlineData(-3.5, -3)]
     [InlineData(5.5, 5)]

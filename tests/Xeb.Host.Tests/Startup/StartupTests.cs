@@ -11,7 +11,11 @@ public sealed class StartupTests : IDisposable
 {
     private StartupRig? rig;
 
-    public void Dispose() => rig?.Dispose();
+    public void Dispose()
+    {
+        HostSettings.LogMask = Debuger.LogLevel.LogError;
+        rig?.Dispose();
+    }
 
     private static readonly string[] AllStates =
     [
@@ -23,6 +27,7 @@ public sealed class StartupTests : IDisposable
     public void A_first_start_downloads_runs_the_scripts_and_starts_the_game_and_the_next_start_fetches_nothing()
     {
         rig = new StartupRig();
+        HostSettings.LogMask = Debuger.LogLevel.LogWarning | Debuger.LogLevel.LogError;
         rig.Start();
         var loadingScreen = AssetProcess.Instance.preLoginPanel;
         Assert.True(loadingScreen.Exists());
@@ -35,6 +40,7 @@ public sealed class StartupTests : IDisposable
         expected.Add("end Quietload");
         Assert.Equal(expected, rig.Events.FindAll(e => e != "loading screen gone"));
         Assert.True(rig.GameStarted);
+        Assert.Equal(Debuger.LogLevel.LogWarning | Debuger.LogLevel.LogError, Debuger.logLevel);
         Assert.Null(StartupStatus.StopReason);
         Assert.True(rig.Game!.Errors.Count == 0, string.Join(" | ", rig.Game.Errors));
 
@@ -225,7 +231,7 @@ public sealed class StartupTests : IDisposable
 
         Assert.Contains("begin DownloadPatch", rig.Events);
         Assert.Null(StartupPrompt.Last);
-        Assert.True(PatchManager.GetTotalDownloadBytes() > 0);
+        Assert.True(PatchManager.Instance.GetTotalDownloadBytes() > 0);
     }
 
     [Fact]

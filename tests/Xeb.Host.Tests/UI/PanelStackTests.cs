@@ -251,4 +251,16 @@ public sealed class PanelStackTests : IDisposable
         rig.Manager.PopPanelImmediately();
         Assert.Equal(["OnBaseExitAnimationStart B", "OnBaseExit B", "Dispose B"], rig.Calls().GetRange(5, 3));
     }
+
+    [Theory]
+    [InlineData("Logic.UI.Bag.UIBag", "m_item_list", "UIBag", "ItemList", "Logic_ItemList.UI.Bag.UIBag")]
+    [InlineData("UIBag", "m_cells", "UIBag", "Cells", "UIBag_Cells")]
+    [InlineData("UIBag", "cells", "UIBag", "", "UIBag_")]
+    public void Script_class_names_come_from_module_paths_and_list_names(string path, string list, string className, string listClass, string subPath)
+    {
+        Assert.Equal(className, UIPanelUtil.GetLuaClassName(path));
+        Assert.Equal(listClass, UIPanelUtil.FormatListClassName(list));
+        Assert.Equal(className + "_" + listClass, UIPanelUtil.GetLuaSubClassName(className, list));
+        Assert.Equal(subPath, UIPanelUtil.ConcatLuaSubClassPath(path, list));
+    }
 }

@@ -3,6 +3,7 @@
 -- soldiers is one combined renderer: now and then one of them flashes or glows alone. The button pauses one marked
 -- soldier, model and dust, while the rest go on. The header lists the soldier's clips and what the marked one plays.
 -- Everything goes through the battle facades and the scene object's baked-skin methods.
+-- Opened with options (`{ camp = ..., onEnd = function(result) end }`) it is the game's battle instead (Battle/Fight.lua).
 local Engine = Host.Xeb.Engine
 local Shapes = require("Common.Shapes")
 local UI = Host.Xeb.Engine.UI
@@ -95,7 +96,11 @@ local function crowd(root, template, layer)
     return units
 end
 
-function Page.Open(mainView)
+-- The gallery page over `mainView`, or with `options` the game's battle under `mainView`; returns a handle with Close.
+function Page.Open(mainView, options)
+    if options ~= nil then
+        return require("Battle.Fight").Open(mainView, options)
+    end
     local page = AssetManager.UI_Panel:GetInstanceSync("UI/Battle/BattlePage.template")
     page.Transform:SetParent(mainView.Transform.Parent, false)
     page.Transform:SetAsLastSibling()
@@ -154,7 +159,12 @@ function Page.Open(mainView)
             for i = 0, count - 1 do
                 clips[#clips + 1] = string.format("%s %.1f s", names[i], marked.object:GetBakedSkinAnimationLenght(i))
             end
-            clipList = table.concat(clips, ", ")
+            -- Two clips a line, so that no length breaks across lines.
+            local lines = {}
+            for i = 1, #clips, 2 do
+                lines[#lines + 1] = table.concat(clips, ", ", i, math.min(i + 1, #clips))
+            end
+            clipList = table.concat(lines, ",\n")
         end
         local playing = marked.skin.Player.PlayingClipName or "nothing"
         local text = string.format("%s\nMarked soldier: %s, %.1f s", clipList or "", playing, marked.object:GetCurrentBakedSkinAnimationLenght())
@@ -192,6 +202,11 @@ function Page.Open(mainView)
         close()
     end)
 
+    local handle = { Close = function()
+        if page:Exists() then
+            close()
+        end
+    end }
     timer = Host.Timer.Instance:Register(function()
         if not root:Exists() then
             return
@@ -224,6 +239,7 @@ function Page.Open(mainView)
             end
         end
     end, 0, -1, false)
+    return handle
 end
 
 return Page

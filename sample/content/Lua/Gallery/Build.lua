@@ -3,14 +3,14 @@
 local Engine = Host.Xeb.Engine
 local UI = Host.Xeb.Engine.UI
 local V2 = Host.System.Numerics.Vector2
+local Theme = require("Common.Theme")
 
 local Build = {}
 Build.V2 = V2
 
--- A colour from "#RRGGBB" or "#RRGGBBAA".
-function Build.color(hex)
-    local function byte(i) return tonumber(hex:sub(i, i + 1), 16) / 255 end
-    return Engine.Color(byte(2), byte(4), byte(6), #hex >= 9 and byte(8) or 1)
+-- A colour from a role of the theme ("text", "panel", ...), "#RRGGBB" or "#RRGGBBAA".
+function Build.color(color)
+    return Theme.parse(Theme.hex[color] or color)
 end
 
 function Build.rect(parent, name, w, h, x, y, ax, ay)
@@ -44,23 +44,24 @@ function Build.text(parent, name, value, size, w, h, x, y, color, ax, ay)
     text.Text = value
     text.FontSize = size
     text.Alignment = Host.Xeb.Engine.Text.TextAnchor.MiddleCenter
-    text.Color = Build.color(color or "#FFFFFF")
+    text.Color = Build.color(color or "text")
     text.RaycastTarget = false
     return text
 end
 
 function Build.button(parent, name, label, w, h, x, y, onClick, ax, ay)
-    local image = Build.image(parent, name, w, h, x, y, "#2B3C57", ax, ay)
+    local image = Build.image(parent, name, w, h, x, y, "control", ax, ay)
     local button = image.SceneObject:AddComponent(typeof(UI.Button))
     button.TargetGraphic = image
-    local text = Build.text(image, "Label", label, 40, 0, 0, 0, 0, "#F2C86A")
+    local text = Build.text(image, "Label", label, Theme.size.body, 0, 0, 0, 0, "accent")
     text.RectTransform.AnchorMin = V2(0, 0)
     text.RectTransform.AnchorMax = V2(1, 1)
     button.OnClick:AddListener(onClick)
     return button
 end
 
--- A page over the main screen, as the gallery's other pages lie: it goes with `close`, the back key or its Back button.
+-- A page over the screen it is opened from, as the game's other pages lie: a header with its title and a Back
+-- button, over the background. It goes with `close`, the back key or Back.
 function Build.page(mainView, name, title, onClose)
     local page = Engine.SceneObject(name)
     page.Layer = Engine.Layers.UI
@@ -70,16 +71,27 @@ function Build.page(mainView, name, title, onClose)
     rect.AnchorMax = V2(1, 1)
     rect.SizeDelta = V2(0, 0)
     rect:SetAsLastSibling()
-    page:AddComponent(typeof(UI.Image)).Color = Build.color("#0E1726")
-    Build.text(page, "Title", title, 72, 1000, 110, 0, -90, "#FFFFFF", 0.5, 1)
+    page:AddComponent(typeof(UI.Image)).Color = Build.color("background")
+    local header = Build.image(page, "Header", 0, Build.HeaderHeight, 0, -Build.HeaderHeight / 2, "panel", 0.5, 1)
+    header.RectTransform.AnchorMin = V2(0, 1)
+    header.RectTransform.AnchorMax = V2(1, 1)
+    local label = Build.text(header, "m_Title", title, Theme.size.title, 640, 120, 60 + 320, 0, "accent", 0, 0.5)
+    label.Alignment = Host.Xeb.Engine.Text.TextAnchor.MiddleLeft
+    label.FontStyle = Host.Xeb.Engine.Text.FontStyle.Bold
     local function close()
         Screens.PopBack(close)
         if onClose then onClose() end
         Host.Xeb.Engine.EngineObject.Destroy(page)
     end
     Screens.PushBack(close)
-    Build.button(page, "m_Back", "Back", 300, 100, -200, 70, close, 0.5, 0)
+    Build.button(header, "m_Back", "Back", 220, 110, -150, 0, function()
+        Sounds.Play("back")
+        close()
+    end, 1, 0.5)
     return page, close
 end
+
+-- The height of a page's header; a page's own content starts below it.
+Build.HeaderHeight = 200
 
 return Build

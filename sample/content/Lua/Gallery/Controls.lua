@@ -2,6 +2,7 @@
 -- reporting what it does on the status line. It lies over the main screen and goes with Back or the back key.
 local UI = Host.Xeb.Engine.UI
 local AssetManager = Host.Xeb.Asset.AssetManager
+local Theme = require("Common.Theme")
 local Controls = {}
 
 function Controls.Open(mainView)
@@ -41,8 +42,8 @@ function Controls.Open(mainView)
         local text = row:AddComponent(typeof(UI.Text))
         text.Text = string.format("Report %02d: 资源 Update 한국어 😀", i)
         text.EnableWordWrapping = false
-        text.FontSize = 36
-        text.Color = Host.Xeb.Engine.Color(0.85, 0.89, 0.95, 1)
+        text.FontSize = Theme.size.caption
+        text.Color = Theme.color("text")
         text.RaycastTarget = false
     end
 

@@ -2,6 +2,8 @@
 -- it. The cut-scene takes the view from the map camera (dragging does nothing while it plays), pans over the map,
 -- stops for a dialog until its lines are read, slows the rider to a stop until the player taps, has the commander
 -- wave once and then keep waving, and gives the view back to the map where its last shot ended. Replay plays it again.
+-- Opened with `{ onEnd = function() end }` it is the game's opening instead: no Replay, Back reads "Skip", and the page
+-- goes, calling onEnd once, when the cut-scene ends or is skipped.
 local UI = Host.Xeb.Engine.UI
 local Engine = Host.Xeb.Engine
 local Shapes = require("Common.Shapes")
@@ -73,7 +75,8 @@ local function rig(root)
     return map
 end
 
-function Cutscene.Open(mainView)
+function Cutscene.Open(mainView, options)
+    local onEnd = options and options.onEnd
     local page = AssetManager.UI_Panel:GetInstanceSync("UI/Cutscene/CutscenePage.template")
     page.Transform:SetParent(mainView.Transform.Parent, false)
     page.Transform:SetAsLastSibling()
@@ -88,11 +91,12 @@ function Cutscene.Open(mainView)
 
     local cut = nil
     local closed = false
+    local close
     local function play()
         if cut ~= nil and cut:Exists() then
             return
         end
-        hint.Text = "The cut-scene has the camera: dragging waits until it ends"
+        hint.Text = onEnd and "" or "The cut-scene has the camera: dragging waits until it ends"
         cut = AssetManager.ObjectTemplate:GetInstanceSync("Cutscenes/Opening.template")
         cut.Transform:SetParent(world.Transform, false)
         local director = cut:GetComponent(typeof(Engine.TimelineDirector))
@@ -104,6 +108,11 @@ function Cutscene.Open(mainView)
             if closed then
                 return
             end
+            if onEnd then
+                print("cut-scene: the opening ended")
+                close()
+                return
+            end
             -- Destroying the cut-scene hands the view back to the map camera.
             Engine.EngineObject.Destroy(cut)
             hint.Text = "The map has the view again: drag it, or replay the cut-scene"
@@ -111,11 +120,17 @@ function Cutscene.Open(mainView)
         end)
     end
 
-    local function close()
+    function close()
+        if closed then
+            return
+        end
         closed = true
         Screens.PopBack(close)
         Engine.EngineObject.Destroy(page)
         mainView:SetActive(true)
+        if onEnd then
+            onEnd()
+        end
     end
     Screens.PushBack(close)
     Screens.Find(page, "Header/m_Back", UI.Button).OnClick:AddListener(function()
@@ -126,6 +141,11 @@ function Cutscene.Open(mainView)
         Sounds.Play("click")
         play()
     end)
+    if onEnd then
+        Screens.Find(page, "Header/m_Replay").SceneObject:SetActive(false)
+        Screens.Find(page, "Header/m_Back/Label", UI.Text).Text = "Skip"
+        Screens.Find(page, "Header/m_Title", UI.Text).Text = "Prologue"
+    end
     play()
 end
 

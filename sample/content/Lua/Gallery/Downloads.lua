@@ -4,7 +4,7 @@
 local Engine = Host.Xeb.Engine
 local UI = Host.Xeb.Engine.UI
 local AssetManager = Host.Xeb.Asset.AssetManager
-local PatchManager = Host.Xeb.Asset.PatchManager
+local PatchManager = Host.Xeb.Asset.PatchManager.Instance
 -- The results the download reports, as the numbers of PatchDownloadResult.
 local NoDownload, Completed, Failed, OutOfFreeSpace = 0, 1, 2, 5
 local Downloads = {}
@@ -69,8 +69,8 @@ function Downloads.Open(mainView)
         status.Text = string.format("%s %s of %s", paused and "Paused at" or "Downloading", size(current), size(total))
     end
 
-    local total = PatchManager.GetTotalDownloadBytes()
-    if PatchManager.IsPatchAlready(Host.Xeb.Asset.AssetType.None) or total == 0 then
+    local total = PatchManager:GetTotalDownloadBytes()
+    if PatchManager:IsPatchAlready(Host.Xeb.Asset.AssetType.None) or total == 0 then
         complete()
     else
         status.Text = size(total) .. " to download"
@@ -83,17 +83,17 @@ function Downloads.Open(mainView)
         download.Interactable = false
         pause.Interactable = true
         status.Text = "Downloading"
-        PatchManager.DownloadPatch(onResult, onProgress, 3, 1)
+        PatchManager:DownloadPatch(onResult, onProgress, 3, 1)
     end)
     pause.OnClick:AddListener(function()
         Sounds.Play("click")
         paused = not paused
         if paused then
-            PatchManager.PauseDownloadPatch()
+            PatchManager:PauseDownloadPatch()
             pauseLabel.Text = "Resume"
             status.Text = status.Text:gsub("^Downloading", "Paused at")
         else
-            PatchManager.ResumeDownloadPatch()
+            PatchManager:ResumeDownloadPatch()
             pauseLabel.Text = "Pause"
             status.Text = status.Text:gsub("^Paused at", "Downloading")
         end

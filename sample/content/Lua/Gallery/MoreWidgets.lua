@@ -8,6 +8,7 @@ local UI = Host.Xeb.Engine.UI
 local W = Host.Xeb.UI
 local AssetManager = Host.Xeb.Asset.AssetManager
 local V2 = Build.V2
+local Theme = require("Common.Theme")
 local List = Host.System.Collections.Generic.List(Host.System.Single)
 
 local Page = {}
@@ -34,7 +35,7 @@ local function radar(page)
     local shape = polygon(chart, "m_Stats", 380, "#F2C86ACC", { 0, 0, 0, 0, 0, 0 })
     -- The axis names sit on an arc round the chart, the first at the top like the chart's first corner.
     local names = Build.rect(chart, "Axes", 10, 10, 0, 0)
-    for i, axis in ipairs(axes) do Build.text(names, axis, axis, 30, 100, 40, 0, 0, "#9FB3CF") end
+    for i, axis in ipairs(axes) do Build.text(names, axis, axis, Theme.size.caption, 100, 40, 0, 0, "muted") end
     local arc = names.SceneObject:AddComponent(typeof(W.UIAnnularListView))
     arc.radius, arc.startAngle, arc.endAngle, arc.isLoop = 222, 90, 450, true
     arc:ReFresh()
@@ -55,7 +56,7 @@ local function viewer(page, status)
     view.boundaryRect = frame.RectTransform
     view.OnSingleClick = function() status.Text = string.format("Picture at %.2fx", view:GetCurrentScale()) end
     view.OnDoubleClick = function() view:ResetImage(); status.Text = "Picture reset" end
-    Build.text(page, "ViewerHint", "Pinch or wheel to zoom, drag to pan, double-tap to reset", 26, 480, 40, 260, -680, "#9FB3CF", 0.5, 1)
+    Build.text(page, "ViewerHint", "Pinch or wheel to zoom, drag to pan, double-tap to reset", Theme.size.caption, 480, 40, 260, -680, "muted", 0.5, 1)
 end
 
 local function tiles(row, count, hue)
@@ -66,7 +67,7 @@ local function tiles(row, count, hue)
     content.AnchorMin, content.AnchorMax, content.Pivot = V2(0, 0), V2(0, 1), V2(0, 0.5)
     for i = 1, count do
         local tile = Build.image(content, "Tile" .. i, 140, 140, 20 + (i - 1) * 160 + 70, 0, hue, 0, 0.5)
-        Build.text(tile, "Label", tostring(i), 44, 140, 140, 0, 0, "#0E1726")
+        Build.text(tile, "Label", tostring(i), Theme.size.body, 140, 140, 0, 0, "onAccent")
     end
     local scroll = view.SceneObject:AddComponent(typeof(UI.ScrollRect))
     scroll.Content, scroll.Horizontal, scroll.Vertical = content, true, false
@@ -99,7 +100,7 @@ local function sparks(parent, shader)
 end
 
 local function lists(page, status)
-    local outer = Build.image(page, "m_Lists", 1000, 760, 0, -1170, "#16233A", 0.5, 1)
+    local outer = Build.image(page, "m_Lists", 1000, 760, 0, -1170, "card", 0.5, 1)
     outer.SceneObject:AddComponent(typeof(UI.RectMask))
     local clip = outer.SceneObject:AddComponent(typeof(W.RendererRectMask2D))
     local rows, height = 6, 210
@@ -110,7 +111,7 @@ local function lists(page, status)
     local hues = { "#E8B04A", "#6FC3DF", "#9BD36A", "#E07A8F", "#B49BE8", "#F2C86A" }
     for r = 1, rows do
         local row = Build.rect(content, "Row" .. r, 960, 200, 0, -20 - (r - 1) * height - 100, 0.5, 1)
-        Build.text(row, "Title", "Row " .. r .. ": drag across to scroll it, up or down for the list", 28, 940, 40, 0, 78, "#9FB3CF")
+        Build.text(row, "Title", "Row " .. r .. ": drag across to scroll it, up or down for the list", Theme.size.caption, 940, 40, 0, 78, "muted")
         local inner = tiles(row, 10, hues[r])
         local share = inner.SceneObject:AddComponent(typeof(W.ScrollRectExtend))
         share.parentScrollRect = scroll
@@ -124,14 +125,14 @@ local function lists(page, status)
 end
 
 local function drag(page, status)
-    local left = Build.image(page, "m_DragBox", 460, 400, -250, -1820, "#1B2A40", 0.5, 1)
-    Build.text(left, "Hint", "Drag the token", 28, 440, 40, 0, 170, "#9FB3CF")
+    local left = Build.image(page, "m_DragBox", 460, 400, -250, -1820, "card", 0.5, 1)
+    Build.text(left, "Hint", "Drag the token", Theme.size.caption, 440, 40, 0, 170, "muted")
     local token = Build.image(left, "m_Token", 110, 110, 0, -20, "#E8B04A")
-    Build.text(token, "Label", "Drag", 30, 110, 110, 0, 0, "#0E1726")
+    Build.text(token, "Label", "Drag", Theme.size.caption, 110, 110, 0, 0, "onAccent")
     local follow = token.SceneObject:AddComponent(typeof(W.UIDragFollow))
     follow.OnEndDragAction = function() status.Text = "Token dropped" end
-    local right = Build.image(page, "m_ShadowBox", 460, 400, 250, -1820, "#1B2A40", 0.5, 1)
-    Build.text(right, "Hint", "Its shadow follows", 28, 440, 40, 0, 170, "#9FB3CF")
+    local right = Build.image(page, "m_ShadowBox", 460, 400, 250, -1820, "card", 0.5, 1)
+    Build.text(right, "Hint", "Its shadow follows", Theme.size.caption, 440, 40, 0, 170, "muted")
     local shadow = Build.image(right, "m_Shadow", 110, 110, 0, -20, "#E8B04A55")
     shadow.RaycastTarget = false
     shadow.SceneObject:AddComponent(typeof(W.RectTransformFollow)).target = token.RectTransform
@@ -152,8 +153,7 @@ local function dock(page)
     d.safeRectTransform = page.Transform
     d.dockSceneObject = marker.SceneObject
     local avoid = Host.System.Collections.Generic.List(UI.RectTransform)()
-    avoid:Add(Screens.Find(page, "m_Back"))
-    avoid:Add(Screens.Find(page, "Title"))
+    avoid:Add(Screens.Find(page, "Header"))
     d.evadeSceneObjects = avoid:ToArray()
     -- The target circles far outside the screen; the marker points at it from the border.
     Engine.VirtualTweens.Float(0, 360, 14, function(degrees)
@@ -169,7 +169,7 @@ end
 
 function Page.Open(mainView)
     local page = Build.page(mainView, "MoreWidgets", "More widgets")
-    local status = Build.text(page, "m_Status", "", 34, 520, 80, 230, 70, "#9FB3CF", 0.5, 0)
+    local status = Build.text(page, "m_Status", "", Theme.size.caption, 960, 80, 0, 70, "muted", 0.5, 0)
     radar(page)
     viewer(page, status)
     lists(page, status)

@@ -1,7 +1,7 @@
 -- The "Motion" gallery page: battle units moved by the battle facades, in a small 3D scene below the page's header.
--- A crowd steers round a wall to a flag, spreading out, sliding along the wall and ringing the flag; an archer's arrow
--- arcs onto a runner that walks to and fro, and reports one end; a curved shot slows, rushes and slows again, leaving
--- dots whose spacing shows its pace; a shield orbits its bearer, darts off and comes back into its orbit. The page lies
+-- A crowd of soldiers steers round a wall to a flag, spreading out, sliding along the wall and ringing the flag; an
+-- archer's arrow arcs onto a red soldier that walks to and fro, and reports one end; a curved shot slows, rushes and slows again, leaving
+-- dots whose spacing shows its pace; a shield orbits the soldier who bears it, darts off and comes back into its orbit. The page lies
 -- over the main screen and goes with its Back button or the back key; the scene hangs under the page, so it goes with it.
 local UI = Host.Xeb.Engine.UI
 local Engine = Host.Xeb.Engine
@@ -45,6 +45,44 @@ end
 
 -- A battle unit: a block with an entity, shown at the scene point (x, y, z) facing +z.
 local nextId = 100
+
+local IDLE, WALK, ATTACK = 0, 1, 2
+
+-- A baked-skin figure of `template` named `name`, shown at the scene point (x, y, z) facing +z. The page's motions move
+-- it, so its walk does not carry it: `walker` plays the walk while it moves (faster for `pace` above 1) and turns it to
+-- where it goes, and the rest when it stands.
+local function figure(parent, name, template, x, y, z)
+    local obj = Asset.InstantiateBattleUnit(AssetManager.ObjectTemplate:GetSync(template))
+    obj.Transform:SetParent(parent.Transform, false)
+    obj.Name = name
+    obj:GetComponent(typeof(Host.BakedSkinPlayerComponent)).Player.RootMotionEnabled = false
+    nextId = nextId + 1
+    Pos.SetInstancePosition(obj, nextId, 0, OX + x, y, OZ + z, 0, 0, 1, 1, 1, 1, true)
+    obj:PlayBakedSkinAnimation(IDLE)
+    return obj, nextId
+end
+
+local function walker(obj, pace)
+    local lx, _, lz = obj:GetPositionXYZ()
+    local walking = false
+    return function()
+        local x, _, z = obj:GetPositionXYZ()
+        local dx, dz = x - lx, z - lz
+        lx, lz = x, z
+        local moving = dx * dx + dz * dz > 1e-6
+        if moving then
+            obj:SetEulerAngles(0, math.deg(math.atan(dx, dz)), 0)
+        end
+        if moving ~= walking then
+            walking = moving
+            if moving then
+                obj:PlayBakedSkinAnimationSpeed(WALK, pace or 1)
+            else
+                obj:PlayBakedSkinAnimation(IDLE)
+            end
+        end
+    end
+end
 local function unit(parent, name, sx, sy, sz, r, g, b, x, y, z, lift)
     local obj = block(parent, name, sx, sy, sz, r, g, b, lift)
     obj:AddComponent(typeof(Host.BattleEntity))
@@ -56,16 +94,20 @@ end
 -- The crowd: steers from the near side round a wall to the flag, and starts again every nine seconds.
 local function crowd(root, status)
     Move.SetSteeringBlockSize(0.5)
-    local flag = block(root, "Flag", 0.25, 2, 0.25, 0.95, 0.2, 0.2, 1)
+    -- The flag: a pole with a red cloth at its top.
+    local flag = block(root, "Flag", 0.1, 2.2, 0.1, 0.45, 0.3, 0.16, 1.1)
+    local cloth = block(flag, "Cloth", 0.7, 0.45, 0.05, 0.9, 0.18, 0.15)
+    cloth:SetLocalPosition(0.36, 1.95, 0)
     flag:SetPosition(OX + 1.5, 0, OZ + 9)
     block(root, "Wall", 4, 1, 1, 0.55, 0.5, 0.45, 0.5):SetPosition(OX - 2, 0, OZ + 5)
     -- The wall covers exactly the blocks [-4, 0) x [4.5, 5.5) of the scene.
     Move.ClearAllObstacles()
     Move.AddStaticObstacles(OX - 2, OZ + 5, 3.9, 0.4)
 
-    local units, arrived = {}, 0
+    local units, walkers, arrived = {}, {}, 0
     for i = 1, 12 do
-        local obj = unit(root, "Soldier" .. i, 0.5, 0.9, 0.5, 0.25 + 0.04 * i, 0.45, 0.85, 0, 0, 0, 0.45)
+        local obj = figure(root, "Soldier" .. i, "Battle/Soldier/SoldierBlue.template", 0, 0, 0)
+        obj:SetLocalScale(0.75, 0.75, 0.75)
         Move.SetSteeringMoveOverCallBack(obj, function(id) arrived = arrived + 1 end)
         units[i] = obj
     end
@@ -78,9 +120,15 @@ local function crowd(root, status)
         end
     end
     start()
+    for i, obj in ipairs(units) do
+        walkers[i] = walker(obj, 1.5)
+    end
     return function(t, tick)
         if tick % 9 == 0 and t > 1 then
             start()
+        end
+        for _, walk in ipairs(walkers) do
+            walk()
         end
         status.crowd = string.format("crowd: %d of %d round the flag", arrived, #units)
     end, units, flag
@@ -88,9 +136,17 @@ end
 
 -- The arrow: an archer shoots every three seconds at a runner that walks to and fro; each arrow reports one end.
 local function arrow(root, status)
-    block(root, "Archer", 0.6, 1.2, 0.6, 0.85, 0.75, 0.3, 0.6):SetPosition(OX - 3.5, 0, OZ + 11)
-    local runner, runnerId = unit(root, "Runner", 0.6, 1.1, 0.6, 0.3, 0.8, 0.45, -1, 0, 14.5, 0.55)
-    local shot, shotId = unit(root, "Arrow", 0.16, 0.16, 1.2, 1, 1, 1, -3.5, 1.2, 11)
+    local archer = figure(root, "Archer", "Battle/Archer/ArcherBlue.template", -3.5, 0, 11)
+    archer:SetLocalScale(1.1, 1.1, 1.1)
+    local runner, runnerId = figure(root, "Runner", "Battle/Soldier/SoldierRed.template", -1, 0, 14.5)
+    runner:SetLocalScale(1, 1, 1)
+    local runnerWalk = walker(runner, 1.8)
+    local shot = Asset.InstantiateBattleUnit(AssetManager.ObjectTemplate:GetSync("Battle/Archer/Arrow.template"))
+    shot.Transform:SetParent(root.Transform, false)
+    shot.Name = "Arrow"
+    nextId = nextId + 1
+    local shotId = nextId
+    Pos.SetInstancePosition(shot, shotId, 0, OX - 3.5, 1.2, OZ + 11, 0, 0, 1, 1, 1, 1, true)
     local ends, heading = 0, 1
     Move.OnMovePathEnd = function(id)
         if id == shotId then
@@ -102,11 +158,16 @@ local function arrow(root, status)
     local function fire()
         volleys = volleys + 1
         ends = 0
+        -- The archer turns to the runner and draws; the arrow leaves from the bow.
+        local rx, _, rz = runner:GetPositionXYZ()
+        archer:SetEulerAngles(0, math.deg(math.atan(rx - (OX - 3.5), rz - (OZ + 11))), 0)
+        archer:PlayBakedSkinAnimationWithIdle(ATTACK, IDLE, 0.2)
         shot:SetPosition(OX - 3.5, 1.2, OZ + 11)
         Move.SetParabolaPath(shot, 14, true, 1.3, runner, 0, 0, 0)
     end
     fire()
     return function(t, tick)
+        runnerWalk()
         local x = runner.Transform.Position.X - OX
         if heading > 0 and x > 3 or heading < 0 and x < -1.5 then
             heading = -heading
@@ -165,7 +226,8 @@ end
 
 -- The shield: orbits its bearer, darts out every four seconds, and comes back to where it left its orbit.
 local function shield(root, status)
-    local bearer = unit(root, "Bearer", 0.8, 1.4, 0.8, 0.35, 0.6, 0.9, 0, 0, 21.5, 0.7)
+    local bearer = figure(root, "Bearer", "Battle/Soldier/SoldierBlue.template", 0, 0, 21.5)
+    bearer:SetEulerAngles(0, 180, 0)
     local guard = unit(root, "Shield", 0.7, 0.8, 0.1, 0.4, 0.95, 1, 1.5, 0.7, 21.5)
     Pos.SetInstanceInfect(guard, 500, 0, bearer, nil, OX + 1.5, 0.7, OZ + 21.5, 1, 0, 0, 1, 1, 1, true)
     Parasite.AddTurningBehaviour(guard, 1, 0, 150, 0, 0)

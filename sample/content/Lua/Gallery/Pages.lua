@@ -1,149 +1,99 @@
--- The gallery pages of the main screen, in the order they are listed. To add a page, append a row:
+-- The "More" page's rows: the facilities that have no place of their own in the game, in the order they are listed.
+-- To add a page, append a row:
 --   title        the button's text
 --   description  one line under it (optional)
---   open         function(mainView) called when the button is pressed; it shows the page
+--   open         function(view) called when the button is pressed; it shows the page over `view`, the "More" page
 return {
-    {
-        title = "About",
-        description = "What this sample shows",
-        open = function(mainView)
-            local text = Screens.Find(mainView, "Header/m_Welcome", Host.Xeb.Engine.UI.Text)
-            text.Text = "A start-up from a content server to a Lua screen"
-        end,
-    },
     {
         title = "Panels",
         description = "Layouts, bars, tabs, presses, popups and fades",
-        open = function(mainView)
+        open = function(view)
             local UIManager = require("Logic.UI.UIManager")
             UIManager.PushPanel(UIManager.PanelType.Gallery)
         end,
     },
     {
-        title = "Settings",
-        description = "A popup over a blurred picture; switch the language",
-        open = function(mainView)
-            local UIManager = require("Logic.UI.UIManager")
-            UIManager.PushPanel(UIManager.PanelType.Settings)
-        end,
-    },
-    {
         title = "Lists",
         description = "A bag of 10,000 items, quests, mail, pages and more",
-        open = function(mainView)
-            require("Lists.Gallery").Show(mainView)
+        open = function(view)
+            require("Lists.Gallery").Show(view)
         end,
     },
     {
         title = "Avatar",
         description = "Pick, crop and show an avatar; fetch one by its address",
-        open = function(mainView)
-            require("Avatar.Page").Show(mainView)
+        open = function(view)
+            require("Avatar.Page").Show(view)
         end,
     },
     {
         title = "Models",
         description = "A lit figure, sparks, taps, bodies and a video",
-        open = function(mainView)
-            require("Gallery.Models").Open(mainView)
+        open = function(view)
+            require("Gallery.Models").Open(view)
         end,
     },
     {
         title = "Controls",
         description = "Button, toggle, slider, text field, dropdown and scroll view",
-        open = function(mainView)
-            require("Gallery.Controls").Open(mainView)
-        end,
-    },
-    {
-        title = "Map",
-        description = "Drag, coast, zoom and pinch a diamond-tiled map",
-        open = function(mainView)
-            require("Gallery.Map").Open(mainView)
-        end,
-    },
-    {
-        title = "Chat",
-        description = "Messages through the game server to every player",
-        open = function(mainView)
-            require("Net.ChatPage").Show(mainView)
+        open = function(view)
+            require("Gallery.Controls").Open(view)
         end,
     },
     {
         title = "Widgets",
         description = "Text effects, a trailing bar, a joystick, taps and typing",
-        open = function(mainView)
-            require("Gallery.Widgets").Open(mainView)
-        end,
-    },
-    {
-        title = "Tutorial",
-        description = "First steps, guided: a dimmed screen, a finger, one target at a time",
-        open = function(mainView)
-            require("Guide.Page").Show(mainView)
+        open = function(view)
+            require("Gallery.Widgets").Open(view)
         end,
     },
     {
         title = "Downloads",
         description = "Optional content with progress, pause and resume",
-        open = function(mainView)
-            require("Gallery.Downloads").Open(mainView)
+        open = function(view)
+            require("Gallery.Downloads").Open(view)
         end,
     },
     {
         title = "Cut-scene",
-        description = "A dialog, a tap to act and a waving commander over the map",
-        open = function(mainView)
-            require("Gallery.Cutscene").Open(mainView)
+        description = "The opening again, then the map takes the view back",
+        open = function(view)
+            require("Gallery.Cutscene").Open(view)
         end,
     },
     {
         title = "Unit layer",
         description = "Chains on curves, sector hits, bullets, pushing units, orbiters and a drag",
-        open = function(mainView)
-            require("Gallery.UnitLayer").Open(mainView)
+        open = function(view)
+            require("Gallery.UnitLayer").Open(view)
         end,
     },
     {
         title = "Effects",
         description = "Tint, rim, stone, death, grey, bend, lightning and flip-books",
-        open = function(mainView)
-            require("Gallery.Effects").Open(mainView)
-        end,
-    },
-    {
-        title = "Rewards",
-        description = "Coins and gems fly to their counters, which count up",
-        open = function(mainView)
-            require("Rewards.Page").Open(mainView)
+        open = function(view)
+            require("Gallery.Effects").Open(view)
         end,
     },
     {
         title = "Battle",
         description = "Baked-skin armies, a one-draw crowd, a paused soldier",
-        open = function(mainView)
-            require("Battle.Page").Open(mainView)
+        open = function(view)
+            require("Battle.Page").Open(view)
         end,
     },
     {
         title = "Motion",
         description = "A crowd steers round a wall, an arrow, a curved shot, an orbiting shield",
-        open = function(mainView)
-            require("Gallery.Motion").Open(mainView)
-        end,
-    },
-    {
-        title = "City",
-        description = "Walkers, a building countdown and a camera that follows the mayor",
-        open = function(mainView)
-            require("City.Page").Open(mainView)
+        open = function(view)
+            require("Gallery.Motion").Open(view)
         end,
     },
     {
         title = "Battle effects",
         description = "Damage numbers, trailing bars, camera shakes and an idle battle",
-        open = function(mainView)
-            require("BattleEffects.Page").Open(mainView)
+        open = function(view)
+            require("BattleEffects.Page").Open(view)
         end,
     },
 }

@@ -1,8 +1,8 @@
 -- The "Unit layer" gallery page: a flat battle scene seen from the front by its own orthographic camera. From the top:
 -- a chain of links runs round a curve, loses a middle link every few seconds and closes the gap; a sector sweeps over a
--- block of units and only the units inside it flash; a bullet runs to and fro through three units and counts one hit for
--- each entry; two units of the older family push each other in turns while orbiters round a third re-space as members
--- come and go; a crate follows a drag, its label following it. The page lies over the main screen and goes with its Back
+-- block of soldiers and only those inside it flash; a bullet runs to and fro through three soldiers and counts one hit for
+-- each entry; two soldiers of the older family push each other in turns while guards' shields round a third re-space as
+-- members come and go; a crate follows a drag, its label following it. The page lies over the main screen and goes with its Back
 -- button or the back key; the scene hangs under the page, so it goes with it.
 local UI = Host.Xeb.Engine.UI
 local Engine = Host.Xeb.Engine
@@ -12,6 +12,7 @@ local Units = Battle.BattleUnitHelper
 local Parasites = Host.Brawlex.ParasiteHelper
 local Curves = Host.Logic.BezierCurve
 local V3 = Host.System.Numerics.Vector3
+local Asset, Pos = Battle.BattleAssetHelper, Battle.BattlePositionHelper
 
 local UnitLayer = {}
 
@@ -97,17 +98,54 @@ local function fan(root)
     return obj
 end
 
--- A battle entity: a block whose own material flashes, with a collider the area queries and bullets find.
+-- A baked-skin figure of `template` standing inside `parent` (whose local box spans -0.5 to 0.5), `height` of the
+-- parent's units tall, its feet at the box's bottom, facing the camera or along local x by `facing`; it stands still, its
+-- dust put out.
+local figureId = 800
+local function figure(parent, template, height, facing)
+    local fig = Asset.InstantiateBattleUnit(AssetManager.ObjectTemplate:GetSync(template))
+    fig.Transform:SetParent(parent.Transform, false)
+    figureId = figureId + 1
+    local k = height / 1.9
+    Pos.SetInstancePosition(fig, figureId, parent.Layer, 0, -0.5, 0, facing or 0, 0, facing and 0 or -1, k, k, k, false)
+    fig:SetLocalScale(k, k, k)
+    fig.Transform:Find("Dust").SceneObject:SetActive(false)
+    fig:GetComponent(typeof(Host.BakedSkinPlayerComponent)).Player.RootMotionEnabled = false
+    fig:PlayBakedSkinAnimation(0)
+    return fig
+end
+
+-- A battle entity: a red soldier standing in an unseen box, the collider that the area queries and bullets find; the
+-- soldier flashes when it is hit.
 local function target(root, name, id, x, y, size)
-    local obj = block(root, name, x, y, size, material("Xeb/Lit", 0.35, 0.55, 0.85), Engine.Layers.NameToLayer("Ally"))
+    local obj = Engine.SceneObject(name)
+    obj.Layer = Engine.Layers.NameToLayer("Ally")
+    obj.Transform:SetParent(root.Transform, false)
+    obj:SetPosition(OriginX + x, y, 0)
+    obj:SetLocalScale(size, size, size)
     obj:AddComponent(typeof(Engine.BoxCollider))
     obj:AddComponent(typeof(Host.BattleEntity)).EntityId = id
-    return { obj = obj, renderer = obj:GetComponent(typeof(Engine.MeshRenderer)), flashUntil = -1, id = id }
+    return { obj = obj, figure = figure(obj, "Battle/Soldier/SoldierRed.template", 2), flashUntil = -1, id = id }
 end
 
 -- A unit of the older family, shown at (x, y) of the scene: it plays through an animator and moves by its rigid body.
-local function unit(root, name, x, y, size, mat, body)
-    local obj = block(root, name, 0, 0, 1, mat)
+-- `look` is what it shows: a figure's template (standing `height` of its size tall, facing along x by `facing`), or a
+-- material for a shield of the guards.
+local function unit(root, name, x, y, size, look, body, height, facing)
+    local obj = Engine.SceneObject(name)
+    obj.Transform:SetParent(root.Transform, false)
+    local shows = { obj }
+    if type(look) == "string" then
+        shows[2] = figure(obj, look, height, facing)
+    else
+        local shield = block(obj, "Shield", 0, 0, 1, look)
+        shield:SetLocalPosition(0, 0, 0)
+        shield:SetLocalScale(0.9, 1.1, 0.2)
+        local boss = block(shield, "Boss", 0, 0, 1, material("Xeb/Lit", 0.85, 0.85, 0.8))
+        boss:SetLocalPosition(0, 0, -0.6)
+        boss:SetLocalScale(0.3, 0.25, 0.5)
+        shows[2], shows[3] = shield, boss
+    end
     obj:AddComponent(typeof(Engine.Animator))
     if body then
         local rigid = obj:AddComponent(typeof(Engine.RigidBody))
@@ -116,9 +154,9 @@ local function unit(root, name, x, y, size, mat, body)
         box.Friction = 0
     end
     local u = obj:AddComponent(typeof(Host.Brawlex.Unit))
-    u.LayerObjects = { obj }
+    u.LayerObjects = shows
     Units.ShowBattleObject(obj, OriginX + x, y, 0, 0, 0, 1, size, size, size)
-    return obj
+    return obj, shows[2]
 end
 
 -- The widest gap in path time between neighbouring links of the chain.
@@ -202,7 +240,7 @@ function UnitLayer.Open(mainView)
         return follower
     end
     label("Chain", 0, 9.75)
-    label("Sector", 0, 4.75)
+    label("Sector", 0, 5.05)
     local hitsText = page.Transform:Find("m_Labels/Hits"):GetComponent(typeof(UI.Text))
     label("Hits", 0, -2.5)
     label("Family", 0, -3.5)
@@ -236,10 +274,10 @@ function UnitLayer.Open(mainView)
     path._totalTime = 4
     path:AddNormalRole(bullet, nil)
 
-    local pusherA = unit(root, "PusherA", -4.4, -5.8, 0.8, material("Xeb/Lit", 0.3, 0.75, 0.45), true)
-    local pusherB = unit(root, "PusherB", -2.6, -5.8, 0.8, material("Xeb/Lit", 0.85, 0.4, 0.6), true)
-    local mother = unit(root, "Mother", 2.6, -5.8, 0.8, material("Xeb/Lit", 0.6, 0.45, 0.9), false)
-    local orbiterLook = material("Xeb/Lit", 0.95, 0.85, 0.35)
+    local pusherA, figureA = unit(root, "PusherA", -4.4, -5.8, 0.8, "Battle/Soldier/SoldierBlue.template", true, 1.9, 1)
+    local pusherB, figureB = unit(root, "PusherB", -2.6, -5.8, 0.8, "Battle/Soldier/SoldierRed.template", true, 1.9, -1)
+    local mother = unit(root, "Mother", 2.6, -5.8, 0.8, "Battle/Soldier/SoldierBlue.template", false, 1.9)
+    local orbiterLook = material("Xeb/Lit", 0.25, 0.45, 0.9)
     local orbiters = {}
     local orbitersMade = 0
     local function addOrbiter()
@@ -288,13 +326,12 @@ function UnitLayer.Open(mainView)
         state.hits = state.hits + 1
         hitsText.Text = "Bullet hits: " .. state.hits
         lane[id - 100].flashUntil = Engine.Time.GameTime + 0.25
+        Asset.DoEntityGlitter(lane[id - 100].figure)
     end)
 
     local started = Engine.Time.GameTime
     local lastLink, lastQuery, lastOrbit = -1, -1, 0
     local inside = {}
-    local base = Engine.Color(0.35, 0.55, 0.85, 1)
-    local lit = Engine.Color(1, 0.95, 0.6, 1)
     timer = Host.Timer.Instance:Register(function()
         if not root:Exists() then
             Host.Timer.Instance:UnRegister(timer, false)
@@ -335,6 +372,7 @@ function UnitLayer.Open(mainView)
                 hit[id] = true
                 if targets[id] then
                     targets[id].flashUntil = now + 0.3
+                    Asset.DoEntityGlitter(targets[id].figure)
                 end
             end
             state.queries = state.queries + 1
@@ -343,11 +381,6 @@ function UnitLayer.Open(mainView)
                 if expected ~= nil and expected ~= (hit[id] == true) then
                     state.mismatches = state.mismatches + 1
                 end
-            end
-        end
-        for _, group in ipairs({ targets, lane }) do
-            for _, tg in pairs(group) do
-                tg.renderer.Material:SetColor("_Color", now < tg.flashUntil and lit or base)
             end
         end
 
@@ -364,19 +397,23 @@ function UnitLayer.Open(mainView)
         -- Three seconds one way, three the other: the green unit pushes the pink one, then the pink one pushes back.
         -- The one pushed is made light and still when its turn starts, and both stop once the pusher is there.
         local phase = math.floor(t / 3) % 2
-        local pusher, pushed, goal = pusherA, pusherB, OriginX - 1.6
+        local pusher, pushed, goal, walking = pusherA, pusherB, OriginX - 1.6, figureA
         if phase == 1 then
-            pusher, pushed, goal = pusherB, pusherA, OriginX - 4.2
+            pusher, pushed, goal, walking = pusherB, pusherA, OriginX - 4.2, figureB
         end
         if phase ~= state.pushPhase then
             state.pushPhase = phase
             state.pushDone = false
             Units.MoveToPos(pushed, 0, goal, 0)
+            local standing = walking == figureA and figureB or figureA
+            walking:PlayBakedSkinAnimation(1)
+            standing:PlayBakedSkinAnimation(0)
         end
         if not state.pushDone and math.abs(pusher.Transform.Position.X - goal) > 0.05 then
             Units.MoveToPos(pusher, 1.5, goal, 0)
         elseif not state.pushDone then
             state.pushDone = true
+            walking:PlayBakedSkinAnimation(0)
             Units.StopMove(pusher)
             Units.StopMove(pushed)
         end

@@ -57,13 +57,12 @@ function Page.Open(mainView)
         Host.Xeb.Engine.EngineObject.Destroy(page)
     end
     Screens.PushBack(close)
-    Screens.Find(page, "m_Back", UI.Button).OnClick:AddListener(close)
+    Screens.Find(page, "Header/m_Back", UI.Button).OnClick:AddListener(close)
 
     -- More widgets lie on a page of their own over this one.
-    local more = require("Gallery.Build").button(page, "m_More", "More", 220, 90, -140, -90, function()
+    require("Gallery.Build").button(Screens.Find(page, "Header"), "m_More", "More", 220, 110, -410, 0, function()
         require("Gallery.MoreWidgets").Open(page)
-    end, 1, 1)
-    more.SceneObject.Transform:SetAsLastSibling()
+    end, 1, 0.5)
     return page
 end
 

@@ -1,4 +1,4 @@
--- The login screen: the title, an account field and a button that enters the main screen.
+-- The login screen: the title, an account field and a button that enters the home screen.
 local UI = Host.Xeb.Engine.UI
 local Login = {}
 

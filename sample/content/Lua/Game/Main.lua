@@ -1,69 +1,61 @@
--- The main screen after login: a welcome line, the game server connection's state and one button for every gallery
--- page. Showing it connects to the game server and logs in with the account name.
-local UI = Host.Xeb.Engine.UI
+-- The home screen after login: the city under the HUD (Game/Hud.lua). Showing it connects to the game server with
+-- the account name; on the first start on this device the opening cut-scene and the tutorial come first.
+-- The city is shown only while home is: a place that takes the screen (the world map, a battle, "More") is opened
+-- through Main.Away, which closes the city first; it is built again when home shows once more (Main.Home).
 local Main = {}
 
-local AssetManager = Host.Xeb.Asset.AssetManager
+local State = require "Game.State"
+local Preferences = Host.Xeb.Engine.Preferences
+
+local view, city = nil, nil
+local away, hidden = false, false
+
+-- Builds the city under the HUD's bars, unless it is there.
+function Main.Home()
+    away = false
+    if city == nil and view ~= nil and view:Exists() then
+        city = require("City.Page").Open(Screens.Find(view, "m_City/m_Slot").SceneObject, { home = true })
+    end
+end
+
+-- Closes the city and calls `open()`, which shows a place over home. The city comes back once home has been hidden
+-- and is shown again, or when Main.Home() is called.
+function Main.Away(open)
+    if city ~= nil then
+        city.Close()
+        city = nil
+    end
+    away, hidden = true, false
+    open()
+end
 
 function Main.Show(account)
-    local view = Screens.Show("UI/Main/MainPanel.template")
+    view = Screens.Show("UI/Main/MainPanel.template")
     Sounds.Music("main")
-    Screens.Find(view, "Header/m_Title", UI.Text).Text = Texts.Get("main_title")
-    Screens.Find(view, "Header/m_Welcome", UI.Text).Text = Texts.Format("main_welcome", account)
-    Screens.Find(view, "m_GalleryLabel", UI.Text).Text = Texts.Get("main_gallery")
-    Screens.Find(view, "m_Logout/Label", UI.Text).Text = Texts.Get("main_back")
+    State.Load()
+    require("Game.Hud").Show(view, account)
+    city = nil
+    Main.Home()
+    require("Net.Connection").Start(account)
 
-    local Connection = require "Net.Connection"
-    local status = Screens.Find(view, "m_Net", UI.Text)
-    local reconnect = Screens.Find(view, "Header/m_Reconnect").SceneObject
-    local function watch(event)
-        if event ~= "state" then
-            return
+    local shown = view
+    local timer
+    timer = Host.Timer.Instance:Register(function()
+        if not shown:Exists() then
+            Host.Timer.Instance:UnRegister(timer, false)
+        elseif away and not shown.ActiveSelf then
+            hidden = true
+        elseif away and hidden then
+            Main.Home()
         end
-        if not view:Exists() then
-            Connection.Unwatch(watch)
-            return
-        end
-        local state = Connection.state
-        status.Text = Connection.Describe()
-        status.Color = state == "online" and Host.Xeb.Engine.Color(0.45, 0.85, 0.55, 1)
-            or state == "connecting" and Host.Xeb.Engine.Color(0.56, 0.64, 0.75, 1)
-            or Host.Xeb.Engine.Color(1, 0.54, 0.48, 1)
-        reconnect:SetActive(state == "lost" or state == "failed" or state == "refused")
-    end
-    Connection.Watch(watch)
-    reconnect:GetComponent(typeof(UI.Button)).OnClick:AddListener(function()
-        Sounds.Play("click")
-        Connection.Retry()
-    end)
+    end, 0, -1, false)
 
-    Screens.Find(view, "m_Logout", UI.Button).OnClick:AddListener(function()
-        Sounds.Play("back")
-        Connection.Unwatch(watch)
-        Connection.Stop()
-        require("Game.Login").Show()
-    end)
-
-    local list = Screens.Find(view, "m_Pages/Content")
-    for index, page in ipairs(require("Gallery.Pages")) do
-        local item = AssetManager.UI_Item:GetInstanceSync("UI/Main/GalleryItem.template")
-        item.Name = "Page" .. index
-        item.Transform:SetParent(list, false)
-        Screens.Find(item, "m_Title", UI.Text).Text = page.title
-        Screens.Find(item, "m_Description", UI.Text).Text = page.description or ""
-        item:GetComponent(typeof(UI.Button)).OnClick:AddListener(function()
-            Sounds.Play("click")
-            page.open(view)
-        end)
-    end
-    Connection.Start(account)
-
-    -- The first start on this device leads through the tutorial once; the gallery's Tutorial row shows it again.
-    local Preferences = Host.Xeb.Engine.Preferences
-    if Preferences.GetInt("sample_tutorial_done", 0) == 0 then
-        require("Guide.Page").Show(view, function()
-            Preferences.SetInt("sample_tutorial_done", 1)
-            Preferences.Save()
+    if Preferences.GetInt("game_intro_done", 0) == 0 then
+        Main.Away(function()
+            require("Game.Intro").Play(view, function()
+                Preferences.SetInt("game_intro_done", 1)
+                Preferences.Save()
+            end)
         end)
     end
 end

@@ -1,6 +1,7 @@
 -- The tutorial page: three steps lead the player. The screen dims around the Build button and a finger taps it; then
 -- around the barracks; last a finger slides from Build to Train in a step that is not forced, so any tap ends it.
--- Only the target of a step answers; the page goes with its Back button or the back key.
+-- Only the target of a step answers; the page goes with its Back button or the back key, or by itself a moment after
+-- the last step when it is the first start's tutorial (`{ closeWhenDone = true }`).
 local UI = Host.Xeb.Engine.UI
 local GuideMask = Host.Xeb.UI.GuideMask
 local AssetManager = Host.Xeb.Asset.AssetManager
@@ -16,7 +17,9 @@ end
 
 -- Shows the tutorial over the main view; `onDone`, when given, is called once when its last step has ended or the page
 -- is closed.
-function Page.Show(mainView, onDone)
+function Page.Show(mainView, onDone, options)
+    local closeWhenDone = options and options.closeWhenDone
+    local close, closed
     local panel = AssetManager.UI_Panel:GetInstanceSync("UI/Guide/GuidePage.template")
     panel.Transform:SetParent(mainView.Transform.Parent, false)
     panel.Transform:SetAsLastSibling()
@@ -43,8 +46,11 @@ function Page.Show(mainView, onDone)
         GuideMask.SetMaskRaycast(false)
         GuideMask.ShowFinger_RadarSlide(buildX, buildY, trainX, trainY, 3)
         GuideMask.SetBreakGuideMaskCallback(function()
-            status.Text = "Tutorial over: tap anything"
+            status.Text = closeWhenDone and "Tutorial over: to your city!" or "Tutorial over: tap anything"
             done()
+            if closeWhenDone then
+                Host.Timer.Instance:Register(function() close() end, 1, 0, false)
+            end
         end)
     end
 
@@ -54,7 +60,11 @@ function Page.Show(mainView, onDone)
     end)
     GuideMask.ShowFinger_Click(3)
 
-    local function close()
+    function close()
+        if closed then
+            return
+        end
+        closed = true
         Screens.PopBack(close)
         -- A forced mask whose page is gone would block the screen: the page removes it.
         GuideMask.ForceDestroyGuideMask(false)

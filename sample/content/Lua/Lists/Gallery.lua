@@ -15,8 +15,9 @@ local pages = {
     { tab = "m_TabCarousel", module = "Lists.Carousel", template = "UI/Lists/CarouselPage.template" },
 }
 
-local idle = Host.Xeb.Engine.Color(0.169, 0.235, 0.341, 1)
-local chosen = Host.Xeb.Engine.Color(0.878, 0.627, 0.188, 1)
+local Theme = require("Common.Theme")
+local idle = Theme.color("control")
+local chosen = Theme.color("accentFill")
 
 -- Shows the gallery over `mainView` with the page of `first` (a tab name, the bag by default) open.
 function Gallery.Show(mainView, first)

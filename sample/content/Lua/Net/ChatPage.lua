@@ -1,5 +1,5 @@
 -- The chat page: the messages of the game server's chat broadcast, a text field and a send button. It lies over the
--- main screen and goes with its Back button or the back key; messages that came while it was closed are shown too.
+-- home screen and goes with its Back button or the back key; messages that came while it was closed are shown too.
 -- The field is edited by the platform's native text edit (NativeInputField): Return sends, and "@" offers the other
 -- players online as mentions, which the edit shows in their colour and deletes whole. The template sets
 -- IsManualHideControl, so a tap on the chooser does not take the focus away for good; the edit still lets go when

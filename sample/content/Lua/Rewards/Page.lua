@@ -1,28 +1,38 @@
--- The rewards page: three reward cards whose claims send coins and gems flying above the cards to the counters at the
--- top, which count up as they land; a gem sent to a chest that may vanish on the way. The flying icons come from the
--- host's pool of "UI_Item/FlyItem.template", whose script (FlyIcon below) picks each icon's picture from its record.
+-- The rewards screen after a battle: a card over the city lists the gains, and Collect flies them to where they go:
+-- coins scatter and swing in to the top bar's coin counter, gems swoop along a curve of the curves asset to the gem
+-- counter, and a trophy grows and flies to the Bag button. Each gain joins the game's state (Game/State.lua) as it
+-- lands, and the counters count up. The flying icons come from the host's pool of "UI_Item/FlyItem.template", whose
+-- script (FlyIcon below) picks each icon's picture from what it carries.
 local Build = require("Gallery.Build")
-local Engine = Host.Xeb.Engine
+local Theme = require("Common.Theme")
+local State = require("Game.State")
 local UI = Host.Xeb.Engine.UI
 local W = Host.Xeb.UI
 local AssetManager = Host.Xeb.Asset.AssetManager
 local V2 = Build.V2
 
-local COIN, GEM = 99, 7
+local GEM = 7
 
 -- The script of every flying icon, found by the name the template gives (its luaPath's last part): when the icon is
--- shown it reads what it carries by its own name and shows a gem or a coin. The template's "m_Glow" has no object.
+-- shown it reads what it carries by its own name and shows a gem, a coin, or a trophy in the bag's colour for it.
 FlyIcon = {}
 function FlyIcon.New(obj)
     local finder = obj:GetComponent(typeof(W.TransformFinder))
     local icon = finder:Get("m_Icon"):GetComponent(typeof(UI.Image))
-    local glow = finder:Get("m_Glow")
     local self = {}
     function self.OnEnable()
         local data = W.FlyItemManager.Instance:GetData(obj.Name)
-        local gem = data ~= nil and data.itemIconID == GEM
-        icon.Sprite = AssetManager.UI_Sprite:GetSync(gem and "UI_Sprite/Rewards/Gem.png" or "UI_Sprite/Rewards/Coin.png")
-        if glow ~= nil then glow:SetActive(gem) end
+        local id = data and data.itemID or ""
+        if data ~= nil and data.itemIconID == GEM then
+            icon.Sprite = AssetManager.UI_Sprite:GetSync("UI_Sprite/Rewards/Gem.png")
+            icon.Color = Theme.parse("#FFFFFF")
+        elseif id == "" or id == "coins" then
+            icon.Sprite = AssetManager.UI_Sprite:GetSync("UI_Sprite/Rewards/Coin.png")
+            icon.Color = Theme.parse("#FFFFFF")
+        else
+            icon.Sprite = nil
+            icon.Color = require("Lists.Bag").Colour(id)
+        end
     end
     return self
 end
@@ -42,72 +52,100 @@ local function curve(name)
     end
 end
 
-local function counter(page, name, sprite, x)
-    local box = Build.image(page, name, 440, 130, x, -250, "#1B2A40", 0.5, 1)
-    local icon = Build.image(box, "Icon", 92, 92, -150, 0)
-    icon.Sprite = AssetManager.UI_Sprite:GetSync(sprite)
-    local label = Build.text(box, "m_Count", "", 64, 260, 100, 50, 0, "#F2C86A")
-    local number = label.SceneObject:AddComponent(typeof(W.NumberChange))
-    number.mChangeTime = 0.6
-    number:InitTextNumber(0)
-    return icon, number
+local function describe(gain)
+    if gain.item == "coins" then
+        return gain.count .. " coins"
+    elseif gain.item == "gems" then
+        return gain.count .. " gems"
+    end
+    return gain.count == 1 and gain.item or (gain.item .. " x" .. gain.count)
 end
 
-local function card(page, name, title, detail, y, claim)
-    local box = Build.image(page, name, 960, 250, 0, y, "#1E2D45", 0.5, 1)
-    Build.text(box, "Title", title, 52, 560, 80, -170, 45, "#FFFFFF")
-    Build.text(box, "Detail", detail, 36, 560, 60, -170, -35, "#9FB3CF")
-    return Build.button(box, "m_Claim", "Claim", 260, 110, 320, 0, function() claim(box) end)
+-- One gain's row on the card: its icon and what it is.
+local function row(card, index, gain)
+    local line = Build.image(card, "m_Gain" .. index, 680, 110, 0, -270 - (index - 1) * 130, "panel", 0.5, 1)
+    local icon = Build.image(line, "m_Icon", 84, 84, -270, 0)
+    if gain.item == "coins" or gain.item == "gems" then
+        icon.Sprite = AssetManager.UI_Sprite:GetSync(gain.item == "gems" and "UI_Sprite/Rewards/Gem.png" or "UI_Sprite/Rewards/Coin.png")
+    else
+        icon.Color = require("Lists.Bag").Colour(gain.item)
+    end
+    local label = Build.text(line, "m_Text", describe(gain), Theme.size.body, 500, 90, 50, 0, "text")
+    label.Alignment = Host.Xeb.Engine.Text.TextAnchor.MiddleLeft
+    return icon
 end
 
-function Page.Open(mainView)
-    local page = Build.page(mainView, "Rewards", "Rewards")
-    local status = Build.text(page, "m_Status", "", 36, 520, 80, 230, 70, "#9FB3CF", 0.5, 0)
+-- Sends one gain from `from` to where it goes on the home screen; `landed()` is called when all of it is there.
+local function fly(home, from, gain, landed)
     local fly = W.FlyItemManager.Instance
-    local coins, gems = 0, 0
-    local coinIcon, coinNumber = counter(page, "Coins", "UI_Sprite/Rewards/Coin.png", -240)
-    local gemIcon, gemNumber = counter(page, "Gems", "UI_Sprite/Rewards/Gem.png", 240)
+    if gain.item == "coins" then
+        local to = Screens.Find(home, "m_TopBar/m_Coins/m_Icon")
+        fly:FlyItemIcon(flyPoint(from), flyPoint(to), "coins", 10, function()
+            State.Add("coins", gain.count)
+            landed()
+        end)
+    elseif gain.item == "gems" then
+        local to = Screens.Find(home, "m_TopBar/m_Gems/m_Icon")
+        local left = gain.count
+        fly:FlyCurve(flyPoint(from), flyPoint(to), GEM, curve("swoop"), gain.count, function()
+            State.Add("gems", 1)
+            left = left - 1
+            if left == 0 then landed() end
+        end)
+    else
+        local to = Screens.Find(home, "m_BottomBar/m_Bag")
+        fly:Fly(flyPoint(from), flyPoint(to), gain.item, gain.count, 1, function()
+            State.Add(gain.item, gain.count)
+            landed()
+        end)
+    end
+end
 
-    -- Coins scatter from the card, hang a moment and swing in to the counter; it counts once the last one lands.
-    card(page, "m_Chest", "Daily chest", "120 coins", -520, function(box)
-        fly:FlyItemIcon(flyPoint(box), flyPoint(coinIcon), "coin", 10, function()
-            coins = coins + 120
-            coinNumber:SetTextNumber(coins)
-            status.Text = "Chest claimed"
-        end)
-    end)
-    -- Gems swoop along a curve of the curves asset; each one that lands counts.
-    card(page, "m_Quest", "Quest reward", "5 gems", -810, function(box)
-        fly:FlyCurve(flyPoint(box), flyPoint(gemIcon), GEM, curve("swoop"), 5, function()
-            gems = gems + 1
-            gemNumber:SetTextNumber(gems)
-        end)
-    end)
-    -- Coins grow, then fly straight in; an empty item name is just as good.
-    card(page, "m_Bonus", "Login bonus", "50 coins", -1100, function(box)
-        fly:Fly(flyPoint(box), flyPoint(coinIcon), "", 50, 6, function()
-            coins = coins + 50
-            coinNumber:SetTextNumber(coins)
-            status.Text = "Bonus claimed"
-        end)
-    end)
+-- Shows the rewards of a battle over `home` (the home screen, whose bars stay above it): `options.gains` is a list of
+-- `{ item = "coins" | "gems" | a bag item, count = n }`, `options.won` picks the title; `options.onDone()`, when
+-- given, is called once everything has landed.
+function Page.Open(home, options)
+    local page = Build.fill(home, "Rewards").SceneObject
+    -- Under the bars, so that the counters stay in sight while the gains fly to them.
+    page.Transform.SiblingIndex = Screens.Find(home, "m_TopBar").SiblingIndex
+    page:AddComponent(typeof(UI.Image)).Color = Theme.color("background", 0.6)
+    local gains = options.gains
+    local card = Build.image(page, "m_Card", 800, 525 + (#gains - 1) * 130, 0, 0, "card")
+    local title = Build.text(card, "m_Title", options.won and "Victory" or "Defeat", Theme.size.title, 700, 110, 0, -80,
+        options.won and "accent" or "bad", 0.5, 1)
+    title.FontStyle = Host.Xeb.Engine.Text.FontStyle.Bold
+    Build.text(card, "m_Subtitle", options.won and "The camp is taken" or "The team fell back", Theme.size.body, 700, 60,
+        0, -175, "muted", 0.5, 1)
+    local icons = {}
+    for i, gain in ipairs(gains) do
+        icons[i] = row(card, i, gain)
+    end
 
-    -- A gem flies to the chest along two curves; the chest may be gone before it arrives, and the gem lands where it was.
-    local yard = Build.image(page, "Yard", 960, 640, 0, -1620, "#16233A", 0.5, 1)
-    Build.text(yard, "Hint", "Send a gem to the chest", 36, 900, 60, 0, 270, "#9FB3CF")
-    local chest = Build.image(yard, "m_Chest", 150, 120, 300, 110, "#8A5A2B")
-    Build.text(chest, "Label", "Chest", 34, 150, 60, 0, 0, "#F2C86A")
-    local gem = Build.image(yard, "m_Gem", 80, 80, -330, -90)
-    gem.Sprite = AssetManager.UI_Sprite:GetSync("UI_Sprite/Rewards/Gem.png")
-    local home = gem.RectTransform.AnchoredPosition
-    local flight = yard.SceneObject:AddComponent(typeof(W.FlyCurve))
-    local arc = Host.CurveData()
-    arc.curveY = Engine.Curve(Engine.Keyframe(0, 0, 0, 3), Engine.Keyframe(0.5, 1.35, 0, 0), Engine.Keyframe(1, 1, -1, 0))
-    arc.moveSpeed = 5
-    Build.button(yard, "m_Send", "Send", 240, 100, -330, -230, function()
-        gem.RectTransform.AnchoredPosition = home
-        flight:FlyToTarget(gem.SceneObject, chest.SceneObject, arc, function() status.Text = "Gem delivered" end, nil, nil)
-    end)
+    local collect, take
+    -- Collect, or the back key: the gains fly once.
+    function take()
+        if not collect.Interactable then
+            return
+        end
+        Screens.PopBack(take)
+        Sounds.Play("confirm")
+        collect.Interactable = false
+        local left = #gains
+        for i, gain in ipairs(gains) do
+            fly(home, icons[i], gain, function()
+                left = left - 1
+                if left == 0 then
+                    Host.Xeb.Engine.EngineObject.Destroy(page)
+                    if options.onDone then options.onDone() end
+                end
+            end)
+        end
+        card.SceneObject:SetActive(false)
+    end
+    collect = Build.button(card, "m_Collect", "Collect", 420, 120, 0, 100, take, 0.5, 0)
+    Screens.PushBack(take)
+    collect.TargetGraphic.Color = Theme.color("accentFill")
+    collect.Transform:Find("Label"):GetComponent(typeof(UI.Text)).Color = Theme.color("onAccent")
     return page
 end
 

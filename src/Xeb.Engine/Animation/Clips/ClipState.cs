@@ -96,6 +96,4 @@ public sealed class ClipState
 
     /// <summary>Moves the time without marking a fresh start (the player's own stepping).</summary>
     internal void Advance(float seconds) => time += seconds;
-
-    internal void SetTimeQuietly(float value) => time = value;
 }

@@ -89,16 +89,6 @@ public sealed class AudioMixer : EngineObject
         return true;
     }
 
-    /// <summary>Lets the snapshots drive the exposed group again.</summary>
-    public bool ClearFloat(string name)
-    {
-        Build();
-        if (!exposedGroups.TryGetValue(name, out var group))
-            return false;
-        group.OverrideDb = float.NaN;
-        return true;
-    }
-
     internal void TransitionTo(AudioMixerSnapshot snapshot, float seconds)
     {
         var all = Build();

@@ -42,16 +42,7 @@ public static class ContentSerializer
         where T : EngineObject => (T)ReadAsset(json, file, resolver, typeof(T), strict);
 
     /// <summary>Writes an object tree as a template. Assets it refers to must have an address.</summary>
-    public static string WriteTemplate(SceneObject root) => new ContentWriter().WriteTrees([root.Transform], asScene: false);
-
-    /// <summary>Writes a scene's root objects.</summary>
-    public static string WriteScene(Scene scene)
-    {
-        var roots = new List<Transform>();
-        for (var i = 0; i < scene.RootCount; i++)
-            roots.Add(scene.GetRoot(i).Transform);
-        return new ContentWriter().WriteTrees(roots, asScene: true);
-    }
+    public static string WriteTemplate(SceneObject root) => new ContentWriter().WriteTree(root.Transform);
 
     /// <summary>Writes an asset's type, name and authored members.</summary>
     public static string WriteAsset(EngineObject asset) => new ContentWriter().WriteAsset(asset);

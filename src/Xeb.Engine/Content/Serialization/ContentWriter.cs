@@ -16,28 +16,11 @@ internal sealed class ContentWriter
     private readonly Dictionary<EngineObject, string> ids = [];
     private readonly HashSet<EngineObject> inTree = [];
 
-    public string WriteTrees(List<Transform> roots, bool asScene)
+    public string WriteTree(Transform root)
     {
-        foreach (var root in roots)
-            Collect(root);
-        foreach (var root in roots)
-            AssignIds(root);
-
-        return Write(writer =>
-        {
-            if (!asScene)
-            {
-                WriteObject(writer, roots[0]);
-                return;
-            }
-
-            writer.WriteStartObject();
-            writer.WriteStartArray("objects");
-            foreach (var root in roots)
-                WriteObject(writer, root);
-            writer.WriteEndArray();
-            writer.WriteEndObject();
-        });
+        Collect(root);
+        AssignIds(root);
+        return Write(writer => WriteObject(writer, root));
     }
 
     public string WriteAsset(EngineObject asset) => Write(writer =>

@@ -70,24 +70,6 @@ public static partial class Physics
     /// <summary>Files a cast hit by distance, keeping only the nearest hit of each collider.</summary>
     private static void Keep(Collider owner, float lambda, Vector3 point, Vector3 normal, Vector3 direction)
     {
-        if (normal.LengthSquared() > 1e-12f)
-            normal = Vector3.Normalize(normal);
-        if (Vector3.Dot(normal, direction) > 0f)
-            normal = -normal;
-        var hit = new RaycastHit { Collider = owner, Distance = lambda, Normal = normal, Point = point };
-        for (var i = 0; i < collectedCount; i++)
-        {
-            if (collected[i].Collider != owner)
-                continue;
-            if (lambda < collected[i].Distance)
-            {
-                RemoveAt(i);
-                Insert(hit);
-            }
-
-            return;
-        }
-
-        Insert(hit);
+        KeepNearest(new RaycastHit { Collider = owner, Distance = lambda, Normal = Facing(normal, direction), Point = point });
     }
 }

@@ -219,22 +219,27 @@ public static partial class Physics
     private static bool Collect(IDynamicTreeProxy proxy, float lambda, JVector normal)
     {
         var owner = ((ColliderShape)proxy).Owner;
-        var hit = new RaycastHit { Collider = owner, Distance = lambda, Normal = normal, Point = collectRay.GetPoint(lambda) };
+        KeepNearest(new RaycastHit { Collider = owner, Distance = lambda, Normal = normal, Point = collectRay.GetPoint(lambda) });
+        return false;
+    }
+
+    /// <summary>Files a hit by distance, keeping only the nearest hit of each collider.</summary>
+    private static void KeepNearest(in RaycastHit hit)
+    {
         for (var i = 0; i < collectedCount; i++)
         {
-            if (collected[i].Collider != owner)
+            if (collected[i].Collider != hit.Collider)
                 continue;
-            if (lambda < collected[i].Distance)
+            if (hit.Distance < collected[i].Distance)
             {
                 RemoveAt(i);
                 Insert(hit);
             }
 
-            return false;
+            return;
         }
 
         Insert(hit);
-        return false;
     }
 
     /// <summary>Puts <paramref name="hit"/> in its place by distance, dropping the farthest when the buffer is full.</summary>
@@ -265,13 +270,16 @@ public static partial class Physics
         hit = default;
         if (proxy is not ColliderShape shape)
             return false;
-        Vector3 n = normal;
-        if (n.LengthSquared() > 1e-12f)
-            n = Vector3.Normalize(n);
-        if (Vector3.Dot(n, direction) > 0f)
-            n = -n;
-        hit = new RaycastHit { Collider = shape.Owner, Point = point, Normal = n, Distance = lambda };
+        hit = new RaycastHit { Collider = shape.Owner, Point = point, Normal = Facing(normal, direction), Distance = lambda };
         return true;
+    }
+
+    /// <summary>The unit normal, turned to face against <paramref name="direction"/>.</summary>
+    private static Vector3 Facing(Vector3 normal, Vector3 direction)
+    {
+        if (normal.LengthSquared() > 1e-12f)
+            normal = Vector3.Normalize(normal);
+        return Vector3.Dot(normal, direction) > 0f ? -normal : normal;
     }
 
     private static bool Begin(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, TriggerQuery triggers, out Vector3 normalised)

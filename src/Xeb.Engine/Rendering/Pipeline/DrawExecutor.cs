@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Xeb.Engine;
 
@@ -249,6 +250,8 @@ internal sealed class DrawExecutor
             case UniformType.Vector when binding.ArraySize > 1:
                 if (TryResolve(binding.PropertyId, values, material, out var va) && va.Vectors != null)
                     device.SetUniformArray(binding.Location, va.Vectors.AsSpan(0, Math.Min(va.Vectors.Length, binding.ArraySize)));
+                else if (va.Floats != null)
+                    device.SetUniformArray(binding.Location, PackFloats(va.Floats, binding.ArraySize));
                 break;
             case UniformType.Float:
                 device.SetUniform(binding.Location, Resolve(binding.PropertyId, values, material).X);
@@ -260,6 +263,25 @@ internal sealed class DrawExecutor
                 device.SetUniform(binding.Location, Resolve(binding.PropertyId, values, material));
                 break;
         }
+    }
+
+    private static Vector4[] packed = [];
+
+    /// <summary>
+    /// A float array bound to a vec4 array, four floats an element (entry i is component i % 4 of element i / 4), so that
+    /// a shader can hold four times as many entries in the same uniform vectors.
+    /// </summary>
+    private static ReadOnlySpan<Vector4> PackFloats(float[] floats, int arraySize)
+    {
+        var count = Math.Min((floats.Length + 3) / 4, arraySize);
+        if (floats.Length >= count * 4)
+            return MemoryMarshal.Cast<float, Vector4>(floats.AsSpan(0, count * 4));
+        if (packed.Length < count)
+            packed = new Vector4[count];
+        var span = packed.AsSpan(0, count);
+        span.Clear();
+        floats.AsSpan().CopyTo(MemoryMarshal.Cast<Vector4, float>(span));
+        return span;
     }
 
     /// <summary>The renderer's value, else the material's, else the shader's default, else the global one, else zero.</summary>

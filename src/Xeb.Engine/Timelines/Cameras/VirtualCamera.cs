@@ -66,9 +66,6 @@ public sealed class VirtualCamera : Component
         return best;
     }
 
-    /// <summary>Makes this camera the live one among those of its priority.</summary>
-    public void MoveToTopOfPrioritySubqueue() => stamp = ++lastStamp;
-
     protected override void OnEnabled()
     {
         stamp = ++lastStamp;

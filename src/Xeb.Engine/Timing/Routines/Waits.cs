@@ -40,8 +40,3 @@ public sealed class WaitUntil(Func<bool> condition) : RoutineWait
     public override bool KeepWaiting => !condition();
 }
 
-/// <summary>Waits while the condition is true. Holds only the condition, so it is reusable.</summary>
-public sealed class WaitWhile(Func<bool> condition) : RoutineWait
-{
-    public override bool KeepWaiting => condition();
-}

@@ -60,12 +60,7 @@ public static class TweenControl
     {
         if (!Controllable(tween))
             return;
-        tween.backwards = false;
-        tween.elapsedDelay = 0f;
-        tween.delayDone = !includeDelay || tween.delay <= 0f;
-        if (tween.started)
-            tween.MoveTo(0);
-        tween.complete = false;
+        BackToStart(tween, includeDelay);
         if (tween.active && !tween.playing)
         {
             tween.playing = true;
@@ -78,12 +73,7 @@ public static class TweenControl
     {
         if (!Controllable(tween))
             return;
-        tween.backwards = false;
-        tween.elapsedDelay = 0f;
-        tween.delayDone = !includeDelay || tween.delay <= 0f;
-        if (tween.started)
-            tween.MoveTo(0);
-        tween.complete = false;
+        BackToStart(tween, includeDelay);
         tween.Pause();
     }
 
@@ -149,5 +139,16 @@ public static class TweenControl
     {
         ArgumentNullException.ThrowIfNull(tween);
         return tween.active && tween.Sequence is null;
+    }
+
+    /// <summary>Forwards again, at the start values when it has started, with the delay to run again unless told otherwise.</summary>
+    private static void BackToStart(Tween tween, bool includeDelay)
+    {
+        tween.backwards = false;
+        tween.elapsedDelay = 0f;
+        tween.delayDone = !includeDelay || tween.delay <= 0f;
+        if (tween.started)
+            tween.MoveTo(0);
+        tween.complete = false;
     }
 }

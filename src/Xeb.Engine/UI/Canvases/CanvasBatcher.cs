@@ -166,6 +166,7 @@ internal sealed class CanvasBatcher
                 graphic.BatchedVertexStart = batch.VertexCount - mesh.CurrentVertCount;
                 graphic.BatchedVertexCount = mesh.CurrentVertCount;
                 graphic.BatchedIndexCount = mesh.CurrentIndexCount;
+                graphic.BatchedIndexStart = batch.IndexCount - mesh.CurrentIndexCount;
                 graphic.BatchedAlpha = alpha;
                 graphic.BatchedTint = tint;
             }
@@ -395,7 +396,8 @@ internal sealed class CanvasBatcher
 
     /// <summary>
     /// Rewrites a rebuilt graphic's vertices where the last batching put them, when nothing else about it changed: same
-    /// vertex and triangle counts, texture, material, place and tint. False when the canvas must be batched again.
+    /// texture, material and tint, and a box within the one it was filed under (a text within its rectangle). Other vertex
+    /// and triangle counts are spliced in, moving what follows in its batch. False when the canvas must be batched again.
     /// </summary>
     public bool TryPatch(Graphic graphic, Matrix4x4 toCanvas)
     {
@@ -403,14 +405,15 @@ internal sealed class CanvasBatcher
         if (batch is null || graphic.Parts.Count > 0 || graphic.StateTint != graphic.BatchedTint)
             return false;
         var mesh = graphic.Mesh;
-        if (mesh.CurrentVertCount != graphic.BatchedVertexCount || mesh.CurrentIndexCount != graphic.BatchedIndexCount
-            || !batch.SameState(graphic.Material, graphic.MainTexture, batch.StencilRef))
+        if (mesh.CurrentIndexCount == 0 || !batch.SameState(graphic.Material, graphic.MainTexture, batch.StencilRef))
             return false;
         var matrix = graphic.Transform.LocalToWorldMatrix * toCanvas;
         Bounds(mesh, matrix, out var minX, out var minY, out var maxX, out var maxY);
         var was = graphic.BatchedBounds;
         if (minX < was.X || minY < was.Y || maxX > was.Z || maxY > was.W)
             return false;
+        if (mesh.CurrentVertCount != graphic.BatchedVertexCount || mesh.CurrentIndexCount != graphic.BatchedIndexCount)
+            Splice(graphic, batch, mesh);
         tint = graphic.BatchedTint;
         var vertices = mesh.Vertices;
         for (var i = 0; i < vertices.Length; i++)
@@ -424,6 +427,45 @@ internal sealed class CanvasBatcher
 
         batch.Touch();
         return true;
+    }
+
+    /// <summary>
+    /// Makes the graphic's room in its batch fit its new mesh: what was appended after it (vertices, and triangles, which
+    /// only name later vertices) moves by the difference, its own triangles are written anew, and the graphics batched
+    /// after it learn their new places. The vertices are left for the caller to write.
+    /// </summary>
+    private void Splice(Graphic graphic, CanvasBatch batch, VertexHelper mesh)
+    {
+        int vertexStart = graphic.BatchedVertexStart, oldVertices = graphic.BatchedVertexCount, newVertices = mesh.CurrentVertCount;
+        int indexStart = graphic.BatchedIndexStart, oldIndices = graphic.BatchedIndexCount, newIndices = mesh.CurrentIndexCount;
+        int vertexShift = newVertices - oldVertices, indexShift = newIndices - oldIndices;
+        batch.EnsureRoom(Math.Max(0, vertexShift), Math.Max(0, indexShift));
+        var tailVertices = batch.VertexCount - (vertexStart + oldVertices);
+        var tailIndices = batch.IndexCount - (indexStart + oldIndices);
+        Array.Copy(batch.Vertices, vertexStart + oldVertices, batch.Vertices, vertexStart + newVertices, tailVertices);
+        Array.Copy(batch.Indices, indexStart + oldIndices, batch.Indices, indexStart + newIndices, tailIndices);
+        if (vertexShift != 0)
+        {
+            for (var i = indexStart + newIndices; i < indexStart + newIndices + tailIndices; i++)
+                batch.Indices[i] += vertexShift;
+        }
+
+        var indices = mesh.Indices;
+        for (var i = 0; i < newIndices; i++)
+            batch.Indices[indexStart + i] = vertexStart + indices[i];
+        batch.VertexCount += vertexShift;
+        batch.IndexCount += indexShift;
+        graphic.BatchedVertexCount = newVertices;
+        graphic.BatchedIndexCount = newIndices;
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            var other = drawn[i];
+            if (other != graphic && other.BatchedIn == batch && other.BatchedVertexStart > vertexStart)
+            {
+                other.BatchedVertexStart += vertexShift;
+                other.BatchedIndexStart += indexShift;
+            }
+        }
     }
 
     /// <summary>

@@ -57,23 +57,6 @@ public sealed class CanvasGroup : Component, ICanvasRaycastFilter
 
     public bool IsRaycastLocationValid(Vector2 screenPoint, ICanvasCamera? camera) => BlocksRaycasts;
 
-    /// <summary>The alpha that a graphic below <paramref name="transform"/> is multiplied by.</summary>
-    public static float AlphaAt(Transform transform)
-    {
-        var result = 1f;
-        for (var t = transform; t is not null; t = t.Parent)
-        {
-            var group = t.SceneObject.GetComponent<CanvasGroup>();
-            if (group is null || !group.IsActiveAndEnabled)
-                continue;
-            result *= group.alpha;
-            if (group.ignoreParentGroups)
-                break;
-        }
-
-        return result;
-    }
-
     /// <summary>Whether every group at or above <paramref name="transform"/> lets controls take input.</summary>
     public static bool AllowsInteraction(Transform transform)
     {

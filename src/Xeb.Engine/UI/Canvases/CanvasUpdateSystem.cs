@@ -35,13 +35,6 @@ internal sealed class CanvasUpdateSystem : IFrameSystem
 
     public static void Remove(Canvas canvas) => Canvases.Remove(canvas);
 
-    /// <summary>Runs the layout and mesh steps now, as the frame would.</summary>
-    public static void UpdateNow()
-    {
-        Instance.Step(FramePhase.Layout);
-        Instance.Step(FramePhase.Meshes);
-    }
-
     public void Step(FramePhase phase)
     {
         if (phase == FramePhase.Layout)

@@ -100,6 +100,8 @@ public abstract class Graphic : Component
 
     internal int BatchedIndexCount { get; set; }
 
+    internal int BatchedIndexStart { get; set; }
+
     internal float BatchedAlpha { get; set; }
 
     internal Color BatchedTint { get; set; }

@@ -32,6 +32,4 @@ public sealed class SpriteAtlas : EngineObject
         results.Clear();
         results.AddRange(sprites);
     }
-
-    public bool CanBindTo(Sprite sprite) => sprite.AtlasTag == Tag && byName.ContainsKey(sprite.Name);
 }

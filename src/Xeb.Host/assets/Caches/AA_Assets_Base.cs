@@ -73,7 +73,7 @@ public class AA_Assets_Base<T, O>
     /// <summary>Synchronous when the optional content is complete, otherwise <see cref="Get"/>.</summary>
     public void GetSmart(string assetName, Action<O?>? callback)
     {
-        if (PatchManager.IsPatchAlready(AssetType.None))
+        if (PatchManager.Instance.IsPatchAlready(AssetType.None))
         {
             var asset = GetSync(assetName);
             callback?.Invoke(asset);

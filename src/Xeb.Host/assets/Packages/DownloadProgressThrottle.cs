@@ -23,7 +23,7 @@ public sealed class DownloadProgressThrottle
     {
         var now = Time.RealtimeSinceStartup;
         var elapsed = now - lastReportTime;
-        if (elapsed < PatchManager.progressCallbackInterval)
+        if (elapsed < PatchManager.Instance.progressCallbackInterval)
         {
             bytesPerSecond = 0;
             return false;

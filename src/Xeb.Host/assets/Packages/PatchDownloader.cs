@@ -61,8 +61,8 @@ public sealed class PatchDownloader
         runStart = Time.RealtimeSinceStartup;
         var package = AssetPackages.Default;
         var run = downloaderType == PatchDownloaderType.Tag
-            ? package.CreateDownloaderForTags([patchName], PatchManager.downloadingMaxNumber, PatchManager.failedTryAgain)
-            : package.CreateDownloaderForAddresses(GetLocations(), PatchManager.downloadingMaxNumber, PatchManager.failedTryAgain);
+            ? package.CreateDownloaderForTags([patchName], PatchManager.Instance.downloadingMaxNumber, PatchManager.Instance.failedTryAgain)
+            : package.CreateDownloaderForAddresses(GetLocations(), PatchManager.Instance.downloadingMaxNumber, PatchManager.Instance.failedTryAgain);
         downloader = run;
         if (run.TotalDownloadCount == 0)
         {
@@ -183,7 +183,7 @@ public sealed class PatchDownloader
         if (downloader is { IsPaused: true })
             return;
         var free = PlatformManager.Instance.GetFreeSpaceInMb();
-        if (free > PatchManager.reserveDiskSpace)
+        if (free > PatchManager.Instance.reserveDiskSpace)
             return;
 
         PauseDownloadPatch();
@@ -196,9 +196,9 @@ public sealed class PatchDownloader
                 texts.GetText(LoginTextKey.DownloadPatch_Goon), GoOnAfterFreeing, null, null, true));
         }
 
-        if (PatchManager.isFirstFreeDiskTrace)
+        if (PatchManager.Instance.isFirstFreeDiskTrace)
         {
-            PatchManager.isFirstFreeDiskTrace = false;
+            PatchManager.Instance.isFirstFreeDiskTrace = false;
             LogPointManager.Instance.SendLogPoint(LogPointEvent.Event_DownLoadPatchNotEnough, new Dictionary<string, string>
             {
                 ["patch_name"] = patchName,
@@ -214,7 +214,7 @@ public sealed class PatchDownloader
     /// <summary>The prompt's button: still too little space quits; otherwise the run goes on.</summary>
     private void GoOnAfterFreeing()
     {
-        if (PlatformManager.Instance.GetFreeSpaceInMb() <= PatchManager.reserveDiskSpace)
+        if (PlatformManager.Instance.GetFreeSpaceInMb() <= PatchManager.Instance.reserveDiskSpace)
         {
             Application.Quit();
             return;

@@ -3,27 +3,27 @@ using System.Globalization;
 namespace Xeb.Asset;
 
 /// <summary>The optional download: its runs go one after another, and its progress feeds the loading screen too.</summary>
-public static partial class PatchManager
+public sealed partial class PatchManager
 {
     /// <summary>Has <see cref="patchDownloaders"/> been built.</summary>
-    public static bool isDownloadersInit;
+    public bool isDownloadersInit;
 
     /// <summary>The runs of the optional download, in order; null until the first <see cref="DownloadPatch"/>.</summary>
-    public static List<PatchDownloader>? patchDownloaders;
+    public List<PatchDownloader>? patchDownloaders;
 
-    public static bool isPatchDownloading;
+    public bool isPatchDownloading;
 
     /// <summary>Bytes of the runs that have finished.</summary>
-    public static long currentDownloadBytes_AllPatch;
+    public long currentDownloadBytes_AllPatch;
 
     /// <summary>Bytes of the whole optional download.</summary>
-    public static long totalDownloadBytes_AllPatch;
+    public long totalDownloadBytes_AllPatch;
 
     /// <summary>Receives <see cref="PatchDownloadResult"/> values.</summary>
-    public static Action<int>? resultCallback;
+    public Action<int>? resultCallback;
 
     /// <summary>(current bytes, total bytes, bytes a second) of the whole optional download.</summary>
-    public static Action<long, long, float>? progressCallback;
+    public Action<long, long, float>? progressCallback;
 
     /// <summary>
     /// Downloads the optional content: <see cref="PatchDownloadResult.NoDownload"/> at once when it is complete, else
@@ -31,7 +31,7 @@ public static partial class PatchManager
     /// stored as complete) or <see cref="PatchDownloadResult.Failed"/> (a later call starts again). Ignored while one runs.
     /// The two numbers become the files at once and the retries, and also the limit of location downloads.
     /// </summary>
-    public static void DownloadPatch(Action<int>? resultCallback, Action<long, long, float>? progressCallback, int downloadingMaxNumber, int failedTryAgain)
+    public void DownloadPatch(Action<int>? resultCallback, Action<long, long, float>? progressCallback, int downloadingMaxNumber, int failedTryAgain)
     {
         if (isPatchDownloading)
             return;
@@ -48,10 +48,10 @@ public static partial class PatchManager
         }
 
         isPatchDownloading = true;
-        PatchManager.resultCallback = resultCallback;
-        PatchManager.progressCallback = progressCallback;
-        PatchManager.downloadingMaxNumber = downloadingMaxNumber;
-        PatchManager.failedTryAgain = failedTryAgain;
+        this.resultCallback = resultCallback;
+        this.progressCallback = progressCallback;
+        this.downloadingMaxNumber = downloadingMaxNumber;
+        this.failedTryAgain = failedTryAgain;
         resultCallback?.Invoke((int)PatchDownloadResult.Downloading);
         currentDownloadBytes_AllPatch = 0;
         totalDownloadBytes_AllPatch = GetTotalDownloadBytes();
@@ -59,7 +59,7 @@ public static partial class PatchManager
     }
 
     /// <summary>Pauses every run that is not done and has a downloader; nothing before the first download.</summary>
-    public static void PauseDownloadPatch()
+    public void PauseDownloadPatch()
     {
         if (patchDownloaders == null)
             return;
@@ -67,7 +67,7 @@ public static partial class PatchManager
             run.PauseDownloadPatch();
     }
 
-    public static void ResumeDownloadPatch()
+    public void ResumeDownloadPatch()
     {
         if (patchDownloaders == null)
             return;
@@ -76,7 +76,7 @@ public static partial class PatchManager
     }
 
     /// <summary>A run ended: a complete or empty one adds its bytes and the next run starts; other results go to the caller.</summary>
-    public static void OnDownloaderResultCallback(int iResult, long totalDownloadBytes, string? content)
+    public void OnDownloaderResultCallback(int iResult, long totalDownloadBytes, string? content)
     {
         var result = (PatchDownloadResult)iResult;
         if (result is PatchDownloadResult.NoDownload or PatchDownloadResult.Completed)
@@ -95,7 +95,7 @@ public static partial class PatchManager
     }
 
     /// <summary>Progress of the running run, as progress of the whole download, to the caller and to the loading screen.</summary>
-    public static void OnDownloaderProgressCallback(long currentDownloadBytes, float bytesPerSecond)
+    public void OnDownloaderProgressCallback(long currentDownloadBytes, float bytesPerSecond)
     {
         var current = currentDownloadBytes + currentDownloadBytes_AllPatch;
         var total = totalDownloadBytes_AllPatch;
@@ -107,7 +107,7 @@ public static partial class PatchManager
     }
 
     /// <summary>Starts the first run that is not done; when every run is done, the optional content is complete.</summary>
-    private static void DownloadNextPatch()
+    private void DownloadNextPatch()
     {
         foreach (var run in patchDownloaders!)
         {
@@ -127,7 +127,7 @@ public static partial class PatchManager
         progressCallback?.Invoke(totalDownloadBytes_AllPatch, totalDownloadBytes_AllPatch, 0);
     }
 
-    private static void ResetDownloads()
+    private void ResetDownloads()
     {
         isDownloadersInit = false;
         patchDownloaders = null;

@@ -9,12 +9,12 @@ namespace Xeb.Asset;
 /// Location downloads: the bundles behind a list of addresses, each under an id. When more are registered than
 /// <see cref="downloadingMaxNumber"/>, the newest runs alone and the others wait, paused, until it ends.
 /// </summary>
-public static partial class PatchManager
+public sealed partial class PatchManager
 {
     /// <summary>Registered location downloads, in order of registration.</summary>
-    public static readonly List<LocationDownloader> locationDownloaderList = [];
+    public readonly List<LocationDownloader> locationDownloaderList = [];
 
-    public static readonly Dictionary<string, LocationDownloader> locationDownloaderDict = [];
+    public readonly Dictionary<string, LocationDownloader> locationDownloaderDict = [];
 
     /// <summary>
     /// Downloads what <paramref name="locations"/> need: <paramref name="resultCallback"/> gets NoDownload, Downloading (the id
@@ -22,7 +22,7 @@ public static partial class PatchManager
     /// unique to the list object. A download has been unregistered when its result arrives, so that it can be retried from
     /// the callback. No list: an error and no callback.
     /// </summary>
-    public static void DownloadLocations(string? id, string[]? locations, Action<string, int>? resultCallback,
+    public void DownloadLocations(string? id, string[]? locations, Action<string, int>? resultCallback,
         Action<string, long, long, float>? progressCallback, int downloadingMaxNumber, int failedTryAgain)
     {
         if (locations == null)
@@ -79,7 +79,7 @@ public static partial class PatchManager
         resultCallback?.Invoke(id, (int)result);
     }
 
-    public static void PauseDownloadLocations(string? id)
+    public void PauseDownloadLocations(string? id)
     {
         if (string.IsNullOrEmpty(id))
         {
@@ -91,7 +91,7 @@ public static partial class PatchManager
             location.PauseDownload();
     }
 
-    public static void ResumeDownloadLocations(string? id)
+    public void ResumeDownloadLocations(string? id)
     {
         if (string.IsNullOrEmpty(id))
         {
@@ -103,7 +103,7 @@ public static partial class PatchManager
             location.ResumeDownload();
     }
 
-    public static void PauseAllDownloadLocations()
+    public void PauseAllDownloadLocations()
     {
         foreach (var location in locationDownloaderList)
         {
@@ -112,7 +112,7 @@ public static partial class PatchManager
         }
     }
 
-    public static void ResumeAllDownloadLocations()
+    public void ResumeAllDownloadLocations()
     {
         foreach (var location in locationDownloaderList)
         {
@@ -122,7 +122,7 @@ public static partial class PatchManager
     }
 
     /// <summary>Registers a download; past the limit every other running one is paused, so that the newest runs alone.</summary>
-    public static void AddId(string id, LocationDownloader downloader)
+    public void AddId(string id, LocationDownloader downloader)
     {
         if (locationDownloaderDict.ContainsKey(id))
             return;
@@ -138,7 +138,7 @@ public static partial class PatchManager
     }
 
     /// <summary>Unregisters a download, then resumes every registered one that is not running, from the last to the first.</summary>
-    public static void RemoveId(string id)
+    public void RemoveId(string id)
     {
         if (!locationDownloaderDict.Remove(id, out var removed))
             return;
@@ -152,7 +152,7 @@ public static partial class PatchManager
     }
 
     /// <summary>The routine of one location download, from its begin to its unregistration and result.</summary>
-    public static IEnumerator DoDownloadLocations(LocationDownloader location)
+    public IEnumerator DoDownloadLocations(LocationDownloader location)
     {
         var downloader = location.downloader!;
         AssetHelper.Log("【准备下载Locations】 ");
@@ -197,7 +197,7 @@ public static partial class PatchManager
         callback?.Invoke(location.id, (int)(succeeded ? PatchDownloadResult.Completed : PatchDownloadResult.Failed));
     }
 
-    private static void ResetLocations()
+    private void ResetLocations()
     {
         locationDownloaderList.Clear();
         locationDownloaderDict.Clear();

@@ -12,39 +12,39 @@ namespace Xeb.Asset;
 /// <see cref="PatchDownloadResult"/> values passed as ints. Main thread only.
 /// </summary>
 [Replaceable]
-public static partial class PatchManager
+public sealed partial class PatchManager : Singleton<PatchManager>
 {
-    static PatchManager() => EngineState.RegisterReset(Reset);
+    public PatchManager() => EngineState.RegisterReset(Reset);
 
     /// <summary>When true the start-up enters the game without offering the optional download; nothing changes it.</summary>
-    public static bool IsQuiet { get; } = true;
+    public bool IsQuiet { get; } = true;
 
     /// <summary>Tags that must always be complete.</summary>
-    public static string[] buildinTags { get; } = ["builtin"];
+    public string[] buildinTags { get; } = ["builtin"];
 
     /// <summary>Tag of the optional content.</summary>
-    public static string patchTag = "patch";
+    public string patchTag = "patch";
 
     /// <summary>Files at once for each optional run, and the limit of running location downloads.</summary>
-    public static int downloadingMaxNumber = 3;
+    public int downloadingMaxNumber = 3;
 
     /// <summary>The out-of-space log point is still to be sent in this run of the application.</summary>
-    public static bool isFirstFreeDiskTrace = true;
+    public bool isFirstFreeDiskTrace = true;
 
     /// <summary>Free storage in MB that must be exceeded to go on downloading.</summary>
-    public static int reserveDiskSpace = 300;
+    public int reserveDiskSpace = 300;
 
     /// <summary>Retries per file for each optional run.</summary>
-    public static int failedTryAgain = 1;
+    public int failedTryAgain = 1;
 
     /// <summary>The large-package flag has been stored in this run.</summary>
-    public static bool isAlreadySetted;
+    public bool isAlreadySetted;
 
     /// <summary>Groups whose optional content has finished downloading in this run.</summary>
-    public static readonly List<AssetType> downloadDoneAssetTypes = [];
+    public readonly List<AssetType> downloadDoneAssetTypes = [];
 
     /// <summary>Seconds of real time between two progress reports.</summary>
-    public static float progressCallbackInterval = 0.2f;
+    public float progressCallbackInterval = 0.2f;
 
     public static bool IsLargePatch() => PatchTypeOf() == PatchType.Large;
 
@@ -53,7 +53,7 @@ public static partial class PatchManager
     public static bool IsMicroPatch() => PatchTypeOf() == PatchType.Micro;
 
     /// <summary>May content of the group be used now; for <see cref="AssetType.None"/>, is the optional content complete.</summary>
-    public static bool IsPatchAlready(AssetType assetType)
+    public bool IsPatchAlready(AssetType assetType)
     {
         switch (PatchTypeOf())
         {
@@ -74,28 +74,28 @@ public static partial class PatchManager
         }
     }
 
-    public static void SetPatchAlready() => LocalSaveManager.Instance.common_PatchAlready.SetValue(true);
+    public void SetPatchAlready() => LocalSaveManager.Instance.common_PatchAlready.SetValue(true);
 
-    public static bool IsAssetTypeDownloadDone(AssetType assetType) =>
+    public bool IsAssetTypeDownloadDone(AssetType assetType) =>
         LocalSaveManager.Instance.common_PatchAlready.GetValue() || downloadDoneAssetTypes.Contains(assetType);
 
     /// <summary>The built-in tags, and the optional tag too once the optional content is complete.</summary>
-    public static string[] GetCheckCompletenessTags() =>
+    public string[] GetCheckCompletenessTags() =>
         IsPatchAlready(AssetType.None) ? [.. buildinTags, patchTag] : [.. buildinTags];
 
     /// <summary>Bytes of the optional content still to download.</summary>
-    public static long GetTotalDownloadBytes() =>
+    public long GetTotalDownloadBytes() =>
         AssetPackages.Default.CreateDownloaderForTags([patchTag], downloadingMaxNumber, failedTryAgain).TotalDownloadBytes;
 
     /// <summary>Whether none of the address's bundles is left to download; false for an empty address.</summary>
-    public static bool IsLocationExist(string? location) =>
+    public bool IsLocationExist(string? location) =>
         !string.IsNullOrEmpty(location) && AssetPackages.Default.CreateDownloaderForAddresses([location], 0, 0).TotalDownloadCount == 0;
 
     /// <summary>Whether none of the addresses' bundles is left to download; false for no list.</summary>
-    public static bool IsLocationsExist(string[]? locations) =>
+    public bool IsLocationsExist(string[]? locations) =>
         locations != null && AssetPackages.Default.CreateDownloaderForAddresses(locations, 0, 0).TotalDownloadCount == 0;
 
-    public static void SetMaxLocationDownloader(int number) => downloadingMaxNumber = number;
+    public void SetMaxLocationDownloader(int number) => downloadingMaxNumber = number;
 
     /// <summary>Bytes as kilobytes with two decimals, as log points carry them.</summary>
     internal static string Kilobytes(long bytes) => ((float)bytes * (1f / 1024)).ToString("F2", CultureInfo.InvariantCulture);
@@ -105,7 +105,7 @@ public static partial class PatchManager
 
     private static PatchType PatchTypeOf() => AssetHelper.AssetConfig?.patchType ?? PatchType.Large;
 
-    private static void Reset()
+    private void Reset()
     {
         patchTag = "patch";
         downloadingMaxNumber = 3;

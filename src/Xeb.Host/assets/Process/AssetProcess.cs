@@ -163,21 +163,22 @@ public sealed class AssetProcess : ComponentSingleton<AssetProcess>
         yield return null;
         LocalSaveManager.Instance.common_Version.SetValue(VersionUtil.GetResUpdateVersion());
         HostEventManager.Dispatch(HostEventType.OnPreLoginVersionChanged);
-        SetState(PatchManager.IsPatchAlready(AssetType.None) ? AssetProcessType.PreloadList : AssetProcessType.DownloadPatch);
+        SetState(PatchManager.Instance.IsPatchAlready(AssetType.None) ? AssetProcessType.PreloadList : AssetProcessType.DownloadPatch);
     }
 
     /// <summary>Offers the optional content, or skips it (quiet rule, nothing to fetch, or a commander below level 5).</summary>
     public IEnumerator DoDownloadPatch()
     {
         LogPointManager.Instance.SendLogPoint(LogPointEvent.Event_DownLoadPatchChoose, null);
-        var total = OptionalContent.GetTotalDownloadBytes();
+        var patches = PatchManager.Instance;
+        var total = patches.GetTotalDownloadBytes();
         var choice = 0;
         var level = LocalSaveManager.Instance.common_CommanderLevel.GetValue();
-        if (OptionalContent.IsQuiet() || total <= 0 || level < 5)
+        if (patches.IsQuiet || total <= 0 || level < 5)
         {
             choice = 1;
             if (total == 0)
-                PatchManager.SetPatchAlready();
+                patches.SetPatchAlready();
         }
         else
         {
@@ -194,7 +195,7 @@ public sealed class AssetProcess : ComponentSingleton<AssetProcess>
         {
             LogPointManager.Instance.SendLogPoint(LogPointEvent.Event_DownLoadPatchChooseDownload, "total_download", totalKb);
             var result = PatchDownloadResult.None;
-            OptionalContent.DownloadPatch(r => result = r, 3, 1);
+            patches.DownloadPatch(r => result = (PatchDownloadResult)r, null, 3, 1);
             while (result is not (PatchDownloadResult.NoDownload or PatchDownloadResult.Completed or PatchDownloadResult.Failed))
                 yield return null;
             LogPointManager.Instance.SendLogPoint(LogPointEvent.Event_DownLoadPatchChooseDownloadResult, new Dictionary<string, string>

@@ -253,7 +253,7 @@ public sealed partial class AssetProcessImpl
     /// </summary>
     public IEnumerator Download(Action<AsyncOperationStatus, int>? callback)
     {
-        var downloader = AssetPackages.Named.CreateDownloaderForTags(OptionalContent.GetCheckCompletenessTags(), DownloadConcurrency, maxRetryTimes);
+        var downloader = AssetPackages.Named.CreateDownloaderForTags(PatchManager.Instance.GetCheckCompletenessTags(), DownloadConcurrency, maxRetryTimes);
         var count = downloader.TotalDownloadCount;
         if (count == 0)
         {

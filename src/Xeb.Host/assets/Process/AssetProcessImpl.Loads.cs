@@ -252,7 +252,7 @@ public sealed partial class AssetProcessImpl
             new(AssetType.UI_Panel, Names(AssetManager.UI_Panel.GetPreloadAssetNames(), AssetManager.UI_Panel.GetQuietloadAssetNames(), quietload)),
             new(AssetType.UI_Item, Names(AssetManager.UI_Item.GetPreloadAssetNames(), AssetManager.UI_Item.GetQuietloadAssetNames(), quietload)),
         };
-        if (PatchManager.IsPatchAlready(AssetType.None))
+        if (PatchManager.Instance.IsPatchAlready(AssetType.None))
             table.Add(new(AssetType.ObjectTemplate, Names(AssetManager.ObjectTemplate.GetPreloadAssetNames(), AssetManager.ObjectTemplate.GetQuietloadAssetNames(), quietload)));
         return table;
     }

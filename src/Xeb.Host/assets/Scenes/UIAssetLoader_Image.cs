@@ -23,7 +23,7 @@ public sealed class UIAssetLoader_Image : UIAssetLoader
             return;
         if (!IsDefaultSprite(GetComponent<Image>()?.Sprite))
             return;
-        if (PatchManager.IsPatchAlready(AssetType.None))
+        if (PatchManager.Instance.IsPatchAlready(AssetType.None))
             AssetLoader.LoadAsset<Sprite>(assetName, OnLoadedNow);
         else
             AssetLoader.LoadAssetAsync<Sprite>(assetName, OnLoadedLater);

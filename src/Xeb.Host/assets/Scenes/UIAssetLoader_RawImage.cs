@@ -20,7 +20,7 @@ public sealed class UIAssetLoader_RawImage : UIAssetLoader
             case AssetType.UI_RenderTexture:
                 AssetLoader.LoadAsset<RenderTexture>(assetName, OnRenderTexture);
                 break;
-            case AssetType.UI_Sprite when PatchManager.IsPatchAlready(AssetType.None):
+            case AssetType.UI_Sprite when PatchManager.Instance.IsPatchAlready(AssetType.None):
                 AssetLoader.LoadAsset<Sprite>(assetName, OnSpriteNow);
                 break;
             case AssetType.UI_Sprite:

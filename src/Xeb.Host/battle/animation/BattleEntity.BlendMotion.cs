@@ -63,9 +63,6 @@ public partial class BattleEntity
     /// <summary>Seconds the hit layer still has.</summary>
     public float blendMotionHitTime;
 
-    /// <summary>The playback rate the smoothed velocity gives (1 up to the base speeds).</summary>
-    public float CurMoveSpeedRate => _curMoveSpeedRate;
-
     /// <summary>
     /// Turns the unit to face (fx, 0, fz): over costTime seconds by spherical interpolation, or at once when costTime is not
     /// above 0. The target has no vertical part in either world.
@@ -151,7 +148,7 @@ public partial class BattleEntity
         }
         else
         {
-            forward = Slerp(_startForward, _targetForward, _forwardLerpPassedTime * _forwardLerpTotalTime_Reciprocal);
+            forward = Maths.Slerp(_startForward, _targetForward, _forwardLerpPassedTime * _forwardLerpTotalTime_Reciprocal);
         }
 
         var after = forward;
@@ -240,35 +237,6 @@ public partial class BattleEntity
 
         SetAnimatorParam_SetLayerWeight(layers.RunningAttackLayer, running);
         SetAnimatorParam_SetLayerWeight(layers.StandyAttackLayer, standing);
-    }
-
-    // Direction by angle, length by straight interpolation; opposite directions turn through a perpendicular.
-    private static Vector3 Slerp(Vector3 from, Vector3 to, float t)
-    {
-        t = Maths.Clamp01(t);
-        var la = from.Length();
-        var lb = to.Length();
-        if (la < 1e-6f || lb < 1e-6f)
-            return Vector3.Lerp(from, to, t);
-        var a = from / la;
-        var b = to / lb;
-        var dot = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
-        var angle = MathF.Acos(dot);
-        if (angle < 1e-4f)
-            return Vector3.Lerp(from, to, t);
-        Vector3 direction;
-        if (MathF.PI - angle < 1e-4f)
-        {
-            var axis = Vector3.Cross(a, MathF.Abs(a.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX);
-            direction = Vector3.Transform(a, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * t));
-        }
-        else
-        {
-            var sin = MathF.Sin(angle);
-            direction = a * (MathF.Sin((1 - t) * angle) / sin) + b * (MathF.Sin(t * angle) / sin);
-        }
-
-        return direction * (la + (lb - la) * t);
     }
 
     /// <summary>The animator layer indices of the blend, from a script list: 0 move, 1 standing attack, 2 running attack, 3 hit.</summary>

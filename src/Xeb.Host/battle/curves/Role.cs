@@ -89,10 +89,12 @@ public class Role
     /// <summary>Called once the role is off its curve; a plain role forgets its worker.</summary>
     public virtual void OnRemoved() => Worker = null;
 
+    /// <summary>The segment the role is on (its start point), for scripts that save and restore a role's place.</summary>
     public int GetWaypointIndex() => currentWaypointIndex;
 
     public void SetWaypointIndex(int index) => currentWaypointIndex = index;
 
+    /// <summary>Progress within the segment, 0 to 1.</summary>
     public float GetTimeInWaypoint() => currentTimeInWaypoint;
 
     public void SetTimeInWaypoint(float progress) => currentTimeInWaypoint = progress;

@@ -306,8 +306,6 @@ public sealed partial class BakedSkinPlayer
             WritePresentFrame();
     }
 
-    internal void DropJoints() => joints.Clear();
-
     private bool RestartsOnPlay(BakedSkinClip clip) =>
         clip.wrapMode == BakedSkinWrapMode.Loop ? !isPlaying : !isPlaying || FrameIndex(clip) == clip.FrameCount - 1;
 

@@ -68,8 +68,9 @@ public sealed class GameEntrance : Component
         ConfigData.UseEncryptedLua = true;
         Screen.SleepTimeout = -1;
         Application.TargetFrameRate = StartFrameRate;
+        // With logging compiled off the build's mask applies: errors only unless its settings say otherwise.
         if (!DefineSymbols.LogEnabled())
-            Debuger.logLevel = Debuger.LogLevel.LogError;
+            Debuger.logLevel = HostSettings.LogMask;
         // A production build hides its debug console behind the hidden gesture and installs no crash capture.
         if ((int)PolicyUtil.GetPolicyUrlType() >= 100)
             DebugConsoleTrigger.Current = DebugConsoleTrigger.HiddenTrigger;
@@ -99,6 +100,7 @@ public sealed class GameEntrance : Component
         Loom.Instance.Startup();
         HostBehaviour.Instance.Startup();
         Timer.Instance.Startup();
+        PatchManager.Instance.Init();
         AssetProcess.Instance.Startup();
         AudioManager.Instance.Startup();
         PlatformManager.Instance.Init();

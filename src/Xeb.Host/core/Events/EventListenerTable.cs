@@ -86,7 +86,9 @@ internal sealed class EventListenerTable<TKey>(IEqualityComparer<TKey> comparer)
         if (!table.TryGetValue(type, out var list))
             return null;
 
-        if (list == null || list[0] is not TListener)
+        // Exactly the dispatch's type: the listener types are contravariant, so a test with "is" would let an
+        // Act<object> list answer a dispatch of strings.
+        if (list == null || list[0].GetType() != typeof(TListener))
         {
             Log.Error($"no such event type {type}");
             return null;

@@ -3,6 +3,7 @@
 /// added; a listener that throws stops that dispatch and the exception reaches the sender. Misuse is logged and ignored.
 /// Main thread only.
 /// </summary>
+[Xeb.Scripting.HiddenFromScripts]
 public static class HostEventManager
 {
     public delegate void Act();

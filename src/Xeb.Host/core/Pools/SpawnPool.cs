@@ -73,8 +73,6 @@ public sealed class SpawnPool : Component
         return pool == null ? null : Spawn(pool);
     }
 
-    public bool IsSpawned(Transform instance) => PoolOf(instance) != null;
-
     public bool IsDespawned(Transform instance)
     {
         foreach (var pool in templatePools)

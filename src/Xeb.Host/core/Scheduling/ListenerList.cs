@@ -7,7 +7,7 @@ namespace GameTools.Utils;
 /// each other: a listener removed before its turn is not called, one added during the pass is, and a pass started from
 /// inside a listener is dropped. A listener that throws is logged and stays. Main thread only.
 /// </summary>
-public abstract class ListenerList<T>
+internal abstract class ListenerList<T>
     where T : Delegate
 {
     protected readonly LinkedList<T> listeners = new();
@@ -93,7 +93,7 @@ public abstract class ListenerList<T>
     protected abstract void InvokeAction(T listener);
 }
 
-public sealed class ActionList : ListenerList<Action>
+internal sealed class ActionList : ListenerList<Action>
 {
     public void Invoke() => InvokeEnumarate();
 
@@ -101,7 +101,7 @@ public sealed class ActionList : ListenerList<Action>
 }
 
 /// <summary>Calls its listeners with the argument of the running pass; an invocation during a pass keeps the pass's argument.</summary>
-public sealed class Action1List<T> : ListenerList<Action<T>>
+internal sealed class Action1List<T> : ListenerList<Action<T>>
 {
     private T param = default!;
 
@@ -117,7 +117,7 @@ public sealed class Action1List<T> : ListenerList<Action<T>>
     protected override void InvokeAction(Action<T> listener) => listener(param);
 }
 
-public sealed class Action2List<T0, T1> : ListenerList<Action<T0, T1>>
+internal sealed class Action2List<T0, T1> : ListenerList<Action<T0, T1>>
 {
     private T0 p0 = default!;
     private T1 p1 = default!;

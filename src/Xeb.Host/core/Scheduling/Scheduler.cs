@@ -11,7 +11,7 @@ namespace GameTools.Utils;
 /// that throws is logged and unregistered; a task that throws is logged and the others still run. Only
 /// <see cref="PostTask"/> is safe from other threads.
 /// </summary>
-public sealed class Scheduler : Component
+internal sealed class Scheduler : Component
 {
     /// <summary>A delay or a cycle: due at <see cref="Time"/> seconds of real time since start-up.</summary>
     public sealed class TimerTask

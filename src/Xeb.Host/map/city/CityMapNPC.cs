@@ -28,16 +28,10 @@ public sealed class CityMapNPC : CityMapWalker
 
     protected override void OnFrame()
     {
-        if (!canMove)
+        if (!canMove || EndedPath())
             return;
-        if (path == null || pathIndex >= path.Length)
-        {
-            pathEndCallback?.Invoke();
-            canMove = false;
-            return;
-        }
 
-        var target = path[pathIndex];
+        var target = path![pathIndex];
         var world = Transform.Position;
         if (pathIndex != prevPathIndex)
         {

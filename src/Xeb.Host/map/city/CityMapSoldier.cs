@@ -35,16 +35,10 @@ public sealed class CityMapSoldier : CityMapWalker
 
     protected override void OnFrame()
     {
-        if (!canMove)
+        if (!canMove || EndedPath())
             return;
-        if (path == null || pathIndex >= path.Length)
-        {
-            pathEndCallback?.Invoke();
-            canMove = false;
-            return;
-        }
 
-        var target = path[pathIndex];
+        var target = path![pathIndex];
         var world = Transform.Position;
         var moved = StepToward(new Vector3(world.X, world.Y, 0), new Vector3(target, 0));
         Transform.Position = moved;

@@ -9,7 +9,6 @@ using Xeb.Engine;
 public abstract class CityMapWalker : Component
 {
     protected const float ArriveDistance = 0.1f;
-    private const float TinyLengthProduct = 1e-15f;
 
     /// <summary>The point walked to.</summary>
     public int pathIndex;
@@ -59,6 +58,16 @@ public abstract class CityMapWalker : Component
         canMove = true;
     }
 
+    /// <summary>At the end of the path: calls the end callback, then stops (so a path given in the callback is stopped too).</summary>
+    protected bool EndedPath()
+    {
+        if (path != null && pathIndex < path.Length)
+            return false;
+        pathEndCallback?.Invoke();
+        canMove = false;
+        return true;
+    }
+
     /// <summary>Moves <paramref name="from"/> toward <paramref name="to"/> by at most the frame's step, landing on it when within the step.</summary>
     protected Vector3 StepToward(Vector3 from, Vector3 to)
     {
@@ -69,14 +78,7 @@ public abstract class CityMapWalker : Component
     }
 
     /// <summary>Degrees from (0, 1) to the direction, negative when turning clockwise; 0 for a zero direction.</summary>
-    protected static float SignedAngleFromUp(Vector2 d)
-    {
-        var lengths = d.Length();
-        var angle = 0f;
-        if (lengths >= TinyLengthProduct)
-            angle = MathF.Acos(Math.Clamp(d.Y / lengths, -1f, 1f)) * (180f / MathF.PI);
-        return 0 * d.Y - 1 * d.X < 0 ? -angle : angle;
-    }
+    protected static float SignedAngleFromUp(Vector2 d) => MapHelper.SignedAngleFromUp(d.X, d.Y);
 
     /// <summary>Turns a model standing on the map to look at the map point, with the map's back axis (0, 0, -1) as up.</summary>
     protected static void LookOnMap(Transform model, Vector2 target, float z) =>

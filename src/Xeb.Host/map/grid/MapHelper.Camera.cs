@@ -138,7 +138,7 @@ public static partial class MapHelper
     }
 
     /// <summary>Degrees from (0, 1) to the direction, negative when turning clockwise; 0 for a zero direction.</summary>
-    private static float SignedAngleFromUp(float dirX, float dirY)
+    internal static float SignedAngleFromUp(float dirX, float dirY)
     {
         var lengths = MathF.Sqrt(dirX * dirX + dirY * dirY);
         var angle = 0f;

@@ -1,7 +1,7 @@
 namespace Pemrix.Marshal;
 
 /// <summary>A size prefix whose first byte is 0xF0 or more, which no size encoding uses.</summary>
-public class InvalidSizeException : Exception
+internal class InvalidSizeException : Exception
 {
     public InvalidSizeException()
     {

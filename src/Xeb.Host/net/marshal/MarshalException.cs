@@ -1,7 +1,7 @@
 namespace Pemrix.Marshal;
 
 /// <summary>A value that cannot be written, or a read past the bytes that were written.</summary>
-public class MarshalException : Exception
+internal class MarshalException : Exception
 {
     public MarshalException()
     {

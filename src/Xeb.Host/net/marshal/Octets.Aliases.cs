@@ -1,7 +1,7 @@
 namespace Pemrix.Marshal;
 
 /// <summary>The Marshal and Unmarshal names of the Write and Read operations, one for one.</summary>
-public sealed partial class Octets
+internal sealed partial class Octets
 {
     public Octets MarshalBool(bool x) => WriteBool(x);
 

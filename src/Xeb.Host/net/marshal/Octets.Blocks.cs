@@ -3,7 +3,7 @@ using System.Text;
 namespace Pemrix.Marshal;
 
 /// <summary>The block encodings: a Size prefix and then the bytes. Every read checks the remaining bytes before it allocates.</summary>
-public sealed partial class Octets
+internal sealed partial class Octets
 {
     /// <summary>The Size of the UTF-8 byte count, then the bytes.</summary>
     public Octets WriteString(string value)

@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Pemrix.Marshal;
 
 /// <summary>The number encodings: variable-length sizes and integers, rotated-sign integers, fixed widths. Big-endian.</summary>
-public sealed partial class Octets
+internal sealed partial class Octets
 {
     private const int SizeLimit = 1 << 28;
 

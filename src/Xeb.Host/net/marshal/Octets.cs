@@ -8,7 +8,7 @@ namespace Pemrix.Marshal;
 /// files beside this one). The unread bytes are <see cref="Bytes"/> from <see cref="ReadIndex"/> up to
 /// <see cref="WriteIndex"/>. Not safe for two threads at once; the pool of <see cref="Alloc"/> is per thread.
 /// </summary>
-public sealed partial class Octets
+internal sealed partial class Octets
 {
     /// <summary>The largest capacity that doubling reaches and that a 32-bit length holds.</summary>
     public const int MaxCapacity = 1 << 30;

@@ -43,15 +43,15 @@ public static class AnalyticsUtil
         var properties = new Dictionary<string, object?>
         {
             ["client_event_id"] = stepId.ToString(CultureInfo.InvariantCulture),
-            ["net_type"] = DeviceFacts.NetworkType,
+            ["net_type"] = PlatformInfo.NetworkType(),
             ["os_version"] = DeviceFacts.OperatingSystem,
-            ["app_version"] = typeof(AnalyticsUtil).Assembly.GetName().Version?.ToString() ?? "0.0.0",
+            ["app_version"] = PlatformInfo.AppVersion(),
             ["game_version"] = GameVersion(),
             ["ram"] = DeviceFacts.MemoryMb.ToString(CultureInfo.InvariantCulture),
             ["device_model"] = DeviceFacts.Model,
             ["cpu"] = DeviceFacts.Processor,
             ["gpu"] = DeviceFacts.GraphicsDevice,
-            ["rating"] = DeviceFacts.Quality,
+            ["rating"] = PlatformInfo.GetDeviceQuality().ToString(),
             ["version_code"] = GetAndroidVersionCode(),
         };
         if (content != null)

@@ -18,20 +18,6 @@ public static class DeviceFacts
     /// <summary>The memory the system has, in megabytes.</summary>
     public static long MemoryMb => GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024);
 
-    /// <summary>"Low", "Medium" or "High", by processors and memory.</summary>
-    public static string Quality =>
-        Environment.ProcessorCount >= 8 && MemoryMb >= 8192 ? "High"
-        : Environment.ProcessorCount >= 4 && MemoryMb >= 4096 ? "Medium"
-        : "Low";
-
-    /// <summary>"Mobile" through a carrier's network, "LAN" through a local one, "NULL" without a network.</summary>
-    public static string NetworkType => NetworkUtil.CheckNetwork() switch
-    {
-        1 => "Mobile",
-        2 => "LAN",
-        _ => "NULL",
-    };
-
     private static string ReadProcessor()
     {
         try

@@ -51,7 +51,7 @@ public class AudioTask : AbsAudioTask
         SetUpSource(row);
         audioSource.Mute = AudioManager.Instance.CheckIsMute((AudioType)row.soundType);
         isBreak = false;
-        RequestClip(PatchManager.IsPatchAlready(AssetType.Audio), OnClip);
+        RequestClip(PatchManager.Instance.IsPatchAlready(AssetType.Audio), OnClip);
     }
 
     public void PlayAudioAgain()

@@ -43,9 +43,13 @@ public static class LuaNew
         if (needRequire)
         {
             name = luaPath;
-            if (LuaEntrance.Instance.Loaded is { } loaded && loaded[luaPath] is LuaTable module && module["New"] is LuaFunction known)
-                function = known;
-            else
+            if (LuaEntrance.Instance.Loaded is { } loaded && loaded[luaPath] is LuaTable module)
+            {
+                using (module)
+                    function = module["New"] as LuaFunction;
+            }
+
+            if (function == null)
             {
                 function = vm.Load(RequireAndNew, chunkName);
                 callArgs = [luaPath, .. args];
@@ -55,8 +59,11 @@ public static class LuaNew
         {
             name = GetLuaClassName(luaPath);
             using var globals = vm.Globals;
-            if (globals[name] is LuaTable type && type["New"] is LuaFunction found)
-                function = found;
+            if (globals[name] is LuaTable type)
+            {
+                using (type)
+                    function = type["New"] as LuaFunction;
+            }
         }
 
         if (function == null)
@@ -65,7 +72,14 @@ public static class LuaNew
             return null;
         }
 
-        var results = function.Call(callArgs);
-        return results.Length > 0 ? results[0] as LuaTable : null;
+        // The function and every result but the table are let go at once, not left to the finaliser.
+        using (function)
+        {
+            var results = function.Call(callArgs);
+            var table = results.Length > 0 ? results[0] as LuaTable : null;
+            for (var i = table == null ? 0 : 1; i < results.Length; i++)
+                (results[i] as LuaReference)?.Dispose();
+            return table;
+        }
     }
 }

@@ -7,6 +7,8 @@ namespace Xeb.Lua;
 /// Gives a sub-view inside a panel its script table from the required module's "New", and calls the table's
 /// "BaseAwake", "OnEnable", "Start", "OnDisable" and, once, "OnDispose"(table, whether "BaseAwake" ran). A script may get
 /// the table before the sub-view was ever active. Main thread only.
+/// The twin of <see cref="LuaEntity"/>, on purpose apart: it requires its module instead of calling a global class, its
+/// table can exist before the object wakes, and the panel disposal can dispose of it first.
 /// </summary>
 [Replaceable]
 public sealed class LuaUISub : Component

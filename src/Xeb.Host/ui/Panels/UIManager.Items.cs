@@ -22,7 +22,7 @@ public sealed partial class UIManager
     /// </summary>
     public void GetItemAsync(string assetName, Action<SceneObject?>? callback)
     {
-        if (PatchManager.IsPatchAlready(AssetType.UI_Item))
+        if (PatchManager.Instance.IsPatchAlready(AssetType.UI_Item))
         {
             callback?.Invoke(GetItemSync(assetName));
             return;

@@ -41,9 +41,6 @@ public class UIJoystick : Component, IPointerDownHandler, IDragHandler, IPointer
     private Vector2 _inputVector;
     private float _maxRadiusReciprocal = 1 / 130f;
 
-    /// <summary>The last direction, unit length or zero.</summary>
-    public Vector2 InputVector => _inputVector;
-
     protected override void OnCreated()
     {
         _rectTransform = Transform as RectTransform;

@@ -84,12 +84,16 @@ public sealed class BakedSkinDrawingTests : IDisposable
     [Fact]
     public void One_unit_of_a_one_draw_crowd_flashes_and_another_glows_alone()
     {
-        var crowd = CrowdFixture.Template(units: 2);
-        var flashed = BattleAssetHelper.InstantiateBattleUnit(crowd);
-        var glowing = BattleAssetHelper.InstantiateBattleUnit(crowd);
+        // Six units, so that the two shown (ids 5 and 2) sit in different vec4 elements and components of the packed arrays.
+        var crowd = CrowdFixture.Template(units: 6);
+        var units = Enumerable.Range(0, 6).Select(_ => BattleAssetHelper.InstantiateBattleUnit(crowd)).ToArray();
         var ally = Layers.NameToLayer("Ally");
-        BattlePositionHelper.SetInstancePosition(flashed, 1, ally, 0.7f, 0.5f, 0, 0, 0, 1, 1, 1, 1, true);
-        BattlePositionHelper.SetInstancePosition(glowing, 2, ally, -0.7f, 0.5f, 0, 0, 0, 1, 1, 1, 1, true);
+        for (var i = 0; i < units.Length; i++)
+            BattlePositionHelper.SetInstancePosition(units[i], i + 1, ally, 50 + i * 3, 0.5f, 0, 0, 0, 1, 1, 1, 1, true);
+        var (flashed, glowing) = (units[5], units[2]);
+        Assert.Equal((5, 2), (flashed.GetComponent<MeshBakerInstance>()!.instanceIndex, glowing.GetComponent<MeshBakerInstance>()!.instanceIndex));
+        BattlePositionHelper.SetInstancePosition(flashed, 6, ally, 0.7f, 0.5f, 0, 0, 0, 1, 1, 1, 1, true);
+        BattlePositionHelper.SetInstancePosition(glowing, 3, ally, -0.7f, 0.5f, 0, 0, 0, 1, 1, 1, 1, true);
         game.Step(2);
         var flashedDark = screen.Pixel(Size / 2 - 28, 44);
         var glowingDark = screen.Pixel(Size / 2 + 28, 44);

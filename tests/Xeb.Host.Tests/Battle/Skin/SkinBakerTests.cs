@@ -42,6 +42,31 @@ public sealed class SkinBakerTests
     }
 
     [Fact]
+    public void The_fall_plays_once_and_ends_with_the_soldier_lying_on_the_ground()
+    {
+        var anim = SkinBaker.Bake("Models/Soldier.glb", SoldierModel.Glb(), new SkinBakeRequest
+        {
+            Model = "Models/Soldier.glb",
+            Fps = 30,
+            RootBone = "Root",
+            Clips = [new SkinBakeClip { Name = "Die" }],
+        }).Animation;
+        var die = anim.clips.Single();
+        Assert.Equal(BakedSkinWrapMode.Once, die.wrapMode);
+        var head = System.Array.IndexOf(SoldierModel.BoneNames, "Head");
+        var boot = System.Array.IndexOf(SoldierModel.BoneNames, "LegL");
+        var face = new Vector3(0, 1.62f, 0);
+        var foot = new Vector3(-0.12f, 0.08f, 0);
+        Assert.Equal(1.62f, Vector3.Transform(face, die.frames[0].matrices[head]).Y, 0.02f);
+        // Lying: the head down near the ground, behind where the soldier stood, and the feet lifted off it ahead.
+        var lying = die.frames[^1];
+        var headAtEnd = Vector3.Transform(face, lying.matrices[head]);
+        var footAtEnd = Vector3.Transform(foot, lying.matrices[boot]);
+        Assert.True(headAtEnd.Y < 0.4f && MathF.Abs(headAtEnd.Z) > 0.6f, $"the head ends at {headAtEnd}");
+        Assert.True(footAtEnd.Y is > 0 and < 0.5f && MathF.Sign(footAtEnd.Z) == -MathF.Sign(headAtEnd.Z), $"the foot ends at {footAtEnd}");
+    }
+
+    [Fact]
     public void The_walk_carries_its_root_motion_and_the_mesh_its_bones_in_the_tangents()
     {
         var baked = BakedSoldier.Data;

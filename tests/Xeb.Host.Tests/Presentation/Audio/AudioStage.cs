@@ -92,10 +92,10 @@ internal sealed class AudioStage : IDisposable, IAudioOutput
     /// <summary>Whether the audio content is complete on the device, so that sounds load at once rather than in a later frame.</summary>
     public bool ClipsAreLocal
     {
-        get => PatchManager.IsPatchAlready(AssetType.Audio);
+        get => PatchManager.Instance.IsPatchAlready(AssetType.Audio);
         set
         {
-            PatchManager.isAlreadySetted = true;
+            PatchManager.Instance.isAlreadySetted = true;
             LocalSaveManager.Instance.common_PatchAlready.SetValue(value);
         }
     }

@@ -15,7 +15,7 @@ public class SteeringMapManager
 
     private static SteeringMapManager? _instance;
 
-    private readonly Dictionary<int, Dictionary<int, SteeringBlock>> _mapBlocks = [];
+    private readonly SteeringBlockGrid _mapBlocks = new();
     private readonly Dictionary<int, Dictionary<int, SteeringBlock>> _obstacles_dynamic = [];
     private readonly Dictionary<int, HashSet<int>> _obstacles_static = [];
     private readonly Dictionary<int, BattleEntity> _steeringEntities = [];
@@ -58,7 +58,7 @@ public class SteeringMapManager
         if (entity.EnableSteeringBehaviour && !_steeringEntities.ContainsKey(entity.EntityId))
         {
             entity.GetSteeringBlock(out var x, out var y, true);
-            Block(_mapBlocks, x, y).AddEntity(entity);
+            _mapBlocks.Add(x, y, entity.EntityId, entity);
             _steeringEntities.Add(entity.EntityId, entity);
             entity._steeringId = entity.EntityId;
             entity._inSteeringGrid = true;
@@ -78,8 +78,7 @@ public class SteeringMapManager
         if (_steeringEntities.TryGetValue(id, out var registered) && registered == entity)
         {
             entity.EnableSteeringBehaviour = false;
-            if (TryBlock(_mapBlocks, entity.SteeringBlock_X, entity.SteeringBlock_y, out var block))
-                block.RemoveEntity(id);
+            _mapBlocks.Remove(entity.SteeringBlock_X, entity.SteeringBlock_y, id);
             _steeringEntities.Remove(id);
             entity._steeringId = -1;
             entity._inSteeringGrid = false;
@@ -100,9 +99,8 @@ public class SteeringMapManager
         if (x == originBlock.X && y == originBlock.Y)
             return;
 
-        if (TryBlock(_mapBlocks, originBlock.X, originBlock.Y, out var origin))
-            origin.RemoveEntity(entity._steeringId);
-        Block(_mapBlocks, x, y).AddEntity(entity._steeringId, entity);
+        _mapBlocks.Remove(originBlock.X, originBlock.Y, entity._steeringId);
+        _mapBlocks.Add(x, y, entity._steeringId, entity);
     }
 
     /// <summary>
@@ -118,11 +116,9 @@ public class SteeringMapManager
         var count = 0;
         for (var x = bx - r; x <= bx + r && count < max; x++)
         {
-            if (!_mapBlocks.TryGetValue(x, out var column))
-                continue;
             for (var y = by - r; y <= by + r && count < max; y++)
             {
-                if (column.TryGetValue(y, out var block) && block.First is { } first)
+                if (_mapBlocks.FirstAt(x, y) is { } first)
                     neighbours[count++] = first;
             }
         }

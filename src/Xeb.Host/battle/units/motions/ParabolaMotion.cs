@@ -48,7 +48,7 @@ public class ParabolaMotion(Unit parasite) : ParasiteBehaviour(parasite)
         }
 
         var u = Maths.Clamp01(t / _duration);
-        Parasite.Transform.Forward = Slerp(_startDir, _targetDir, u);
+        Parasite.Transform.Forward = Maths.Slerp(_startDir, _targetDir, u);
         var height = _startPos.Y + (t * _upSpeed) - (0.5f * _gravity * t * t);
         Parasite.Position = new Vector3(_startPos.X + (u * (_targetPos.X - _startPos.X)), height, _startPos.Z + (u * (_targetPos.Z - _startPos.Z)));
         _passedTime += deltaTime;
@@ -56,22 +56,4 @@ public class ParabolaMotion(Unit parasite) : ParasiteBehaviour(parasite)
 
     private static Vector3 Turn(Vector3 v, Vector3 axis, float degrees) =>
         axis == Vector3.Zero ? v : Vector3.Transform(v, Quaternion.CreateFromAxisAngle(axis, degrees * Maths.Deg2Rad));
-
-    /// <summary>Turns <paramref name="from"/> towards <paramref name="to"/> by the fraction of the angle between them, blending their lengths.</summary>
-    private static Vector3 Slerp(Vector3 from, Vector3 to, float t)
-    {
-        var a = Maths.Normalize(from);
-        var b = Maths.Normalize(to);
-        if (a == Vector3.Zero || b == Vector3.Zero)
-            return Vector3.Lerp(from, to, t);
-        var dot = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
-        var angle = MathF.Acos(dot);
-        var length = float.Lerp(from.Length(), to.Length(), t);
-        if (angle < 1e-4f)
-            return Maths.Normalize(Vector3.Lerp(a, b, t)) * length;
-        var axis = Maths.Normalize(Vector3.Cross(a, b));
-        if (axis == Vector3.Zero)
-            axis = Maths.Normalize(Vector3.Cross(MathF.Abs(a.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, a));
-        return Vector3.Transform(a, Quaternion.CreateFromAxisAngle(axis, angle * t)) * length;
-    }
 }

@@ -15,7 +15,8 @@ namespace GameTools.Utils;
 /// a failed request never throws. Servers are checked with the platform's standard certificate validation. Apart from
 /// the global <c>NetworkUtil</c>.
 /// </summary>
-public static class NetworkUtil
+// Internal: the scripts are registered with every exported type, and must reach no files, processes or hidden members.
+internal static class NetworkUtil
 {
     /// <summary>A download's address and the file it goes to; the empty record (both null) reports a failed download.</summary>
     public readonly record struct FileInfo(string? URL, string? LocalPath)

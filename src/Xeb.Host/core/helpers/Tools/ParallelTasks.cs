@@ -9,7 +9,8 @@ namespace GameTools.Utils;
 /// tasks that run an external process. Task functions run on the worker threads and must be safe there. A task that
 /// throws is logged and counts as failed, so <see cref="Run"/> always returns.
 /// </summary>
-public sealed class ParallelTasks
+// Internal: the scripts are registered with every exported type, and must reach no files, processes or hidden members.
+internal sealed class ParallelTasks
 {
     public sealed class Task(string name, Func<bool> action, Func<bool>? onSuccess, Func<bool>[]? fallbacks)
     {

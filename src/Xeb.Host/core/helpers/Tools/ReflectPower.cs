@@ -9,7 +9,8 @@ namespace CommonTools.Runtime;
 /// class declares itself. Public members are never found. A member that is not found is logged as an error, and the call
 /// then returns null or does nothing; errors of the member itself, and an ambiguous method name, reach the caller.
 /// </summary>
-public static class ReflectPower
+// Internal: the scripts are registered with every exported type, and must reach no files, processes or hidden members.
+internal static class ReflectPower
 {
     private const BindingFlags InstanceFlags = BindingFlags.NonPublic | BindingFlags.Instance;
     private const BindingFlags StaticFlags = BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly;

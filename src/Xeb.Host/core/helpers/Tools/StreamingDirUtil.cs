@@ -4,7 +4,8 @@ using Xeb.Engine;
 namespace GameTools.Utils;
 
 /// <summary>Reads a file that ships with the application, by path or by address, as a routine. Main thread only.</summary>
-public static class StreamingDirUtil
+// Internal: the scripts are registered with every exported type, and must reach no files, processes or hidden members.
+internal static class StreamingDirUtil
 {
     /// <summary>The running activity's asset manager, once asked for.</summary>
     public static JavaObject? assetManager;

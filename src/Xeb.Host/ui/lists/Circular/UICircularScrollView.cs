@@ -665,20 +665,6 @@ public class UICircularScrollView : Component, IBeginDragHandler, IDragHandler, 
         heldLast = last;
     }
 
-    /// <summary>Lets later code note that index <paramref name="i"/> now holds an object, outside the scroll check.</summary>
-    protected void NoteHeld(int i)
-    {
-        if (heldFirst > heldLast)
-        {
-            heldFirst = i;
-            heldLast = i;
-            return;
-        }
-
-        heldFirst = Math.Min(heldFirst, i);
-        heldLast = Math.Max(heldLast, i);
-    }
-
     /// <summary>Shows the first arrow while the list can scroll back and the end arrow while it can scroll on.</summary>
     public void OnDragListener(Vector2 value)
     {

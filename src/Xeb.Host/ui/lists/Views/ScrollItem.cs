@@ -17,10 +17,6 @@ public class ScrollItem : Component
     /// <summary>The name of the template the item was copied from.</summary>
     [NonSerialized]
     public string TemplateName = "";
-
-    /// <summary>Free for the script that fills the item.</summary>
-    [NonSerialized]
-    public object? UserData;
 }
 
 /// <summary>An item of a <see cref="ScrollListView"/>.</summary>

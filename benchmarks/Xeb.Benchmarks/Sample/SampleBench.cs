@@ -1,0 +1,267 @@
+using System.Diagnostics;
+using System.Numerics;
+using Xeb.Engine;
+
+namespace Xeb.Benchmarks.Sample;
+
+/// <summary>
+/// The sample's own pages, opened through their Lua entry points in the started game, each in a 540 x 1200 window on this
+/// machine's GL: the city as the home screen, the world map under a circling drag, the battle, and the bag under a drag
+/// up and down its list. For each: the frame time (median and 99th percentile, the frame waited for until GL has drawn
+/// it), the part of it outside GL, bytes allocated a frame on the loop's thread and draw calls; how long the page's
+/// <c>Open</c> call takes and the frames right after it; then the cost of a first Lua call into a host member, and the
+/// process's peak memory. Runs in a process of its own, so that the peak is the sample's and the start-up starts clean.
+/// </summary>
+public sealed class SampleBench : IBenchSuite
+{
+    private const string ChildVariable = "XEB_BENCH_SAMPLE_PAGES";
+    private const int FirstFrames = 10;
+    private const int WarmFrames = 120;
+    private const int MeasuredFrames = 600;
+
+    public string Name => "sample";
+
+    public void Run(Report report)
+    {
+        if (Environment.GetEnvironmentVariable(ChildVariable) == "1")
+        {
+            // The game's own threads and handlers must not keep the process, or swallow a failure.
+            var code = 0;
+            try
+            {
+                RunPages(report);
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine(e);
+                code = 1;
+            }
+
+            Console.Out.Flush();
+            Environment.Exit(code);
+        }
+        else
+            RunChild();
+    }
+
+    /// <summary>Runs this suite again in a new process and passes its lines on.</summary>
+    private void RunChild()
+    {
+        var host = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet")
+            start.ArgumentList.Add(typeof(SampleBench).Assembly.Location);
+        start.ArgumentList.Add(Name);
+        start.Environment[ChildVariable] = "1";
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the sample's bench process did not start");
+        string? line;
+        while ((line = process.StandardOutput.ReadLine()) != null)
+            Console.WriteLine(line);
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+            throw new InvalidOperationException($"the sample's bench process exited with {process.ExitCode}");
+    }
+
+    private static void RunPages(Report report)
+    {
+        using var game = new SampleGame();
+        report.Figure("start_s", game.StartSeconds, "s");
+        game.Vm.Load(Prelude, "=bench").Call(File.Exists(Path.Combine(SampleGame.Content, "Lua", "World", "Map.lua")) ? "World.Map" : "Gallery.Map");
+        for (var i = 0; i < 30; i++)
+            game.Frame();
+        FirstCall(report, game);
+
+        foreach (var page in Pages())
+            Measure(report, game, page);
+
+        report.Figure("errors_logged", game.Errors.Count);
+        foreach (var error in game.Errors.Take(5))
+            Console.Error.WriteLine("sample: logged error: " + error);
+        report.Figure("peak_memory_mb", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
+    }
+
+    /// <summary>A host member that no page calls, called from Lua twice: the first call makes its stub.</summary>
+    private static void FirstCall(Report report, SampleGame game)
+    {
+        var call = game.Vm.Load("return Host.Xeb.Engine.Maths.LerpAngle(350, 10, 0.5)", "=first");
+        var watch = Stopwatch.StartNew();
+        call.Call();
+        var first = watch.Elapsed.TotalMilliseconds;
+        const int Repeats = 1000;
+        watch.Restart();
+        for (var i = 0; i < Repeats; i++)
+            call.Call();
+        report.Figure("first_host_call_ms", first, "ms");
+        report.Figure("later_host_call_us", watch.Elapsed.TotalMilliseconds * 1000 / Repeats, "us");
+    }
+
+    private static void Measure(Report report, SampleGame game, Page page)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        for (var i = 0; i < 10; i++)
+            game.Frame();
+
+        var watch = Stopwatch.StartNew();
+        game.Vm.DoString($"BenchClose = BenchPages.{page.Name}()", "=open");
+        var open = watch.Elapsed.TotalMilliseconds;
+        var first = new double[FirstFrames];
+        var firstOutside = 0.0;
+        for (var i = 0; i < FirstFrames; i++)
+        {
+            page.Gesture(i);
+            game.Device.Restart();
+            watch.Restart();
+            game.Frame();
+            first[i] = watch.Elapsed.TotalMilliseconds;
+            if (i == 0)
+                firstOutside = first[0] - game.Device.Inside.TotalMilliseconds;
+        }
+
+        for (var i = FirstFrames; i < WarmFrames; i++)
+        {
+            page.Gesture(i);
+            game.Frame();
+        }
+
+        var total = new double[MeasuredFrames];
+        var outside = new double[MeasuredFrames];
+        var calls = new double[MeasuredFrames];
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            page.Gesture(WarmFrames + i);
+            game.Device.Restart();
+            var started = Stopwatch.GetTimestamp();
+            game.Frame();
+            total[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            outside[i] = total[i] - game.Device.Inside.TotalMilliseconds;
+            calls[i] = Graphics.LastFrameDrawCalls;
+            if (i == MeasuredFrames / 2 + 37 && Environment.GetEnvironmentVariable("XEB_BENCH_SHOTS") is { Length: > 0 } shots)
+                ScreenCapture.SavePng(Path.Combine(shots, page.Name + ".png"));
+        }
+
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        page.End();
+        game.Vm.DoString("BenchClose(); BenchClose = nil", "=close");
+        for (var i = 0; i < 30; i++)
+            game.Frame();
+
+        // Again, now that its assets are loaded and its members' stubs made.
+        watch.Restart();
+        game.Vm.DoString($"BenchClose = BenchPages.{page.Name}()", "=open");
+        var reopen = watch.Elapsed.TotalMilliseconds;
+        game.Frame();
+        game.Vm.DoString("BenchClose(); BenchClose = nil", "=close");
+        for (var i = 0; i < 30; i++)
+            game.Frame();
+
+        var name = page.Name;
+        report.Figure($"{name}.frame_median_ms", Percentile(total, 0.5), "ms");
+        report.Figure($"{name}.frame_p99_ms", Percentile(total, 0.99), "ms");
+        report.Figure($"{name}.outside_gl_median_ms", Percentile(outside, 0.5), "ms");
+        report.Figure($"{name}.outside_gl_p99_ms", Percentile(outside, 0.99), "ms");
+        report.Figure($"{name}.bytes_per_frame", bytes / (double)MeasuredFrames, "bytes");
+        report.Figure($"{name}.draw_calls", Percentile(calls, 0.5));
+        report.Figure($"{name}.open_ms", open, "ms");
+        report.Figure($"{name}.reopen_ms", reopen, "ms");
+        report.Figure($"{name}.first_frame_ms", first[0], "ms");
+        report.Figure($"{name}.first_frame_outside_gl_ms", firstOutside, "ms");
+        report.Figure($"{name}.first_frames_max_ms", first.Max(), "ms");
+    }
+
+    private static double Percentile(double[] values, double p)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[(int)Math.Min(sorted.Length - 1, Math.Floor(p * sorted.Length))];
+    }
+
+    private static Page[] Pages() =>
+    [
+        new("city", static _ => { }, static () => { }),
+        new("map", Circle, Release),
+        new("battle", static _ => { }, static () => { }),
+        new("bag", Sweep, Release),
+    ];
+
+    /// <summary>A finger pressed at the screen's middle that circles there, as a player drags the map about.</summary>
+    private static void Circle(int frame)
+    {
+        if (frame == 0)
+            Input.Enqueue(InputEvent.MouseDown(0, new Vector2(540, 1200)));
+        else
+            Input.Enqueue(InputEvent.MouseMove(new Vector2(540 + 300 * MathF.Cos(frame * 0.03f), 1200 + 300 * MathF.Sin(frame * 0.03f))));
+    }
+
+    /// <summary>A finger pressed on the list that sweeps it up and down.</summary>
+    private static void Sweep(int frame)
+    {
+        if (frame == 0)
+            Input.Enqueue(InputEvent.MouseDown(0, new Vector2(540, 1100)));
+        else
+            Input.Enqueue(InputEvent.MouseMove(new Vector2(540, 1100 + 500 * MathF.Sin(frame * 0.03f))));
+    }
+
+    private static void Release() => Input.Enqueue(InputEvent.MouseUp(0, new Vector2(540, 1200)));
+
+    /// <summary>A page: its name in the figures and in <see cref="Prelude"/>, the input of each of its frames, and what ends that input.</summary>
+    private sealed record Page(string Name, Action<int> Gesture, Action End);
+
+    // Each page opens over an empty full-screen view under the UI root's safe area, as the game's home shows it, through
+    // the entry point the game calls, and returns what closes it: the handle's Close, or the back key's close that the
+    // page pushed.
+    private const string Prelude = """
+        local mapModule = ...
+        local Engine = Host.Xeb.Engine
+        local Numerics = Host.System.Numerics
+        local safe = Host.Xeb.UI.UIGlobal.Instance.safeAreaRectTransform
+        for i = safe.ChildCount - 1, 0, -1 do
+            safe:GetChild(i).SceneObject:SetActive(false)
+        end
+
+        local function view()
+            local home = Engine.SceneObject("Home")
+            local rect = home:AddComponent(typeof(Engine.UI.RectTransform))
+            home.Transform:SetParent(safe, false)
+            rect.AnchorMin = Numerics.Vector2(0, 0)
+            rect.AnchorMax = Numerics.Vector2(1, 1)
+            rect.SizeDelta = Numerics.Vector2(0, 0)
+            return home
+        end
+
+        local function opened(home, handle)
+            return function()
+                if type(handle) == "table" and handle.Close then
+                    handle.Close(handle)
+                else
+                    Screens.Back()
+                end
+                Engine.EngineObject.Destroy(home)
+            end
+        end
+
+        BenchPages = {}
+        function BenchPages.city()
+            local home = view()
+            return opened(home, require("City.Page").Open(home, { home = true }))
+        end
+        function BenchPages.map()
+            local home = view()
+            return opened(home, require(mapModule).Open(home, { onArrive = function(camp) end }))
+        end
+        function BenchPages.battle()
+            local home = view()
+            local camp = { id = "camp1", name = "Bandit camp", strength = 12 }
+            return opened(home, require("Battle.Page").Open(home, { camp = camp, onEnd = function(result) BenchBattleEnded = result end }))
+        end
+        function BenchPages.bag()
+            local home = view()
+            local Bag = require("Lists.Bag")
+            if Bag.Open then
+                return opened(home, Bag.Open(home, {}))
+            end
+            return opened(home, require("Lists.Gallery").Show(home, "m_TabBag"))
+        end
+        """;
+}

@@ -1,0 +1,11 @@
+namespace Xeb.Scripting;
+
+/// <summary>
+/// Keeps a public class out of the scripts' reach when its assembly is registered whole: host code uses it, scripts
+/// find no such name under <c>Host</c>. For classes whose callers must be host code only, such as an event bus whose
+/// events the host alone may send.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct | AttributeTargets.Enum, Inherited = false)]
+public sealed class HiddenFromScriptsAttribute : Attribute
+{
+}
