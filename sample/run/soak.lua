@@ -4,7 +4,8 @@
 -- left blocked: every few thousand frames, and at the end, no input lock may be
 -- held once the game has settled, and a tap on a probe button above the panels must reach it.
 -- Run it with `./play --headless --frame-time 0.033 --run sample/run/soak.lua`. XEB_SOAK_SEED picks the run (the seed
--- is printed; the same seed makes the same choices), XEB_SOAK_FRAMES its length (50,000 frames by default).
+-- is printed; from the same data folder the same seed makes the same acts, whose digest is printed at the end, and
+-- XEB_SOAK_TRACE=1 prints each), XEB_SOAK_FRAMES its length (50,000 frames by default).
 -- XEB_SOAK_SERVER=1 also stops and restarts the game server: the run prints "soak-server: stop" and "soak-server:
 -- start" lines, which scripts/play-test acts on.
 local run = ...
@@ -17,6 +18,7 @@ local Time = Engine.Time
 local seed = tonumber(os.getenv("XEB_SOAK_SEED") or "") or 19
 local length = tonumber(os.getenv("XEB_SOAK_FRAMES") or "") or 50000
 local serverControl = os.getenv("XEB_SOAK_SERVER") == "1"
+local trace = os.getenv("XEB_SOAK_TRACE") == "1"
 local checkEvery = 2500
 math.randomseed(seed)
 print(string.format("soak: seed %d, %d frames%s", seed, length, serverControl and ", with server stops" or ""))
@@ -31,10 +33,18 @@ local function frame()
     return Time.FrameCount - start
 end
 
--- The last acts, told with a failure.
+-- The last acts, told with a failure, and a digest of all of them, which two runs of one seed can compare.
 local recent = {}
+local digest = 0
 local function note(text, ...)
-    recent[#recent + 1] = string.format("  frame %d: " .. text, frame(), ...)
+    local act = string.format("  frame %d: " .. text, frame(), ...)
+    for i = 1, #act do
+        digest = (digest * 31 + act:byte(i)) % 2147483647
+    end
+    if trace then
+        print("soak act:" .. act)
+    end
+    recent[#recent + 1] = act
     if #recent > 24 then
         table.remove(recent, 1)
     end
@@ -301,4 +311,5 @@ print(string.format("soak: tapped %d different controls: %s", #names, table.conc
 for message, count in pairs(others) do
     print(string.format("soak: logged %d times: %s", count, message))
 end
+print(string.format("soak: seed %d, acts digest %d", seed, digest))
 print(string.format("soak: seed %d, %d frames of random input, no host exception and input never left blocked", seed, frame()))
