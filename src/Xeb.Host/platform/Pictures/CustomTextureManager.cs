@@ -265,7 +265,11 @@ public sealed class CustomTextureManager
         try
         {
             var resized = ResizeTexture(texture, maxWidth, maxHeight);
-            return CompressToFileSize(resized, maxFileSize, quality);
+            var result = CompressToFileSize(resized, maxFileSize, quality);
+            // A copy shrunk once more replaces the first copy, which nothing else holds.
+            if (result != resized && resized != texture)
+                EngineObject.Destroy(resized);
+            return result;
         }
         catch (Exception e)
         {
