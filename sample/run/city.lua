@@ -19,7 +19,10 @@ local function waitFor(test, frames, what)
 end
 
 kit.login("Mayor")
-kit.openPage("City")
+-- The home city goes while the city's gallery page is shown, as the game's places do (Game.Main.Away).
+local Main = require("Game.Main")
+local mainPanel = kit.await("MainPanel", "")
+Main.Away(function() require("City.Page").Open(mainPanel) end)
 kit.await("CityPage", "Header/m_Back")
 local state = require("City.Page").state
 local board = state.countdown.SceneObject:GetComponent(typeof(UI.RichText))
@@ -60,7 +63,16 @@ waitFor(function() return state.folk[1].npc.canMove end, 120, "the baker to walk
 run.screenshot(kit.shots .. "/city-3.png")
 
 run.key("Escape")
-kit.settle(10)
-assert(Engine.SceneObject.Find("CityRig") == nil, "the city stayed after the page closed")
+kit.settle(30)
+assert(kit.find("CityPage", "Header") == nil, "the city page stayed after it closed")
+
+-- Home again: the city fills the screen under the home screen's bars, with no header of its own, the small view and
+-- the mayor walking.
 assert(kit.find("MainPanel", "m_BottomBar") ~= nil, "the home screen's bars went with the city")
-print("city page: the mayor walked with the camera on him and the small view behind him, the townsfolk, wolf and guard walked their ways, and the countdown ran out before the workshop rose")
+local home = require("City.Page").state
+assert(home ~= state and home.home, "the home city did not come back")
+kit.settle(60)
+assert(kit.find("CityPage", "m_Inset") ~= nil, "the home city lost its small view")
+assert(home.role.canMove, "the mayor does not walk in the home city")
+run.screenshot(kit.shots .. "/city-home.png")
+print("city page: the mayor walked with the camera on him and the small view behind him, the townsfolk, wolf and guard walked their ways, and the countdown ran out before the workshop rose; home brought the city back")
