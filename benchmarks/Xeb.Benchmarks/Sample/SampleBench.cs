@@ -127,8 +127,11 @@ public sealed class SampleBench : IBenchSuite
         var total = new double[MeasuredFrames];
         var outside = new double[MeasuredFrames];
         var calls = new double[MeasuredFrames];
+        using var globals = game.Vm.Globals;
+        var measured = 0;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < MeasuredFrames; i++)
+        // A battle that is decided closes itself after its end display: its frames stop counting there.
+        for (var i = 0; i < MeasuredFrames && globals["BenchBattleEnded"] == null; i++, measured++)
         {
             page.Gesture(WarmFrames + i);
             game.Device.Restart();
@@ -142,8 +145,11 @@ public sealed class SampleBench : IBenchSuite
         }
 
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Array.Resize(ref total, measured);
+        Array.Resize(ref outside, measured);
+        Array.Resize(ref calls, measured);
         page.End();
-        game.Vm.DoString("BenchClose(); BenchClose = nil", "=close");
+        game.Vm.DoString("BenchClose(); BenchClose = nil; BenchBattleEnded = nil", "=close");
         for (var i = 0; i < 30; i++)
             game.Frame();
 
@@ -152,22 +158,25 @@ public sealed class SampleBench : IBenchSuite
         game.Vm.DoString($"BenchClose = BenchPages.{page.Name}()", "=open");
         var reopen = watch.Elapsed.TotalMilliseconds;
         game.Frame();
-        game.Vm.DoString("BenchClose(); BenchClose = nil", "=close");
+        game.Vm.DoString("BenchClose(); BenchClose = nil; BenchBattleEnded = nil", "=close");
         for (var i = 0; i < 30; i++)
             game.Frame();
 
         var name = page.Name;
-        report.Figure($"{name}.frame_median_ms", Percentile(total, 0.5), "ms");
-        report.Figure($"{name}.frame_p99_ms", Percentile(total, 0.99), "ms");
-        report.Figure($"{name}.outside_gl_median_ms", Percentile(outside, 0.5), "ms");
-        report.Figure($"{name}.outside_gl_p99_ms", Percentile(outside, 0.99), "ms");
-        report.Figure($"{name}.bytes_per_frame", bytes / (double)MeasuredFrames, "bytes");
-        report.Figure($"{name}.draw_calls", Percentile(calls, 0.5));
         report.Figure($"{name}.open_ms", open, "ms");
         report.Figure($"{name}.reopen_ms", reopen, "ms");
         report.Figure($"{name}.first_frame_ms", first[0], "ms");
         report.Figure($"{name}.first_frame_outside_gl_ms", firstOutside, "ms");
         report.Figure($"{name}.first_frames_max_ms", first.Max(), "ms");
+        report.Figure($"{name}.frames_measured", measured);
+        if (measured == 0)
+            return;
+        report.Figure($"{name}.frame_median_ms", Percentile(total, 0.5), "ms");
+        report.Figure($"{name}.frame_p99_ms", Percentile(total, 0.99), "ms");
+        report.Figure($"{name}.outside_gl_median_ms", Percentile(outside, 0.5), "ms");
+        report.Figure($"{name}.outside_gl_p99_ms", Percentile(outside, 0.99), "ms");
+        report.Figure($"{name}.bytes_per_frame", bytes / (double)measured, "bytes");
+        report.Figure($"{name}.draw_calls", Percentile(calls, 0.5));
     }
 
     private static double Percentile(double[] values, double p)
@@ -189,7 +198,7 @@ public sealed class SampleBench : IBenchSuite
     private static void Circle(int frame)
     {
         if (frame == 0)
-            Input.Enqueue(InputEvent.MouseDown(0, new Vector2(540, 1200)));
+            Press(new Vector2(540, 1200));
         else
             Input.Enqueue(InputEvent.MouseMove(new Vector2(540 + 300 * MathF.Cos(frame * 0.03f), 1200 + 300 * MathF.Sin(frame * 0.03f))));
     }
@@ -198,9 +207,15 @@ public sealed class SampleBench : IBenchSuite
     private static void Sweep(int frame)
     {
         if (frame == 0)
-            Input.Enqueue(InputEvent.MouseDown(0, new Vector2(540, 1100)));
+            Press(new Vector2(540, 1100));
         else
             Input.Enqueue(InputEvent.MouseMove(new Vector2(540, 1100 + 500 * MathF.Sin(frame * 0.03f))));
+    }
+
+    private static void Press(Vector2 at)
+    {
+        Input.Enqueue(InputEvent.MouseMove(at));
+        Input.Enqueue(InputEvent.MouseDown(0, at));
     }
 
     private static void Release() => Input.Enqueue(InputEvent.MouseUp(0, new Vector2(540, 1200)));
@@ -238,6 +253,15 @@ public sealed class SampleBench : IBenchSuite
                     Screens.Back()
                 end
                 Engine.EngineObject.Destroy(home)
+            end
+        end
+
+        -- The bag shows what the player has won: two hundred kinds of it, so that its list scrolls.
+        local found, State = pcall(require, "Game.State")
+        if found and State.Add then
+            local kinds = { "Sword", "Shield", "Helmet", "Potion", "Scroll", "Gem", "Ore", "Timber" }
+            for i = 1, 200 do
+                State.Add(kinds[i % #kinds + 1] .. " " .. i, i)
             end
         end
 

@@ -7,6 +7,9 @@ public sealed class DroppedGpuObjectTests : IDisposable
 {
     private readonly RecordingDevice device = RecordingDevice.Create();
 
+    // The graphics device is process-wide: the test game holds the engine for this test alone.
+    private readonly TestGame game = new();
+
     public DroppedGpuObjectTests()
     {
         Collect();
@@ -14,7 +17,11 @@ public sealed class DroppedGpuObjectTests : IDisposable
         Graphics.Device = device.Self;
     }
 
-    public void Dispose() => Graphics.Device = null;
+    public void Dispose()
+    {
+        Graphics.Device = null;
+        game.Dispose();
+    }
 
     private static void Collect()
     {

@@ -140,6 +140,33 @@ public sealed class CityWalkerTests : IDisposable
     }
 
     [Fact]
+    public void A_hidden_role_stands_still_and_leaves_the_map_camera_where_it_is()
+    {
+        var host = new SceneObject("Host").AddComponent<HostBehaviour>();
+        var role = Walker<CityMapRole>("Role", withAnimator: false);
+        role.Init(2, 1);
+        var rig = new SceneObject("Rig");
+        var lens = new SceneObject("Lens").AddComponent<Camera>();
+        lens.Transform.SetParent(rig.Transform, false);
+        var camera = rig.AddComponent<MapCamera>();
+        camera.SetMoveLimit(new Bounds(Vector3.Zero, new Vector3(100, -100, 0)), CameraAreaMoveLimitType.LimitCenter);
+        role.SetPath([new Tile(40, 0)], null, 10, false);
+        game.Step(2);
+        var walked = role.Transform.Position.X;
+        Assert.True(walked > 0);
+
+        role.SceneObject.SetActive(false);
+        game.Step(3);
+        Assert.Equal(walked, role.Transform.Position.X, 3);
+        Assert.Equal(walked, camera.Transform.Position.X, 3);
+
+        role.SceneObject.SetActive(true);
+        game.Step(2);
+        Assert.True(role.Transform.Position.X > walked);
+        _ = host;
+    }
+
+    [Fact]
     public void A_soldier_faces_its_next_point_and_ignores_a_look_when_its_model_is_gone()
     {
         var soldier = Walker<CityMapSoldier>("Soldier");

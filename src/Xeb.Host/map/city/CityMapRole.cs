@@ -48,9 +48,13 @@ public sealed class CityMapRole : CityMapWalker
         Start(ToWorld(path, tileWidth, tileHeight), moveSpeed);
     }
 
+    /// <summary>
+    /// Walks one frame's step. The host's frame event reaches the role whether or not its object is shown: a hidden or
+    /// disabled role stands still, so that it does not move the map camera of a city that is not on the screen.
+    /// </summary>
     private void Step()
     {
-        if (!canMove || !this.Exists())
+        if (!canMove || !this.Exists() || !IsActiveAndEnabled)
             return;
         if (path == null || pathIndex >= path.Length)
         {
