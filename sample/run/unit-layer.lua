@@ -61,8 +61,9 @@ local function spread()
     end
     return worst, #angles
 end
-assert(await(2.4, function() return Engine.Time.GameTime - removedAt > 0 and state.orbitChanged ~= nil end), "the orbiters never changed")
-local changed = state.orbitChanged
+-- A change comes every 2.5 s: wait for a fresh one, then look 1.6 s after it, before the next.
+local before = state.orbitChanged
+assert(await(3, function() return state.orbitChanged ~= nil and state.orbitChanged ~= before end), "the orbiters never changed")
 await(1.6)
 local worst, count = spread()
 assert(count >= 3 and worst < 12, string.format("%d orbiters are spaced up to %.1f degrees off even", count, worst))
