@@ -9,13 +9,7 @@ local Engine = Host.Xeb.Engine
 local UI = Host.Xeb.Engine.UI
 
 local function waitFor(test, frames, what)
-    for _ = 1, frames do
-        if test() then
-            return
-        end
-        coroutine.yield()
-    end
-    error("waited in vain for " .. what)
+    kit.waitFor(what, test, frames)
 end
 
 kit.login("Mayor")

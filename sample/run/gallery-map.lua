@@ -21,13 +21,7 @@ local function untilStable()
 end
 
 local function waitFor(test, frames, what)
-    for _ = 1, frames do
-        if test() then
-            return
-        end
-        coroutine.yield()
-    end
-    error("waited in vain for " .. what)
+    kit.waitFor(what, test, frames)
 end
 
 kit.login("Commander")

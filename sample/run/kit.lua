@@ -87,6 +87,17 @@ function kit.await(view, path, frames)
     error("nothing at " .. view .. "/" .. (path or "") .. " was shown", 2)
 end
 
+-- Waits until `test()` is true; fails, naming `what`, after `frames` frames (900 by default).
+function kit.waitFor(what, test, frames)
+    for _ = 1, frames or 900 do
+        if test() then
+            return
+        end
+        coroutine.yield()
+    end
+    error("waited in vain for " .. what, 2)
+end
+
 -- The text of the text component at `path` under `view`.
 function kit.text(view, path)
     return kit.await(view, path):GetComponent(typeof(UI.Text)).Text
