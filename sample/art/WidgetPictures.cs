@@ -15,6 +15,152 @@ public static class WidgetPictures
         yield return ("UI_Sprite/Rewards/Coin.png", Draw(64, 64, Coin).EncodeToPng());
         yield return ("UI_Sprite/Rewards/Gem.png", Draw(64, 64, Gem).EncodeToPng());
         yield return ("UI_Sprite/Rewards/Landscape.jpg", Draw(640, 400, Landscape).EncodeToJpg(88));
+        foreach (var (name, item) in Items)
+            yield return ($"UI_Sprite/Items/{name}.png", Draw(64, 64, item).EncodeToPng());
+    }
+
+    /// <summary>The bag's kinds of item, each a small picture of itself on a clear ground.</summary>
+    private static readonly (string Name, Func<float, float, float, Color> Pixel)[] Items =
+    [
+        ("Sword", Sword), ("Shield", Shield), ("Helmet", Helmet), ("Potion", Potion),
+        ("Scroll", Scroll), ("Gem", (u, v, a) => Tint(Gem(u, v, a), new Vector3(1.9f, 0.55f, 0.8f))), ("Ore", Ore), ("Timber", Timber),
+    ];
+
+    private static readonly Color Clear = new(0, 0, 0, 0);
+
+    private static Color Rgb(float r, float g, float b) => new(Math.Clamp(r, 0, 1), Math.Clamp(g, 0, 1), Math.Clamp(b, 0, 1), 1);
+
+    private static Color Tint(Color c, Vector3 by) => new(Math.Min(c.R * by.X, 1), Math.Min(c.G * by.Y, 1), Math.Min(c.B * by.Z, 1), c.A);
+
+    /// <summary>A blade from the lower left to the upper right, a gold guard across it and a brown grip below.</summary>
+    private static Color Sword(float u, float v, float aspect)
+    {
+        // Along the blade (t) and across it (s), in a frame turned 45 degrees.
+        var t = ((u + v) / MathF.Sqrt(2)) - 0.12f;
+        var s = (v - u) / MathF.Sqrt(2);
+        if (t is > 0.42f and < 1.18f && MathF.Abs(s) < 0.055f * Math.Min(1, (1.2f - t) * 6))
+            return Rgb(0.78f + (s > 0 ? 0.15f : 0), 0.82f + (s > 0 ? 0.12f : 0), 0.88f + (s > 0 ? 0.1f : 0));
+        if (t is > 0.36f and < 0.43f && MathF.Abs(s) < 0.2f)
+            return Rgb(0.95f, 0.74f, 0.25f);
+        if (t is > 0.16f and < 0.37f && MathF.Abs(s) < 0.035f)
+            return Rgb(0.45f, 0.28f, 0.16f);
+        if (new Vector2(t - 0.13f, s).Length() < 0.05f)
+            return Rgb(0.95f, 0.74f, 0.25f);
+        return Clear;
+    }
+
+    /// <summary>A blue heater shield with a gold rim and a white cross.</summary>
+    private static Color Shield(float u, float v, float aspect)
+    {
+        var x = MathF.Abs(u - 0.5f);
+        var top = 0.9f;
+        // Straight sides down to the middle, then a curve to the point at the bottom.
+        var half = v > 0.5f ? 0.36f : 0.36f * MathF.Sqrt(Math.Max(0, (v - 0.08f) / 0.42f));
+        if (v > top || v < 0.08f || x > half)
+            return Clear;
+        if (x > half - 0.05f || v > top - 0.05f)
+            return Rgb(0.95f, 0.74f, 0.25f);
+        if (x < 0.045f || MathF.Abs(v - 0.6f) < 0.045f)
+            return Rgb(0.93f, 0.93f, 0.9f);
+        return Rgb(0.25f + (0.1f * (1 - v)), 0.45f, 0.8f);
+    }
+
+    /// <summary>A grey dome with a brim, a dark eye slit and a red plume.</summary>
+    private static Color Helmet(float u, float v, float aspect)
+    {
+        var p = new Vector2(u - 0.5f, v - 0.35f);
+        if (p.Y > 0.42f && p.Y < 0.58f && MathF.Abs(p.X + (0.08f * (p.Y - 0.42f) * 6)) < 0.06f)
+            return Rgb(0.85f, 0.25f, 0.22f);
+        if (p.Y >= 0 && p.Length() < 0.36f)
+        {
+            if (p.Y is > 0.1f and < 0.16f && MathF.Abs(p.X) < 0.24f)
+                return Rgb(0.12f, 0.14f, 0.18f);
+            var light = 0.62f + (0.3f * Math.Max(0, (-p.X + p.Y) / 0.5f));
+            return Rgb(light, light + 0.02f, light + 0.06f);
+        }
+
+        if (p.Y is < 0 and > -0.07f && MathF.Abs(p.X) < 0.42f)
+            return Rgb(0.5f, 0.52f, 0.58f);
+        return Clear;
+    }
+
+    /// <summary>A round glass flask of green potion with a neck and a cork.</summary>
+    private static Color Potion(float u, float v, float aspect)
+    {
+        var body = new Vector2(u - 0.5f, v - 0.36f);
+        var r = body.Length();
+        if (r < 0.3f)
+        {
+            if (new Vector2(body.X + 0.11f, body.Y - 0.1f).Length() < 0.06f)
+                return Rgb(0.9f, 1f, 0.92f);
+            return body.Y < 0.05f ? Rgb(0.3f, 0.8f, 0.42f) : Rgb(0.75f, 0.88f, 0.9f);
+        }
+
+        if (r < 0.33f)
+            return Rgb(0.55f, 0.7f, 0.75f);
+        if (v is > 0.64f and < 0.82f && MathF.Abs(u - 0.5f) < 0.08f)
+            return Rgb(0.7f, 0.85f, 0.88f);
+        if (v is >= 0.82f and < 0.93f && MathF.Abs(u - 0.5f) < 0.1f)
+            return Rgb(0.6f, 0.42f, 0.25f);
+        return Clear;
+    }
+
+    /// <summary>A parchment sheet between two rolled ends, with lines of writing.</summary>
+    private static Color Scroll(float u, float v, float aspect)
+    {
+        if (u is > 0.2f and < 0.8f && v is > 0.22f and < 0.78f)
+        {
+            var line = v % 0.09f < 0.025f && u is > 0.28f and < 0.72f && v is > 0.3f and < 0.7f;
+            return line ? Rgb(0.45f, 0.32f, 0.22f) : Rgb(0.96f, 0.88f, 0.68f);
+        }
+
+        foreach (var y in new[] { 0.2f, 0.8f })
+        {
+            var d = MathF.Abs(v - y);
+            if (d < 0.07f && u is > 0.14f and < 0.86f)
+            {
+                var shade = 0.95f - (d * 3.5f);
+                return Rgb(0.9f * shade, 0.78f * shade, 0.55f * shade);
+            }
+        }
+
+        return Clear;
+    }
+
+    /// <summary>A grey rock with facets and gold flecks.</summary>
+    private static Color Ore(float u, float v, float aspect)
+    {
+        var p = new Vector2(u - 0.5f, (v - 0.45f) * 1.25f);
+        var angle = MathF.Atan2(p.Y, p.X);
+        var edge = 0.36f + (0.05f * MathF.Sin(angle * 5)) + (0.03f * MathF.Sin(angle * 9 + 1));
+        if (p.Length() > edge)
+            return Clear;
+        foreach (var fleck in new[] { new Vector2(-0.12f, 0.08f), new Vector2(0.1f, -0.05f), new Vector2(0.02f, 0.18f), new Vector2(-0.02f, -0.16f) })
+        {
+            if ((p - fleck).Length() < 0.045f)
+                return Rgb(1f, 0.8f, 0.3f);
+        }
+
+        var light = 0.45f + (0.25f * ((MathF.Sin(angle * 3) * 0.5f) + 0.5f)) + (p.Y * 0.3f);
+        return Rgb(light, light * 0.95f, light * 0.9f);
+    }
+
+    /// <summary>Three logs in a stack, their cut ends toward the viewer with rings.</summary>
+    private static Color Timber(float u, float v, float aspect)
+    {
+        foreach (var c in new[] { new Vector2(0.32f, 0.3f), new Vector2(0.68f, 0.3f), new Vector2(0.5f, 0.6f) })
+        {
+            var r = (new Vector2(u, v) - c).Length();
+            if (r < 0.17f)
+            {
+                if (r > 0.145f)
+                    return Rgb(0.42f, 0.26f, 0.14f);
+                var ring = (r * 40) % 1 < 0.3f ? 0.82f : 1f;
+                return Rgb(0.86f * ring, 0.66f * ring, 0.42f * ring);
+            }
+        }
+
+        return Clear;
     }
 
     private static Texture2D Draw(int width, int height, Func<float, float, float, Color> pixel)

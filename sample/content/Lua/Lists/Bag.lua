@@ -8,21 +8,20 @@ local Color = Host.Xeb.Engine.Color
 local AssetManager = Host.Xeb.Asset.AssetManager
 
 local kinds = { "Sword", "Shield", "Helmet", "Potion", "Scroll", "Gem", "Ore", "Timber" }
-local colors = {
-    Color(0.85, 0.35, 0.30, 1), Color(0.40, 0.62, 0.86, 1), Color(0.62, 0.66, 0.72, 1), Color(0.43, 0.81, 0.50, 1),
-    Color(0.93, 0.80, 0.45, 1), Color(0.76, 0.48, 0.63, 1), Color(0.55, 0.45, 0.38, 1), Color(0.70, 0.55, 0.30, 1),
-}
 
 Bag.Count = 10000
 
--- The colour an item of `name` wears in the bag (and on its way there).
-function Bag.Colour(name)
-    for i, kind in ipairs(kinds) do
-        if name:find(kind, 1, true) == 1 then
-            return colors[i]
+-- Shows the picture of the item `name` ("Sword", "Shield #12", ...) in `image`: the kind its name begins with, or a
+-- scroll for a name of no kind.
+function Bag.Icon(image, name)
+    local kind = "Scroll"
+    for _, k in ipairs(kinds) do
+        if name:find(k, 1, true) == 1 then
+            kind = k
         end
     end
-    return colors[5]
+    image.Sprite = AssetManager.UI_Sprite:GetSync("UI_Sprite/Items/" .. kind .. ".png")
+    image.Color = Color(1, 1, 1, 1)
 end
 
 -- Fills the bag template `page` with `items` (a list of `{ name, count }`), or with Bag.Count made-up ones when none
@@ -44,7 +43,7 @@ function Bag.Show(page, say, items)
             end
             self.name.Text = name
             self.count.Text = "x" .. count
-            self.icon.Color = Bag.Colour(name)
+            Bag.Icon(self.icon, name)
         end
         return t
     end

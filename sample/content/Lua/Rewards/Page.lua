@@ -30,8 +30,7 @@ function FlyIcon.New(obj)
             icon.Sprite = AssetManager.UI_Sprite:GetSync("UI_Sprite/Rewards/Coin.png")
             icon.Color = Theme.parse("#FFFFFF")
         else
-            icon.Sprite = nil
-            icon.Color = require("Lists.Bag").Colour(id)
+            require("Lists.Bag").Icon(icon, id)
         end
     end
     return self
@@ -68,7 +67,7 @@ local function row(card, index, gain)
     if gain.item == "coins" or gain.item == "gems" then
         icon.Sprite = AssetManager.UI_Sprite:GetSync(gain.item == "gems" and "UI_Sprite/Rewards/Gem.png" or "UI_Sprite/Rewards/Coin.png")
     else
-        icon.Color = require("Lists.Bag").Colour(gain.item)
+        require("Lists.Bag").Icon(icon, gain.item)
     end
     local label = Build.text(line, "m_Text", describe(gain), Theme.size.body, 500, 90, 50, 0, "text")
     label.Alignment = Host.Xeb.Engine.Text.TextAnchor.MiddleLeft
