@@ -5,7 +5,7 @@ namespace Xeb.SampleArt;
 
 /// <summary>
 /// The battle's archer and rider as binary glTF files, made of boxes like the soldier and painted the same way (alpha-0
-/// parts take the army's colour).
+/// parts take the army's colour), and the "Models" gallery page's runner.
 /// </summary>
 public static class FigureModels
 {
@@ -158,5 +158,107 @@ public static class FigureModels
             BoxFigure.Roll(9, d, [0, -10, 10, 5]),
         ];
         return figure.Glb(parts, [("Idle", idleClip), ("Walk", walkClip), ("Attack", attackClip), ("Die", dieClip)]);
+    }
+
+    /// <summary>Bones of the runner: a body whose arms and legs bend at the elbows and knees.</summary>
+    public static readonly string[] RunnerBones =
+        ["Root", "Hips", "Spine", "Head", "ArmL", "ForearmL", "ArmR", "ForearmR", "LegL", "ShinL", "LegR", "ShinR"];
+
+    private static readonly Vector3[] RunnerRest =
+    [
+        new(0, 0, 0), new(0, 0.9f, 0), new(0, 1.04f, 0), new(0, 1.48f, 0),
+        new(-0.28f, 1.42f, 0), new(-0.28f, 1.17f, 0), new(0.28f, 1.42f, 0), new(0.28f, 1.17f, 0),
+        new(-0.11f, 0.9f, 0), new(-0.11f, 0.48f, 0), new(0.11f, 0.9f, 0), new(0.11f, 0.48f, 0),
+    ];
+
+    private static readonly int[] RunnerParents = [-1, 0, 1, 2, 2, 4, 2, 6, 1, 8, 1, 10];
+
+    private static readonly Vector4 Tunic = new(0.2f, 0.45f, 0.72f, 1);
+    private static readonly Vector4 Cap = new(0.78f, 0.22f, 0.18f, 1);
+    private static readonly Vector4 Hair = new(0.36f, 0.22f, 0.12f, 1);
+    private static readonly Vector4 Eye = new(0.16f, 0.12f, 0.12f, 1);
+
+    /// <summary>
+    /// The runner of the "Models" gallery page, 1.85 units tall and facing the engine's +z: a courier in a blue tunic and
+    /// a red cap with a satchel on the back, knees and elbows that bend. Clips: "Idle" (2 s, breathing, the weight shifting),
+    /// "Run" (0.6 s, in place: knees high, elbows bent, leaning into it, bobbing twice a stride) and "Flinch" (0.5 s, only
+    /// the upper body: it jerks back, the head snaps away and the arms come up before the face).
+    /// </summary>
+    public static byte[] Runner()
+    {
+        var figure = new BoxFigure("Runner", RunnerBones, RunnerRest, RunnerParents);
+        List<BoxFigure.Part> parts = [];
+        foreach (var (side, leg, shin) in new[] { (-1, 8, 9), (1, 10, 11) })
+        {
+            var x = side * 0.11f;
+            parts.Add(new(leg, new(x, 0.7f, 0), new(0.17f, 0.42f, 0.2f), SoldierModel.Trousers));
+            parts.Add(new(shin, new(x, 0.3f, 0), new(0.15f, 0.4f, 0.17f), SoldierModel.Trousers));
+            parts.Add(new(shin, new(x, 0.07f, -0.03f), new(0.17f, 0.14f, 0.27f), SoldierModel.Boots));
+        }
+
+        parts.AddRange(
+        [
+            new(1, new(0, 0.94f, 0), new(0.44f, 0.2f, 0.26f), SoldierModel.Trousers),
+            new(1, new(0, 1.04f, 0), new(0.46f, 0.06f, 0.28f), SoldierModel.Leather),
+            new(2, new(0, 1.27f, 0), new(0.44f, 0.4f, 0.26f), Tunic),
+            new(2, new(0, 1.24f, 0.18f), new(0.3f, 0.28f, 0.1f), SoldierModel.Leather),
+            new(2, new(0, 1.47f, 0), new(0.13f, 0.06f, 0.13f), SoldierModel.Skin),
+            new(3, new(0, 1.63f, 0), new(0.25f, 0.26f, 0.24f), SoldierModel.Skin),
+            new(3, new(0, 1.69f, 0.03f), new(0.27f, 0.16f, 0.22f), Hair),
+            new(3, new(-0.06f, 1.65f, -0.121f), new(0.04f, 0.04f, 0.01f), Eye),
+            new(3, new(0.06f, 1.65f, -0.121f), new(0.04f, 0.04f, 0.01f), Eye),
+            new(3, new(0, 1.79f, 0.01f), new(0.28f, 0.08f, 0.27f), Cap),
+            new(3, new(0, 1.76f, -0.16f), new(0.24f, 0.03f, 0.1f), Cap),
+        ]);
+        foreach (var (side, arm, forearm) in new[] { (-1, 4, 5), (1, 6, 7) })
+        {
+            var x = side * 0.28f;
+            parts.Add(new(arm, new(x, 1.3f, 0), new(0.12f, 0.28f, 0.14f), Tunic));
+            parts.Add(new(forearm, new(x, 1.04f, 0), new(0.1f, 0.26f, 0.12f), SoldierModel.Skin));
+            parts.Add(new(forearm, new(x, 0.88f, 0), new(0.1f, 0.08f, 0.11f), SoldierModel.Skin));
+        }
+
+        float[] i = [0, 1, 2];
+        BoxFigure.Channel[] idle =
+        [
+            BoxFigure.Turn(2, i, [0, -2, 0]),
+            BoxFigure.Turn(3, i, [0, 3, 0]),
+            BoxFigure.Turn(4, i, [2, 5, 2]),
+            BoxFigure.Turn(5, i, [8, 12, 8]),
+            BoxFigure.Turn(6, i, [-2, 2, -2]),
+            BoxFigure.Turn(7, i, [8, 12, 8]),
+            BoxFigure.Roll(1, i, [0, 2, 0]),
+            figure.Move(1, i, [0.9f, 0.885f, 0.9f]),
+        ];
+
+        // A stride: the left foot lands at 0 and pushes off by 0.3, the right lands at 0.3; each knee folds high as its leg
+        // swings through, and the arms swing against the legs with the elbows bent.
+        float[] r = [0, 0.15f, 0.3f, 0.45f, 0.6f];
+        BoxFigure.Channel[] run =
+        [
+            BoxFigure.Turn(8, r, [42, 8, -38, 10, 42]),
+            BoxFigure.Turn(9, r, [-12, -30, -35, -105, -12]),
+            BoxFigure.Turn(10, r, [-38, 10, 42, 8, -38]),
+            BoxFigure.Turn(11, r, [-35, -105, -12, -30, -35]),
+            BoxFigure.Turn(4, r, [-40, 0, 45, 0, -40]),
+            BoxFigure.Turn(5, r, [70, 80, 95, 80, 70]),
+            BoxFigure.Turn(6, r, [45, 0, -40, 0, 45]),
+            BoxFigure.Turn(7, r, [95, 80, 70, 80, 95]),
+            BoxFigure.Turn(2, r, [-14, -12, -14, -12, -14]),
+            BoxFigure.Turn(3, r, [10, 8, 10, 8, 10]),
+            figure.Move(1, r, [0.84f, 0.92f, 0.84f, 0.92f, 0.84f]),
+        ];
+
+        float[] f = [0, 0.08f, 0.25f, 0.5f];
+        BoxFigure.Channel[] flinch =
+        [
+            BoxFigure.Turn(2, f, [0, 20, 12, 0]),
+            BoxFigure.Turn(3, f, [0, 22, 10, 0]),
+            BoxFigure.Turn(4, f, [0, 70, 55, 0]),
+            BoxFigure.Turn(5, f, [10, 100, 90, 10]),
+            BoxFigure.Turn(6, f, [0, 60, 45, 0]),
+            BoxFigure.Turn(7, f, [10, 110, 95, 10]),
+        ];
+        return figure.Glb(parts, [("Idle", idle), ("Run", run), ("Flinch", flinch)]);
     }
 }

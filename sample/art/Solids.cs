@@ -99,6 +99,29 @@ public sealed class Solids
         Polygon(centre, colour, ring);
     }
 
+    /// <summary>A wheel of <paramref name="sides"/> sides about <paramref name="at"/>, its axle along z and <paramref name="width"/> thick.</summary>
+    public void Wheel(Vector3 at, float radius, float width, int sides, Vector4 colour)
+    {
+        var front = new Vector3[sides];
+        var back = new Vector3[sides];
+        for (var i = 0; i < sides; i++)
+        {
+            var angle = (i + 0.5f) * MathF.Tau / sides;
+            var rim = new Vector3(radius * MathF.Cos(angle), radius * MathF.Sin(angle), 0);
+            front[i] = at + rim + new Vector3(0, 0, width / 2);
+            back[i] = at + rim - new Vector3(0, 0, width / 2);
+        }
+
+        for (var i = 0; i < sides; i++)
+        {
+            var j = (i + 1) % sides;
+            Face(at, colour, back[i], back[j], front[j], front[i]);
+        }
+
+        Polygon(at, colour, front);
+        Polygon(at, colour, back);
+    }
+
     /// <summary>A flag: a thin sheet hanging from the top of a pole at <paramref name="at"/>, flying toward +x.</summary>
     public void Flag(Vector3 at, float pole, float width, float height, Vector4 cloth, Vector4 wood)
     {

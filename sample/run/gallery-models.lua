@@ -1,4 +1,5 @@
--- The "Models" gallery page as a player sees it: log in, open the page, let it play, tap the ground and see the marker.
+-- The "Models" gallery page as a player sees it: log in, open the page, let it play, tap the ground and see the marker
+-- (a flag) stand there.
 -- Run it with `./play --run sample/run/gallery-models.lua`; screenshots go to out/run/.
 local run = ...
 local kit = run.require("kit")
@@ -14,7 +15,7 @@ local camera = Engine.SceneObject.Find("ModelsCamera"):GetComponent(typeof(Engin
 local ground = Engine.SceneObject.Find("Ground")
 local probe = Engine.SceneObject("TapProbe")
 local x, y, z = ground:GetPositionXYZ()
-probe:SetPosition(x - 2.5, y + 0.05, z - 5.5)
+probe:SetPosition(x + 1.2, y + 0.05, z - 8)
 local point = camera:WorldToScreenPoint(probe.Transform.Position)
 run.tap(point.X, point.Y)
 kit.settle(20)

@@ -6,7 +6,8 @@ namespace Xeb.Testing;
 /// <summary>
 /// A skinned figure of boxes as a binary glTF file: bones at rest positions in the file's space (right-handed, facing
 /// -z, which the engine reads as +z), boxes that each follow one bone, painted by vertex colours, and clips of bone turns
-/// and moves. The battle's figures (soldier, archer, rider) are made with it.
+/// and moves. The battle's figures (soldier, archer, rider), the townsfolk and the "Models" gallery page's runner are made
+/// with it.
 /// </summary>
 public sealed class BoxFigure(string name, string[] boneNames, Vector3[] rest, int[] parents)
 {
@@ -138,7 +139,8 @@ public sealed class BoxFigure(string name, string[] boneNames, Vector3[] rest, i
         });
     }
 
-    private static JsonObject Clip(GlbWriter writer, string name, Channel[] channels)
+    /// <summary>A clip of linear channels as a glTF animation; bone i is node i + 1, as in the files made here.</summary>
+    public static JsonObject Clip(GlbWriter writer, string name, IEnumerable<Channel> channels)
     {
         var samplers = new JsonArray();
         var list = new JsonArray();

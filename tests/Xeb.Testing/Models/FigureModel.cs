@@ -59,15 +59,16 @@ public static class FigureModel
         var head = HeadCube(writer);
         var inverseBind = writer.Floats([1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 0, 0, -1, 0, 1], "MAT4");
 
+        // Bone 0 is the hips, bone 1 the spine (nodes 1 and 2).
         var animations = new JsonArray
         {
-            Clip(writer, "Idle", [(2, "rotation", [0, 1], Rotations(Quaternion.Identity, Quaternion.Identity))]),
-            Clip(writer, "Run",
+            BoxFigure.Clip(writer, "Idle", [BoxFigure.Turn(1, [0, 1], [0, 0])]),
+            BoxFigure.Clip(writer, "Run",
             [
-                (2, "rotation", [0, 0.25f, 0.5f], Rotations(Lean(40), Lean(40), Lean(40))),
-                (1, "translation", [0, 0.25f, 0.5f], [0, 0, 0, 0, 0.1f, 0, 0, 0, 0]),
+                BoxFigure.Turn(1, [0, 0.25f, 0.5f], [40, 40, 40]),
+                new BoxFigure.Channel(0, "translation", [0, 0.25f, 0.5f], [0, 0, 0, 0, 0.1f, 0, 0, 0, 0]),
             ]),
-            Clip(writer, "Flinch", [(2, "rotation", [0, 0.2f, 0.4f], Rotations(Quaternion.Identity, Side(60), Quaternion.Identity))]),
+            BoxFigure.Clip(writer, "Flinch", [BoxFigure.Roll(1, [0, 0.2f, 0.4f], [0, 60, 0])]),
         };
 
         return writer.Write(new JsonObject
@@ -193,34 +194,6 @@ public static class FigureModel
         }
 
         return (writer.Vectors(positions, bounds: true), writer.Vectors(normals), writer.Indices(triangles));
-    }
-
-    /// <summary>A lean about the file's x axis.</summary>
-    private static Quaternion Lean(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180);
-
-    private static Quaternion Side(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180);
-
-    private static float[] Rotations(params Quaternion[] keys)
-    {
-        var flat = new float[keys.Length * 4];
-        for (var i = 0; i < keys.Length; i++)
-            (flat[i * 4], flat[i * 4 + 1], flat[i * 4 + 2], flat[i * 4 + 3]) = (keys[i].X, keys[i].Y, keys[i].Z, keys[i].W);
-        return flat;
-    }
-
-    private static JsonObject Clip(GlbWriter writer, string name, (int Node, string Path, float[] Times, float[] Values)[] channels)
-    {
-        var samplers = new JsonArray();
-        var list = new JsonArray();
-        foreach (var (node, path, times, values) in channels)
-        {
-            var input = writer.Floats(times, "SCALAR", bounds: true);
-            var output = writer.Floats(values, path == "rotation" ? "VEC4" : "VEC3");
-            samplers.Add(new JsonObject { ["input"] = input, ["output"] = output, ["interpolation"] = "LINEAR" });
-            list.Add(new JsonObject { ["sampler"] = samplers.Count - 1, ["target"] = new JsonObject { ["node"] = node, ["path"] = path } });
-        }
-
-        return new JsonObject { ["name"] = name, ["samplers"] = samplers, ["channels"] = list };
     }
 
     private static void Face(List<Vector3> positions, List<int> triangles, Vector3 outward, int a, int b, int c)
