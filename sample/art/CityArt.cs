@@ -14,21 +14,21 @@ namespace Xeb.SampleArt;
 /// </summary>
 public static class CityArt
 {
-    private static readonly Vector4 Stone = Rgb(138, 140, 146);
-    private static readonly Vector4 DarkStone = Rgb(98, 102, 112);
-    private static readonly Vector4 Slate = Rgb(70, 80, 100);
-    private static readonly Vector4 Plaster = Rgb(234, 220, 190);
-    private static readonly Vector4 Timber = Rgb(104, 72, 46);
-    private static readonly Vector4 Wood = Rgb(140, 98, 60);
-    private static readonly Vector4 Door = Rgb(84, 52, 32);
-    private static readonly Vector4 Tile = Rgb(184, 86, 58);
-    private static readonly Vector4 Thatch = Rgb(206, 172, 92);
-    private static readonly Vector4 Window = Rgb(246, 206, 112);
-    private static readonly Vector4 Ours = Rgb(52, 104, 204);
-    private static readonly Vector4 Theirs = Rgb(196, 52, 40);
-    private static readonly Vector4 White = Rgb(240, 236, 226);
-    private static readonly Vector4 Canvas = Rgb(214, 196, 156);
-    private static readonly Vector4 Leaf = Rgb(70, 128, 60);
+    internal static readonly Vector4 Stone = Rgb(138, 140, 146);
+    internal static readonly Vector4 DarkStone = Rgb(98, 102, 112);
+    internal static readonly Vector4 Slate = Rgb(70, 80, 100);
+    internal static readonly Vector4 Plaster = Rgb(234, 220, 190);
+    internal static readonly Vector4 Timber = Rgb(104, 72, 46);
+    internal static readonly Vector4 Wood = Rgb(140, 98, 60);
+    internal static readonly Vector4 Door = Rgb(84, 52, 32);
+    internal static readonly Vector4 Tile = Rgb(184, 86, 58);
+    internal static readonly Vector4 Thatch = Rgb(206, 172, 92);
+    internal static readonly Vector4 Window = Rgb(246, 206, 112);
+    internal static readonly Vector4 Ours = Rgb(52, 104, 204);
+    internal static readonly Vector4 Theirs = Rgb(196, 52, 40);
+    internal static readonly Vector4 White = Rgb(240, 236, 226);
+    internal static readonly Vector4 Canvas = Rgb(214, 196, 156);
+    internal static readonly Vector4 Leaf = Rgb(70, 128, 60);
 
     public static IEnumerable<(string Address, byte[] Bytes)> All()
     {

@@ -11,16 +11,17 @@ namespace Xeb.SampleArt;
 /// </summary>
 public static class ModelsArt
 {
+    // The city's palette, and the barn's red planks and the few colours the city has no use for.
+    private static readonly Vector4 Trim = CityArt.White;
+    private static readonly Vector4 Timber = CityArt.Timber;
+    private static readonly Vector4 Wood = CityArt.Wood;
+    private static readonly Vector4 DarkWood = CityArt.Door;
+    private static readonly Vector4 Slate = CityArt.Slate;
+    private static readonly Vector4 Sacking = CityArt.Canvas;
+    private static readonly Vector4 Straw = CityArt.Thatch;
     private static readonly Vector4 Planks = Rgb(168, 62, 46);
-    private static readonly Vector4 Trim = Rgb(236, 228, 210);
-    private static readonly Vector4 Timber = Rgb(104, 72, 46);
-    private static readonly Vector4 Wood = Rgb(164, 116, 68);
-    private static readonly Vector4 DarkWood = Rgb(112, 78, 46);
-    private static readonly Vector4 Slate = Rgb(70, 80, 100);
     private static readonly Vector4 Shadow = Rgb(40, 30, 26);
     private static readonly Vector4 Iron = Rgb(70, 72, 80);
-    private static readonly Vector4 Sacking = Rgb(214, 190, 140);
-    private static readonly Vector4 Straw = Rgb(222, 192, 106);
 
     /// <summary>The half width of the barn's doorway and of its door.</summary>
     public const float Doorway = 0.5f;
