@@ -40,7 +40,7 @@ end
 -- A burning shot that flies from the left into the target, with sparks and a fading trail.
 local function projectile(root)
     place(root, "Target", "Models/Target.glb", 1.9, 0, 3.4, 45)
-    local shot = block(root, "Projectile", -2.6, 1, 3.4, 0.18, 0.18, 0.18, Engine.Color(1, 0.9, 0.6, 1))
+    local shot = Shapes.cube(root, "Projectile", -2.6, 1, 3.2, 0.18, 0.18, 0.18, Shapes.material(1, 0.78, 0.3))
     local trail = shot:AddComponent(typeof(Engine.TrailRenderer))
     trail.Time = 0.8
     trail.StartWidth = 0.25
@@ -124,7 +124,12 @@ end
 -- Trees and a dirt path about the yard, for the eye only.
 local function yard(root)
     block(root, "Path", 0, 0.002, 1.8, 1.1, 0.004, 8.6, Engine.Color(0.7, 0.58, 0.4, 1))
-    for i, t in ipairs({ { -2.9, 3.6, 1.1 }, { 3.1, 6.6, 1.3 }, { -3.4, 7.6, 1.2 }, { 2.4, 1.2, 0.8 } }) do
+    local trees = { { -2.8, 4.9, 1.1 }, { 3.1, 6.6, 1.3 }, { -3.4, 7.6, 1.2 }, { 2.4, 1.2, 0.8 } }
+    -- The edge of a wood behind the barn.
+    for i = 0, 9 do
+        trees[#trees + 1] = { -6.3 + i * 1.4, 10 + (i % 3) * 0.8, 1.6 + (i % 4) * 0.25 }
+    end
+    for i, t in ipairs(trees) do
         local tree = place(root, "Tree" .. i, "City/Buildings/Tree.glb", t[1], 0, t[2], i * 50)
         tree:SetLocalScale(t[3], t[3], t[3])
     end
