@@ -1,8 +1,9 @@
--- The tutorial played again on demand, as the debug console's guide test starts it (`SGuide.process:DoGuide(1)`), on
--- the home screen: played to its end by taps; then left by the back key at its second step (the key closes the bag,
--- which brings the third step, and the next press ends it) and at its first step. After each, a tap on Bag opens the
--- bag and brings no step back: input is free. Asked for while "More" hides home, it does not start. Run it with
--- `./play --run sample/run/tutorial.lua` on any data folder; screenshots go to out/run/.
+-- The tutorial played again on demand, from the debug console's guide test (F1, Options, "1" in the Guide row, Start),
+-- which calls `SGuide.process:DoGuide(1, true)`, on the home screen: played to its end by taps; then left by the back
+-- key at its second step (the key closes the bag, which brings the third step, and the next press ends it) and at its
+-- first step. After each, a tap on Bag opens the bag and brings no step back: input is free. Asked for while "More"
+-- hides home, it does not start. Run it with `./play --run sample/run/tutorial.lua` on any data folder; screenshots go
+-- to out/run/.
 local run = ...
 local kit = run.require("kit")
 local GuideMask = Host.Xeb.UI.GuideMask
@@ -11,8 +12,35 @@ local function step()
     return kit.text("GuideTip", "m_Card/m_Step")
 end
 
+-- Taps an element of the debug console, whose canvas draws straight onto the screen: its world points are screen
+-- pixels.
+local function tapConsole(path)
+    local element = kit.await("DebugConsole", "Panel/" .. path).Transform
+    local middle = element.Rect.Center
+    local point = element:TransformPoint(Host.System.Numerics.Vector3(middle.X, middle.Y, 0))
+    run.tap(point.X, point.Y)
+end
+
+-- Asks the debug console for guide 1.
+local function askConsole()
+    run.key("F1")
+    tapConsole("Tabs/Button Options")
+    tapConsole("Options/Content/Option_GuideTest/Input")
+    -- The field keeps what was typed the time before.
+    local field = kit.await("DebugConsole", "Panel/Options/Content/Option_GuideTest/Input")
+    field = field:GetComponent(typeof(Host.Xeb.Engine.UI.InputField))
+    for _ = 1, 10 do
+        if field.Text == "" then break end
+        run.key("Backspace")
+    end
+    assert(field.Text == "", "Backspace did not empty the guide's field: " .. field.Text)
+    run.type("1")
+    tapConsole("Options/Content/Option_GuideTest/Button Start")
+    kit.waitFor("the console to close", function() return kit.find("DebugConsole", "Panel") == nil end, 60)
+end
+
 local function replay()
-    SGuide.process:DoGuide(1, true)
+    askConsole()
     kit.waitFor("the tutorial to start", function() return GuideMask.IsGuideMaskShowed() end, 60)
     assert(step() == "Step 1 of 3", "the tutorial began with " .. step())
     kit.settle(30)
@@ -57,7 +85,7 @@ over("after the back key in the first step")
 
 kit.tap("MainPanel", "m_BottomBar/m_More")
 kit.await("MorePanel", "m_Pages")
-SGuide.process:DoGuide(1, true)
+askConsole()
 kit.settle(5)
 assert(not GuideMask.IsGuideMaskShowed(), "the tutorial started while More hid home")
 kit.tap("MorePanel", "Header/m_Back")
