@@ -3,10 +3,10 @@
 --   2. forced: the real bag is open, and the finger taps its Back;
 --   3. not forced: a hole at World with a finger sliding from Bag to World, and the mask lets taps through; any touch
 --      ends the step (a short tap also calls the hole's own callback), and a last line says where to march.
--- A line on a card above the bottom bar says what to do. The back key ends the tutorial at any step (in step 2 it closes
--- the bag first, which moves on to step 3), and so does the home screen going: the mask is taken down then, so input is
--- never left blocked. Each step's callbacks check that their step is still the current one, because a button keeps the
--- listener of a mask that was taken down before it was tapped.
+-- A line on a card above the bottom bar says what to do. The back key ends the tutorial at any step (in step 2 it
+-- closes the bag first, which moves on to step 3), and so does the home screen going: the mask is taken down then, so
+-- input is never left blocked. Each step's callbacks check that their step is still the current one, because a button
+-- keeps the listener of a mask that was taken down before it was tapped.
 local Engine = Host.Xeb.Engine
 local UI = Host.Xeb.Engine.UI
 local GuideMask = Host.Xeb.UI.GuideMask
