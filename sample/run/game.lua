@@ -1,9 +1,9 @@
 -- The whole game as a player plays it, by taps, drags and typed text, from an empty data folder: the login (an empty
--- account is refused), the opening cut-scene (its dialog, its tap to charge), the tutorial, the home screen's city and
--- bars, the world map where a tap picks a camp and March sends a team there, the battle on arrival, the rewards flown
--- into the counters and the bag, the bag showing them, the chat, the settings and "More". With XEB_RUN_SECOND=1 it is
--- the second start on the same folder instead: no download, no opening, straight home with the coins, gems and bag
--- kept. Run it with `./play --run sample/run/game.lua`; screenshots go to out/run/.
+-- account is refused), the opening cut-scene (its dialog, its tap to charge), the tutorial on the home screen, the
+-- home screen's city and bars, the world map where a tap picks a camp and March sends a team there, the battle on
+-- arrival, the rewards flown into the counters and the bag, the bag showing them, the chat, the settings and "More".
+-- With XEB_RUN_SECOND=1 it is the second start on the same folder instead: no download, no opening, straight home with
+-- the coins, gems and bag kept. Run it with `./play --run sample/run/game.lua`; screenshots go to out/run/.
 local run = ...
 local kit = run.require("kit")
 local Engine = Host.Xeb.Engine
@@ -82,16 +82,18 @@ if not second then
     waitFor("the opening to end", function() return Engine.SceneObject.Find("CutscenePage") == nil end, 1800)
     Engine.Time.TimeScale = 1
 
-    -- Then the tutorial, which leaves for the city by itself once its last step is over.
-    kit.await("GuidePage", "m_Build")
-    run.require("tutorial")("04-tutorial", { closesItself = true })
+    -- Then the tutorial, on the home screen itself: Bag, the bag's Back, and a loose step towards World.
+    kit.await("MainPanel", "m_BottomBar")
+    kit.await("CityPage", "")
+    kit.playTutorial("04-tutorial")
+    assert(Host.Xeb.Engine.Preferences.GetInt("game_intro_done", 0) == 1, "the tutorial was not marked done")
     print("game: the opening and the tutorial led the way")
 end
 
 -- Home: the city under the bars, with the player's name, the counters and the connection.
 kit.await("MainPanel", "m_BottomBar")
 kit.await("CityPage", "")
-assert(kit.find("CutscenePage", "") == nil and kit.find("GuidePage", "") == nil, "the opening came again")
+assert(kit.find("CutscenePage", "") == nil and not Host.Xeb.UI.GuideMask.IsGuideMaskShowed(), "the opening came again")
 assert(kit.text("MainPanel", "m_TopBar/m_Name") == account, "the top bar does not name the player")
 waitFor("the connection", function() return kit.text("MainPanel", "m_TopBar/m_Net"):find("Online", 1, true) == 1 end)
 kit.settle(20)

@@ -133,7 +133,7 @@ function kit.login(account)
     run.type(account)
     kit.tap("LoginPanel", "Card/m_Login")
     for _ = 1, 1200 do
-        if kit.find("CutscenePage", "") ~= nil or kit.find("GuidePage", "") ~= nil then
+        if kit.find("CutscenePage", "") ~= nil or Host.Xeb.UI.GuideMask.IsGuideMaskShowed() then
             run.key("Escape")
             kit.settle(5)
         elseif kit.find("MainPanel", "m_BottomBar") ~= nil then
@@ -190,6 +190,46 @@ function kit.openPage(title)
         x, y = kit.centre(row)
     end
     run.tap(x, y)
+end
+
+-- Plays the tutorial that is shown on the home screen, by taps, and checks each step: only Bag answers the first
+-- (a tap on World does nothing), Bag opens the bag and the second step points at its Back, Back brings home and the
+-- third step, which a tap anywhere ends. Screenshots are `name`-1-bag, -2-back, -3-world and -4-over.
+function kit.playTutorial(name)
+    local GuideMask = Host.Xeb.UI.GuideMask
+    local function shot(part)
+        run.screenshot(kit.shots .. "/" .. name .. "-" .. part .. ".png")
+    end
+    local function step()
+        return kit.text("GuideTip", "m_Card/m_Step")
+    end
+    kit.waitFor("the tutorial's first step", function()
+        return GuideMask.IsGuideMaskShowed() and kit.find("GuideTip", "m_Card/m_Step") ~= nil
+    end)
+    assert(step() == "Step 1 of 3", "the tutorial began with " .. step())
+    kit.settle(30)
+    shot("1-bag")
+    kit.tap("MainPanel", "m_BottomBar/m_World")
+    kit.settle(10)
+    assert(kit.find("MapPage", "") == nil and step() == "Step 1 of 3", "the first step let a tap through to World")
+    kit.tap("MainPanel", "m_BottomBar/m_Bag")
+    kit.await("Bag", "m_Bag/m_List")
+    kit.settle(30)
+    assert(step() == "Step 2 of 3" and GuideMask.IsGuideMaskShowed(), "Bag did not open the second step: " .. step())
+    shot("2-back")
+    kit.tap("Bag", "Header/m_Back")
+    kit.waitFor("the bag to close", function() return kit.find("Bag", "") == nil end, 300)
+    kit.settle(30)
+    assert(step() == "Step 3 of 3", "Back did not open the third step: " .. step())
+    assert(GuideMask.IsGuideMaskShowed() and not GuideMask.GetItem().isForceGuide, "the third step is not a loose one")
+    shot("3-world")
+    -- Beside the bars, on the top bar's name, where a tap lands on nothing that answers.
+    kit.tap("MainPanel", "m_TopBar/m_Name")
+    kit.waitFor("the tutorial to end", function() return not GuideMask.IsGuideMaskShowed() end, 300)
+    kit.settle(5)
+    assert(step() == "Tutorial complete", "the last line did not come: " .. step())
+    shot("4-over")
+    kit.waitFor("the last line to go", function() return kit.find("GuideTip", "") == nil end, 900)
 end
 
 return kit

@@ -30,7 +30,7 @@ local function within(seconds, what, check)
 end
 
 local function status()
-    return kit.text("Controls", "m_Status")
+    return kit.text("Controls", "m_Body/m_Status")
 end
 
 local function statusIs(text)
@@ -55,7 +55,7 @@ kit.settle(10)
 print("real: logged in as " .. field.Text)
 
 kit.openPage("Controls")
-local button = kit.await("Controls", "Button")
+local button = kit.await("Controls", "m_Body/Button")
 kit.settle(10)
 
 -- The button counts real clicks.
@@ -65,13 +65,13 @@ click(button)
 statusIs("Pressed 2 times")
 
 -- The toggle flips.
-local toggle = kit.find("Controls", "Toggle"):GetComponent(typeof(UI.Toggle))
+local toggle = kit.find("Controls", "m_Body/Toggle"):GetComponent(typeof(UI.Toggle))
 local was = toggle.IsOn
-click(kit.find("Controls", "Toggle/Box"))
+click(kit.find("Controls", "m_Body/Toggle/Box"))
 within(20, "the toggle to flip", function() return toggle.IsOn ~= was end)
 
 -- The slider follows a held-down drag.
-local slider = kit.find("Controls", "Slider")
+local slider = kit.find("Controls", "m_Body/Slider")
 local sx, sy = kit.centre(slider)
 ask(string.format("drag %d %d %d %d", math.floor(sx - 200), math.floor(sy), math.floor(sx + 150), math.floor(sy)))
 within(20, "the slider to pass the middle", function()
@@ -80,7 +80,7 @@ within(20, "the slider to pass the middle", function()
 end)
 
 -- The text field: typed text, select all and copy, a move to the end, a paste, Backspace and Return.
-local input = kit.find("Controls", "Input")
+local input = kit.find("Controls", "m_Body/Input")
 local edit = input:GetComponent(typeof(UI.InputField))
 click(input)
 within(20, "the text field to take the focus", function() return edit.IsFocused end)
@@ -96,19 +96,19 @@ statusIs("Typed: HelloHell")
 run.screenshot(kit.shots .. "/real-1-typed.png")
 
 -- The dropdown opens on a click and takes the second option.
-local caption = kit.find("Controls", "Dropdown/Caption"):GetComponent(typeof(UI.Text))
+local caption = kit.find("Controls", "m_Body/Dropdown/Caption"):GetComponent(typeof(UI.Text))
 local before = caption.Text
-click(kit.find("Controls", "Dropdown"))
-local options = kit.await("Controls", "Dropdown/Dropdown List/Content").Transform
+click(kit.find("Controls", "m_Body/Dropdown"))
+local options = kit.await("Controls", "m_Body/Dropdown/Dropdown List/Content").Transform
 assert(options.ChildCount >= 2, "the dropdown shows " .. options.ChildCount .. " options")
 kit.settle(5)
 click(options:GetChild(1).SceneObject)
 within(20, "a new choice", function() return caption.Text ~= before and status() == "Chose " .. caption.Text end)
 
 -- The scroll view: the wheel scrolls it, and a drag past its end springs back.
-local content = kit.find("Controls", "Scroll/Content")
+local content = kit.find("Controls", "m_Body/Scroll/Content")
 local top = content.Transform.Position.Y
-local scx, scy = kit.centre(kit.find("Controls", "Scroll"))
+local scx, scy = kit.centre(kit.find("Controls", "m_Body/Scroll"))
 ask(string.format("wheel %d %d -3", math.floor(scx), math.floor(scy)))
 within(20, "the wheel to scroll", function() return content.Transform.Position.Y > top + 1 end)
 run.screenshot(kit.shots .. "/real-2-scrolled.png")

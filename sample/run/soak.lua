@@ -222,7 +222,7 @@ local function checkLocks()
         end
     end
     for _ = 1, 5 do
-        if kit.find("GuidePage", "") == nil then
+        if not Host.Xeb.UI.GuideMask.IsGuideMaskShowed() then
             return
         end
         run.key("Escape")

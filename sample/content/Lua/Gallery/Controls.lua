@@ -1,14 +1,19 @@
 -- The controls page: a button, a toggle, a slider, a text field, a dropdown and a scroll view of the UI toolkit, each
--- reporting what it does on the status line. It lies over the main screen and goes with Back or the back key.
+-- reporting what it does on the status line. It is a page of Gallery/Build.lua (a header with its title and Back) over
+-- the main screen, with the controls of UI/Gallery/Controls.template under the header as "m_Body"; it goes with Back
+-- or the back key.
 local UI = Host.Xeb.Engine.UI
 local AssetManager = Host.Xeb.Asset.AssetManager
+local Build = require("Gallery.Build")
 local Theme = require("Common.Theme")
 local Controls = {}
 
 function Controls.Open(mainView)
+    local frame = Build.page(mainView, "Controls", "Controls")
     local page = AssetManager.UI_Panel:GetInstanceSync("UI/Gallery/Controls.template")
-    page.Transform:SetParent(mainView.Transform.Parent, false)
-    page.Transform:SetAsLastSibling()
+    page.Name = "m_Body"
+    page.Transform:SetParent(frame.Transform, false)
+    page.Transform.OffsetMax = Build.V2(0, -Build.HeaderHeight)
     local status = Screens.Find(page, "m_Status", UI.Text)
     local function say(text) status.Text = text end
 
@@ -46,14 +51,7 @@ function Controls.Open(mainView)
         text.Color = Theme.color("text")
         text.RaycastTarget = false
     end
-
-    local function close()
-        Screens.PopBack(close)
-        Host.Xeb.Engine.EngineObject.Destroy(page)
-    end
-    Screens.PushBack(close)
-    Screens.Find(page, "m_Back", UI.Button).OnClick:AddListener(close)
-    return page
+    return frame
 end
 
 return Controls

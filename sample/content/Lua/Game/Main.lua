@@ -1,5 +1,6 @@
 -- The home screen after login: the city under the HUD (Game/Hud.lua). Showing it connects to the game server with
--- the account name; on the first start on this device the opening cut-scene and the tutorial come first.
+-- the account name; on the first start on this device the opening cut-scene comes first, then the tutorial leads the
+-- player through the home screen itself (Guide/Tutorial.lua). Main.Tutorial() plays the tutorial again.
 -- The city is shown only while home is: a place that takes the screen (the world map, a battle, "More") is opened
 -- through Main.Away, which closes the city first; it is built again when home shows once more (Main.Home).
 local Main = {}
@@ -9,6 +10,10 @@ local Preferences = Host.Xeb.Engine.Preferences
 
 local view, city = nil, nil
 local away, hidden = false, false
+local tutoring = false
+
+-- The debug console's guide test calls the global SGuide (Logic/Guide/SingletonGuide.lua).
+SGuide = require "Logic.Guide.SingletonGuide"
 
 -- Builds the city under the HUD's bars, unless it is there.
 function Main.Home()
@@ -27,6 +32,20 @@ function Main.Away(open)
     end
     away, hidden = true, false
     open()
+end
+
+-- Plays the tutorial on the home screen, when home is shown and no tutorial is under way; true when it started.
+-- `onDone`, when given, is called once it is over.
+function Main.Tutorial(onDone)
+    if tutoring or view == nil or not view:Exists() or not view.ActiveInHierarchy or away then
+        return false
+    end
+    tutoring = true
+    require("Guide.Tutorial").Play(view, function()
+        tutoring = false
+        if onDone then onDone() end
+    end)
+    return true
 end
 
 function Main.Show(account)

@@ -1,13 +1,14 @@
 -- The tutorial's dialogs as cut-scenes call them: a timeline's dialog clip runs
 -- `SGuide.dialog:DoTimelineDialog(id)` and waits until OnDialogGroupEnd comes back with that id; a quick-time clip runs
 -- `SGuide.dialog:ShowPause()` and waits for OnClickPlay. Both show on the shown "CutscenePage": the dialog box with its
--- lines, one a tap of Next, and the prompt that a tap anywhere answers.
+-- lines, one a tap of Next, and the prompt that a tap anywhere answers. `SGuide.process:DoGuide(id)`, which the debug
+-- console's guide test calls, plays a guide again: guide 1 is the tutorial on the home screen (Guide/Tutorial.lua).
 local Engine = Host.Xeb.Engine
 local UI = Host.Xeb.Engine.UI
 local GlobalEventManager = Host.GlobalEventManager
 local GlobalEventType = Host.GlobalEventType
 
-local SGuide = { dialog = {} }
+local SGuide = { dialog = {}, process = {} }
 
 -- Dialog groups: each a list of { speaker, line }.
 SGuide.groups = {
@@ -85,6 +86,15 @@ function SGuide.dialog:ShowPause()
     end)
     prompt:SetActive(true)
     SGuide.hint(root, "The scene slows to a stop until you tap")
+end
+
+-- Plays guide `id` again, whether or not it was done (`test`, the console's flag, changes nothing here).
+function SGuide.process:DoGuide(id, test)
+    if id ~= 1 then
+        print("guide: there is no guide " .. tostring(id) .. "; guide 1 is the tutorial")
+    elseif not require("Game.Main").Tutorial() then
+        print("guide: the tutorial plays on the home screen; go home first")
+    end
 end
 
 return SGuide
