@@ -28,7 +28,7 @@ return {
     },
     {
         title = "Models",
-        description = "A lit figure, sparks, taps, bodies and a video",
+        description = "A running figure, a shot with sparks, a cart and a crate, and a video",
         open = function(view)
             require("Gallery.Models").Open(view)
         end,
