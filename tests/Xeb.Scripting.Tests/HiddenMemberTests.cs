@@ -37,6 +37,7 @@ public sealed class HiddenMemberTests : IDisposable
     [Theory]
     [InlineData("return Host.Xeb.Scripting.Tests.Fixtures.Locked.Count", "Host.Xeb.Scripting.Tests.Fixtures.Locked is neither a registered type nor a namespace")]
     [InlineData("return V.Key", "'Key' is not a static member of Xeb.Scripting.Tests.Fixtures.Vault")]
+    [InlineData("return vault:NewKey():Turn()", "'Turn' is not a member of Xeb.Scripting.Tests.Fixtures.Vault.Key")]
     [InlineData("return V(1)", "wrong number of arguments to 'Xeb.Scripting.Tests.Fixtures.Vault.new' (0 expected, got 1)")]
     [InlineData("vault.Code = 1", "'Code' is not a writable member of Xeb.Scripting.Tests.Fixtures.Vault")]
     [InlineData("vault:set_Code(1)", "'set_Code' is not a member of Xeb.Scripting.Tests.Fixtures.Vault")]

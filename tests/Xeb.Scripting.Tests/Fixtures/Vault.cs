@@ -32,8 +32,11 @@ public class Vault
 
     public void RaiseOpening() => Opening?.Invoke();
 
+    public Key NewKey() => new();
+
     public sealed class Key
     {
+        public int Turn() => 1;
     }
 }
 
