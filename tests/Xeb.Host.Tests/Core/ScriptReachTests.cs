@@ -48,6 +48,7 @@ public sealed class ScriptReachTests : IDisposable
     [InlineData("Host.Xeb.Engine.WebRequest.Get('http://127.0.0.1:9/').DownloadPath = OUTSIDE", "'DownloadPath' is not a writable member of Xeb.Engine.WebRequest")]
     [InlineData("Host.Xeb.Engine.AssetPackageSystem(nil, OUTSIDE)", "Xeb.Engine.AssetPackageSystem has no public constructor")]
     [InlineData("Host.AnalyticsRecorder.Start('app', '', OUTSIDE)", "Host.AnalyticsRecorder is neither a registered type nor a namespace")]
+    [InlineData("Host.Xeb.Asset.StartupContent.CacheRoot = OUTSIDE", "Host.Xeb.Asset.StartupContent is neither a registered type nor a namespace")]
     public void Scripts_meet_the_members_that_write_files_anywhere_as_names_that_do_not_exist(string line, string expected)
     {
         var results = Try(line);
