@@ -97,7 +97,7 @@ public sealed class CustomTextureManager
     /// <summary>The cached picture at <paramref name="path"/>, or the one at <paramref name="url"/>, saved there for next time.</summary>
     public void GetTextureSprite(string path, string url, Action<bool, string?, Texture2D?>? callback)
     {
-        path = InDataFolder(path);
+        path = DataFolderFiles.Confine(path);
         CheckPath(path);
         var routine = IsFileExists(path) ? LoadTextureFromLocal(path, callback) : LoadTextureFromUrl(url, path, callback);
         GameGlobal.Instance.StartRoutine(routine);
@@ -124,7 +124,7 @@ public sealed class CustomTextureManager
 
     /// <summary>Downloads the picture at <paramref name="url"/> (http or https, bounded in size) and saves it as JPG at <paramref name="savePath"/>.</summary>
     public IEnumerator LoadTextureFromUrl(string url, string savePath, Action<bool, string?, Texture2D?>? callback) =>
-        Download(url, InDataFolder(savePath), callback);
+        Download(url, DataFolderFiles.Confine(savePath), callback);
 
     private IEnumerator Download(string url, string savePath, Action<bool, string?, Texture2D?>? callback)
     {
@@ -182,7 +182,7 @@ public sealed class CustomTextureManager
     /// </summary>
     public Texture2D CompressFile(string path, Texture2D texture, int textureWidth, int textureHeight)
     {
-        path = InDataFolder(path);
+        path = DataFolderFiles.Confine(path);
         CheckPath(path);
         var scaled = AvatarTextureUtils.ScaleTexture(texture, textureWidth, textureHeight);
         WriteAtomically(path, scaled.EncodeToJpg());
@@ -193,7 +193,7 @@ public sealed class CustomTextureManager
     /// <summary>Writes the texture as JPG at <paramref name="path"/>, replacing a file that is there once the new one is written.</summary>
     public void SaveInFile(string path, Texture2D texture)
     {
-        path = InDataFolder(path);
+        path = DataFolderFiles.Confine(path);
         CheckPath(path);
         WriteAtomically(path, texture.EncodeToJpg());
     }
@@ -215,7 +215,7 @@ public sealed class CustomTextureManager
     /// <summary>Creates the folder that holds <paramref name="path"/> when it does not exist.</summary>
     public void CheckPath(string path)
     {
-        var folder = Path.GetDirectoryName(InDataFolder(path));
+        var folder = Path.GetDirectoryName(DataFolderFiles.Confine(path));
         if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
             Directory.CreateDirectory(folder);
     }
@@ -353,16 +353,6 @@ public sealed class CustomTextureManager
             pixels[i] = 255;
         result.Apply();
         return result;
-    }
-
-    /// <summary>The full path of <paramref name="path"/>, which must lie inside the data folder.</summary>
-    private static string InDataFolder(string path)
-    {
-        var full = Path.GetFullPath(path);
-        var folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Application.PersistentDataPath)) + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(folder, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal))
-            throw new ArgumentException($"'{path}' is not a file in the data folder", nameof(path));
-        return full;
     }
 
     private static void WriteAtomically(string path, byte[] bytes)
