@@ -109,6 +109,19 @@ public sealed unsafe partial class LuaVm : IDisposable
         Types.Register(assembly);
     }
 
+    /// <summary>
+    /// As <see cref="Register(Assembly)"/>, but keeps <paramref name="hidden"/> out of the scripts' reach, for an assembly
+    /// that cannot mark its own members: types (with their nested types), methods (and what overrides them), constructors,
+    /// fields, events, and properties, whole or by one accessor (a property's setter alone leaves it readable). A script
+    /// meets a hidden member as a name that does not exist; host code calls it as before. The list comes with the
+    /// assembly's first registration and names members of that assembly only.
+    /// </summary>
+    public void Register(Assembly assembly, IEnumerable<MemberInfo> hidden)
+    {
+        CheckThread();
+        Types.Register(assembly, hidden);
+    }
+
     /// <summary>Makes one type reachable under <c>Host</c> without the rest of its assembly (for type lists such as a tween library's).</summary>
     public void RegisterType(Type type)
     {

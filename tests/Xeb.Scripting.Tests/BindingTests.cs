@@ -85,12 +85,12 @@ public class BindingTests
             """;
 
         var before = vm.DoString(Calls);
+        // Other tests make stubs meanwhile: this waits for the ones made so far only, and fails when they stay interpreted.
         Binding.Stubs.WaitForCompiled();
         var after = vm.DoString(Calls);
 
         Assert.Equal([6.0, false, 4L, 42L, "float 2.5", 7L, false, true, false], before);
         Assert.Equal(before, after);
-        Assert.Equal(0, Binding.Stubs.Interpreted);
     }
 
     [Theory]

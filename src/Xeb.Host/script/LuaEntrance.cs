@@ -67,8 +67,7 @@ public sealed class LuaEntrance : ComponentSingleton<LuaEntrance>
         }
 
         luaEnv = new LuaVm { Log = static message => Log.Warning(message) };
-        luaEnv.Register(typeof(LuaEntrance).Assembly);
-        luaEnv.Register(typeof(SceneObject).Assembly);
+        ScriptReach.Register(luaEnv);
         // The values and collections the host's members take; only these, not the rest of the class library, so that
         // downloaded scripts reach no files or processes through it (the binding layer shows them only the names of
         // types and other reflection objects, and the host keeps its own file, process and reflection helpers internal).

@@ -35,10 +35,10 @@ internal static unsafe class Stubs
     private static readonly ConcurrentQueue<(int Id, Expression<StubFn> Stub)> Uncompiled = new();
     private static int compiling;
 
-    /// <summary>Member stubs that still run interpreted.</summary>
-    public static int Interpreted => Volatile.Read(ref interpreted);
-
-    private static int interpreted;
+    // Member stubs queued and compiled so far: one thread compiles them in their order, so every stub queued before a
+    // moment is compiled once the second count reaches the first as it stood then.
+    private static long queuedStubs;
+    private static long compiledStubs;
 
     /// <summary>
     /// A member's stub. It runs interpreted at first, which takes a sixth of the time that compiling it takes (0.2 ms
@@ -48,18 +48,27 @@ internal static unsafe class Stubs
     public static int AddMember(Expression<StubFn> stub, string name, bool selfSlot)
     {
         var id = Add(stub.Compile(preferInterpretation: true), name, selfSlot);
-        Interlocked.Increment(ref interpreted);
+        Interlocked.Increment(ref queuedStubs);
         Uncompiled.Enqueue((id, stub));
         if (Interlocked.CompareExchange(ref compiling, 1, 0) == 0)
             new Thread(CompileWaiting) { IsBackground = true, Name = "stub compiler" }.Start();
         return id;
     }
 
-    /// <summary>Waits until every member stub made so far has been compiled.</summary>
-    public static void WaitForCompiled()
+    /// <summary>
+    /// Waits until every member stub made before the call has been compiled, whatever other VMs make meanwhile; throws
+    /// <see cref="TimeoutException"/> when that takes longer than <paramref name="timeout"/> (a minute by default).
+    /// </summary>
+    public static void WaitForCompiled(TimeSpan? timeout = null)
     {
-        while (Interpreted > 0)
+        var target = Interlocked.Read(ref queuedStubs);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Interlocked.Read(ref compiledStubs) < target)
+        {
+            if (clock.Elapsed > (timeout ?? TimeSpan.FromMinutes(1)))
+                throw new TimeoutException($"{target - Interlocked.Read(ref compiledStubs)} member stubs were not compiled within {clock.Elapsed.TotalSeconds:0} s");
             Thread.Sleep(1);
+        }
     }
 
     private static void CompileWaiting()
@@ -71,7 +80,7 @@ internal static unsafe class Stubs
                 var compiled = next.Stub.Compile();
                 lock (Gate)
                     entries[next.Id] = entries[next.Id] with { Fn = compiled };
-                Interlocked.Decrement(ref interpreted);
+                Interlocked.Increment(ref compiledStubs);
             }
 
             Volatile.Write(ref compiling, 0);

@@ -153,7 +153,7 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
         var found = new List<MethodInfo>();
         foreach (var m in Type.GetMethods(BindingFlags.Public | BindingFlags.Static))
         {
-            if (m.Name == name && m.IsSpecialName && StubBuilder.IsBindable(m))
+            if (m.Name == name && m.IsSpecialName && Bindable(m))
                 found.Add(m);
         }
 
@@ -190,7 +190,7 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
         var methods = new List<MethodInfo>();
         foreach (var m in Type.GetMethods(Instance))
         {
-            if (m.Name == name && StubBuilder.IsBindable(m))
+            if (m.Name == name && Bindable(m))
                 methods.Add(m);
         }
 
@@ -205,11 +205,11 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
         }
 
         int getter;
-        if (FindProperty(name, Instance) is { GetMethod.IsPublic: true } property)
+        if (FindProperty(name, Instance) is { } property && Visible(property.GetMethod))
             getter = MemberStubs.Getter(property, member);
-        else if (Type.GetField(name, Instance) is { } field)
+        else if (Type.GetField(name, Instance) is { } field && !registry.IsHidden(field))
             getter = MemberStubs.Getter(field, member);
-        else if (Type.GetEvent(name, Instance) is { } ev)
+        else if (Type.GetEvent(name, Instance) is { } ev && !registry.IsHidden(ev))
             getter = EventGetter(ev, member);
         else
             return false;
@@ -228,9 +228,9 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
 
         var member = Name + "." + name;
         int setter;
-        if (FindProperty(name, Instance) is { SetMethod.IsPublic: true } property)
+        if (FindProperty(name, Instance) is { } property && Visible(property.SetMethod))
             setter = MemberStubs.Setter(property, member);
-        else if (Type.GetField(name, Instance) is { IsInitOnly: false } field)
+        else if (Type.GetField(name, Instance) is { IsInitOnly: false } field && !registry.IsHidden(field))
             setter = MemberStubs.Setter(field, member);
         else
             return false;
@@ -251,7 +251,7 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
         var methods = new List<MethodInfo>();
         foreach (var m in Type.GetMethods(Static))
         {
-            if (m.Name == name && StubBuilder.IsBindable(m))
+            if (m.Name == name && Bindable(m))
                 methods.Add(m);
         }
 
@@ -263,7 +263,7 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
             return true;
         }
 
-        if (Type.IsEnum && Type.GetField(name, Static) is { IsLiteral: true } literal)
+        if (Type.IsEnum && Type.GetField(name, Static) is { IsLiteral: true } literal && !registry.IsHidden(literal))
         {
             registry.PushEnum(l, (Enum)literal.GetValue(null)!);
             Cache(l, name);
@@ -278,11 +278,11 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
         }
 
         int getter;
-        if (FindProperty(name, Static) is { GetMethod.IsPublic: true } property)
+        if (FindProperty(name, Static) is { } property && Visible(property.GetMethod))
             getter = MemberStubs.Getter(property, member);
-        else if (Type.GetField(name, Static) is { } field && field.FieldType != typeof(Override.OverrideSlot))
+        else if (Type.GetField(name, Static) is { } field && field.FieldType != typeof(Override.OverrideSlot) && !registry.IsHidden(field))
             getter = MemberStubs.Getter(field, member);
-        else if (Type.GetEvent(name, Static) is { } ev)
+        else if (Type.GetEvent(name, Static) is { } ev && !registry.IsHidden(ev))
             getter = EventGetter(ev, member);
         else
             return false;
@@ -295,15 +295,21 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
     private Type? NestedType(string name)
     {
         if (Type.GetNestedType(name, BindingFlags.Public) is { } exact)
-            return exact;
+            return registry.IsHidden(exact) ? null : exact;
         for (var arity = 1; arity <= 8; arity++)
         {
             if (Type.GetNestedType(name + "`" + arity, BindingFlags.Public) is { } generic)
-                return generic;
+                return registry.IsHidden(generic) ? null : generic;
         }
 
         return null;
     }
+
+    /// <summary>A method the scripts may call: one the binding can call, and not hidden at registration.</summary>
+    private bool Bindable(MethodBase method) => StubBuilder.IsBindable(method) && !registry.IsHidden(method);
+
+    /// <summary>A property accessor the scripts may call.</summary>
+    private bool Visible(MethodInfo? accessor) => accessor is { IsPublic: true } && !registry.IsHidden(accessor);
 
     private static void Cache(nint l, string name)
     {
@@ -315,10 +321,11 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
     public int StaticSetter(string name)
     {
         var member = Name + "." + name;
-        if (FindProperty(name, Static) is { SetMethod.IsPublic: true } property)
+        if (FindProperty(name, Static) is { } property && Visible(property.SetMethod))
             return MemberStubs.Setter(property, member);
         // Override slots are set through util.override only.
-        if (Type.GetField(name, Static) is { IsInitOnly: false, IsLiteral: false } field && field.FieldType != typeof(Override.OverrideSlot))
+        if (Type.GetField(name, Static) is { IsInitOnly: false, IsLiteral: false } field && field.FieldType != typeof(Override.OverrideSlot)
+            && !registry.IsHidden(field))
             return MemberStubs.Setter(field, member);
         return -1;
     }
@@ -370,7 +377,7 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
         if (indexGetter == -2)
         {
             var indexer = Indexer();
-            indexGetter = Type.IsArray || indexer is { GetMethod.IsPublic: true }
+            indexGetter = Type.IsArray || Visible(indexer?.GetMethod)
                 ? Stubs.AddMember(StubBuilder.IndexGetter(Type, indexer), Name + "[]", true)
                 : -1;
         }
@@ -383,7 +390,7 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
         if (indexSetter == -2)
         {
             var indexer = Indexer();
-            indexSetter = Type.IsArray || indexer is { SetMethod.IsPublic: true }
+            indexSetter = Type.IsArray || Visible(indexer?.SetMethod)
                 ? Stubs.AddMember(StubBuilder.IndexSetter(Type, indexer), Name + "[]", true)
                 : -1;
         }
@@ -402,11 +409,11 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
             var members = new List<(MethodBase, bool, int)>();
             foreach (var ctor in typeof(Delegate).IsAssignableFrom(Type) ? [] : Type.GetConstructors())
             {
-                if (StubBuilder.IsBindable(ctor))
+                if (Bindable(ctor))
                     members.Add((ctor, false, MemberStubs.Constructor(Type, ctor, name)));
             }
 
-            if (Type.IsValueType)
+            if (Type.IsValueType && !registry.IsHidden(Type))
                 members.Insert(0, (typeof(object).GetConstructor(Type.EmptyTypes)!, false, MemberStubs.Constructor(Type, null, name)));
             constructor = members.Count switch
             {
@@ -424,7 +431,7 @@ internal sealed class TypeBinding(TypeRegistry registry, Type type, int index)
         if (length == -2)
         {
             var p = Type.IsArray ? Type.GetProperty("Length") : FindProperty("Count", Instance);
-            length = p is { GetMethod.IsPublic: true } && p.PropertyType == typeof(int) ? MemberStubs.Getter(p, Name + "." + p.Name) : -1;
+            length = p != null && Visible(p.GetMethod) && p.PropertyType == typeof(int) ? MemberStubs.Getter(p, Name + "." + p.Name) : -1;
         }
 
         return length;

@@ -18,18 +18,78 @@ internal sealed unsafe class TypeRegistry(LuaVm vm)
     private readonly Dictionary<Type, TypeBinding> byType = [];
     private readonly Dictionary<nint, TypeBinding> byClassTable = [];
     private readonly Dictionary<Enum, int> enumRefs = [];
+    private readonly HashSet<(Module Module, int Token)> hidden = [];
 
     public LuaVm Vm => vm;
 
-    public void Register(Assembly assembly)
+    /// <summary>Registers the assembly's public types but those marked hidden or named in <paramref name="hiddenMembers"/>.</summary>
+    public void Register(Assembly assembly, IEnumerable<MemberInfo>? hiddenMembers = null)
     {
+        if (hiddenMembers != null)
+        {
+            if (assemblies.Contains(assembly))
+                throw new InvalidOperationException($"{assembly.GetName().Name} is registered already: its hidden members come with its first registration");
+            foreach (var member in hiddenMembers)
+                Hide(assembly, member);
+        }
+
         if (!assemblies.Add(assembly))
             return;
         foreach (var type in assembly.GetExportedTypes())
         {
-            if (!type.IsNested && !type.IsDefined(typeof(HiddenFromScriptsAttribute), false))
+            if (!type.IsNested && !IsHidden(type))
                 RegisterType(type);
         }
+    }
+
+    private void Hide(Assembly assembly, MemberInfo member)
+    {
+        if (member.Module.Assembly != assembly)
+            throw new ArgumentException($"{member.DeclaringType}.{member.Name} is not a member of {assembly.GetName().Name}", nameof(member));
+        Add(member);
+        // A property or event is its accessors: Type.set_Name(value) must fail as Type.Name = value does.
+        if (member is PropertyInfo property)
+        {
+            foreach (var accessor in property.GetAccessors())
+                Add(accessor);
+        }
+        else if (member is EventInfo ev)
+        {
+            foreach (var accessor in (MethodInfo?[])[ev.AddMethod, ev.RemoveMethod, ev.RaiseMethod])
+            {
+                if (accessor != null)
+                    Add(accessor);
+            }
+        }
+
+        void Add(MemberInfo m) => hidden.Add((m.Module, m.MetadataToken));
+    }
+
+    /// <summary>
+    /// Whether scripts must not reach the member: it was named hidden at registration (an accessor alone hides one side of
+    /// a property), it overrides a hidden method, or its type or a type enclosing it is hidden or marked
+    /// <see cref="HiddenFromScriptsAttribute"/>. Asked when a member is first bound, never on a call.
+    /// </summary>
+    public bool IsHidden(MemberInfo member)
+    {
+        if (hidden.Count > 0)
+        {
+            if (hidden.Contains((member.Module, member.MetadataToken)))
+                return true;
+            if (member is MethodInfo { IsVirtual: true } method && method.GetBaseDefinition() is { } root && root != method
+                && hidden.Contains((root.Module, root.MetadataToken)))
+                return true;
+        }
+
+        for (var type = member as Type ?? member.DeclaringType; type != null; type = type.DeclaringType)
+        {
+            if (type.HasElementType || type.IsGenericParameter)
+                return false;
+            if (type.IsDefined(typeof(HiddenFromScriptsAttribute), false) || hidden.Count > 0 && hidden.Contains((type.Module, type.MetadataToken)))
+                return true;
+        }
+
+        return false;
     }
 
     public void RegisterType(Type type)
@@ -42,7 +102,7 @@ internal sealed unsafe class TypeRegistry(LuaVm vm)
         {
             foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.Static))
             {
-                if (!method.IsDefined(typeof(ExtensionAttribute), false) || !StubBuilder.IsBindable(method))
+                if (!method.IsDefined(typeof(ExtensionAttribute), false) || !StubBuilder.IsBindable(method) || IsHidden(method))
                     continue;
                 var target = method.GetParameters()[0].ParameterType;
                 if (target.IsByRef)

@@ -10,11 +10,17 @@ public sealed class AvatarPictureTests : IDisposable
     private readonly TestGame game = new();
     private readonly TempFolder folder = new();
     private readonly CustomTextureManager manager = new();
+    private readonly string previousDataPath = Application.PersistentDataPath;
 
-    public AvatarPictureTests() => InputSystem.Install();
+    public AvatarPictureTests()
+    {
+        InputSystem.Install();
+        Application.PersistentDataPath = folder.Path;
+    }
 
     public void Dispose()
     {
+        Application.PersistentDataPath = previousDataPath;
         game.Dispose();
         folder.Dispose();
     }
@@ -206,6 +212,20 @@ public sealed class AvatarNativeCallTests : IDisposable
         Assert.Contains(game.Logged, e => e.Message == "当前没有相机访问权限，请在设置中打开");
         Assert.Equal(1, media.SettingsOpened);
         Assert.False(saved);
+    }
+
+    [Theory]
+    [InlineData("..", "a.jpg")]
+    [InlineData("Album", "../a.jpg")]
+    [InlineData("Album/Sub", "a.jpg")]
+    [InlineData("Album", "/tmp/a.jpg")]
+    [InlineData("Album", "..")]
+    [InlineData("", "a.jpg")]
+    public void A_gallery_save_whose_album_or_name_is_no_plain_name_is_refused_before_the_device_sees_it(string album, string name)
+    {
+        Assert.Throws<ArgumentException>(() => MediaGallery.Save(MediaKind.Image, new byte[4], album, name, (_, _) => { }));
+
+        Assert.Empty(media.Saved);
     }
 
     [Fact]

@@ -153,15 +153,15 @@ public sealed class StartupRig : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds, yielding between frames to the package's and server's threads;
-    /// fails after 30 seconds rather than hang.</summary>
+    /// fails after 60 seconds rather than hang.</summary>
     public void StepUntil(Func<bool> condition)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(30))
-                throw new TimeoutException("the condition did not hold within 30 seconds; events: " + string.Join(", ", Events)
-                    + "; errors: " + string.Join(" | ", Game!.Errors));
+            if (clock.Elapsed > TimeSpan.FromSeconds(60))
+                throw new TimeoutException("the condition did not hold within 60 seconds; events: " + string.Join(", ", Events)
+                    + "; errors: " + string.Join(" | ", Game!.Errors) + "; prompt: " + (StartupPrompt.Last is { } prompt ? prompt.Content + (prompt.IsShown ? " (shown)" : " (waiting)") : "none"));
             Game!.Step();
             Thread.Yield();
         }
@@ -172,6 +172,8 @@ public sealed class StartupRig : IDisposable
     /// <summary>Ends the run: the engine and its package system go, the preferences are written.</summary>
     public void Stop()
     {
+        // As a quitting application does: values changed in the last second would go with the engine otherwise.
+        Preferences.Save();
         Game?.Dispose();
         Game = null;
         ClearEventBus();

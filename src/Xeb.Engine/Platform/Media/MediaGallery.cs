@@ -41,12 +41,24 @@ public static class MediaGallery
         return permission;
     }
 
+    private static void RequirePlainName(string name, string parameter)
+    {
+        if (name is "" or "." or ".." || name.IndexOfAny(['/', '\\']) >= 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+            throw new ArgumentException($"'{name}' is not a plain name", parameter);
+    }
+
     private static MediaKind KindOf(string mediaType) =>
         mediaType.StartsWith("video/", StringComparison.OrdinalIgnoreCase) ? MediaKind.Video : MediaKind.Image;
 
-    /// <summary>Stores the bytes as <paramref name="fileName"/> in <paramref name="album"/>; the answer says whether it worked and the stored path.</summary>
+    /// <summary>
+    /// Stores the bytes as <paramref name="fileName"/> in <paramref name="album"/>; the answer says whether it worked and the
+    /// stored path. Both are plain names, so that a save stays in its album: a name with a folder in it, "." or "..",
+    /// or a character no file name may hold throws <see cref="ArgumentException"/>.
+    /// </summary>
     public static MediaPermission Save(MediaKind kind, ReadOnlyMemory<byte> data, string album, string fileName, Action<bool, string> callback)
     {
+        RequirePlainName(album, nameof(album));
+        RequirePlainName(fileName, nameof(fileName));
         var permission = CheckPermission(kind);
         if (permission == MediaPermission.Granted)
             Device!.Save(kind, data, album, fileName, (ok, path) => GameLoop.Post(() => callback(ok, path)));

@@ -7,7 +7,10 @@ namespace Xeb.Asset;
 /// "bundleKeyByte", "scriptKey", "contentPublicKey", "downloadStallSeconds", "downloadConnections"), the cache folder
 /// (default: "Packages" in the data folder) and the folder a relative built-in package folder starts from (default: the
 /// program's). The system is made once, on the first package initialisation, and kept for the run. Main thread only.
+/// The client sets it from its settings; scripts do not reach it, for it says where the package cache is and which key
+/// signs the content.
 /// </summary>
+[Xeb.Scripting.HiddenFromScripts]
 public static class StartupContent
 {
     static StartupContent() => EngineState.RegisterReset(Reset);

@@ -8,8 +8,10 @@ using Xeb.Engine;
 /// the file would pass <see cref="MaxFileBytes"/> it becomes "events.old.jsonl" and a new one starts, so the two stay
 /// bounded. With an address set, the lines are also posted there, in order, one request each; lines that fail wait
 /// (at most <see cref="MaxPending"/>) and go with the next event. Events before <see cref="Start"/> are dropped.
-/// Tracking is for the main thread; posting runs on the pool.
+/// Tracking is for the main thread; posting runs on the pool. The scripts reach it through <c>AnalyticsUtil</c>: its
+/// <see cref="Start"/> takes any folder.
 /// </summary>
+[Xeb.Scripting.HiddenFromScripts]
 public static class AnalyticsRecorder
 {
     public const int MaxPending = 1000;

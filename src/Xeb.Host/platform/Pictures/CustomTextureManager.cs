@@ -8,7 +8,9 @@ using Xeb.Scripting;
 /// The scripts' avatar pictures: picks one from the gallery or the camera through the SDK, shrinks it within the size and
 /// file-size limits, optionally lets the player cut a part out, and hands the result to the listener as
 /// "SelectedTextureImage". Also turns pictures into JPG files, Base64 text or byte tables, and fetches avatars by URL into
-/// a local file that later requests read instead. Main thread only.
+/// a local file that later requests read instead. The scripts choose the paths it writes, so it writes, replaces and
+/// deletes files only inside the data folder (<see cref="Application.PersistentDataPath"/>): a path that leads out of it
+/// throws <see cref="ArgumentException"/> and touches nothing. Main thread only.
 /// </summary>
 [Replaceable]
 public sealed class CustomTextureManager
@@ -95,6 +97,7 @@ public sealed class CustomTextureManager
     /// <summary>The cached picture at <paramref name="path"/>, or the one at <paramref name="url"/>, saved there for next time.</summary>
     public void GetTextureSprite(string path, string url, Action<bool, string?, Texture2D?>? callback)
     {
+        path = DataFolderFiles.Confine(path);
         CheckPath(path);
         var routine = IsFileExists(path) ? LoadTextureFromLocal(path, callback) : LoadTextureFromUrl(url, path, callback);
         GameGlobal.Instance.StartRoutine(routine);
@@ -120,7 +123,10 @@ public sealed class CustomTextureManager
     }
 
     /// <summary>Downloads the picture at <paramref name="url"/> (http or https, bounded in size) and saves it as JPG at <paramref name="savePath"/>.</summary>
-    public IEnumerator LoadTextureFromUrl(string url, string savePath, Action<bool, string?, Texture2D?>? callback)
+    public IEnumerator LoadTextureFromUrl(string url, string savePath, Action<bool, string?, Texture2D?>? callback) =>
+        Download(url, DataFolderFiles.Confine(savePath), callback);
+
+    private IEnumerator Download(string url, string savePath, Action<bool, string?, Texture2D?>? callback)
     {
         CheckPath(savePath);
         WebRequest? request = null;
@@ -176,6 +182,7 @@ public sealed class CustomTextureManager
     /// </summary>
     public Texture2D CompressFile(string path, Texture2D texture, int textureWidth, int textureHeight)
     {
+        path = DataFolderFiles.Confine(path);
         CheckPath(path);
         var scaled = AvatarTextureUtils.ScaleTexture(texture, textureWidth, textureHeight);
         WriteAtomically(path, scaled.EncodeToJpg());
@@ -186,6 +193,7 @@ public sealed class CustomTextureManager
     /// <summary>Writes the texture as JPG at <paramref name="path"/>, replacing a file that is there once the new one is written.</summary>
     public void SaveInFile(string path, Texture2D texture)
     {
+        path = DataFolderFiles.Confine(path);
         CheckPath(path);
         WriteAtomically(path, texture.EncodeToJpg());
     }
@@ -207,7 +215,7 @@ public sealed class CustomTextureManager
     /// <summary>Creates the folder that holds <paramref name="path"/> when it does not exist.</summary>
     public void CheckPath(string path)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        var folder = Path.GetDirectoryName(DataFolderFiles.Confine(path));
         if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
             Directory.CreateDirectory(folder);
     }
