@@ -20,8 +20,9 @@ namespace Xeb.Benchmarks.Sample;
 /// </summary>
 internal sealed class SampleGame : IDisposable
 {
-    public const float FrameTime = 1f / 60;
+    private const float FrameTime = 1f / 60;
 
+    private readonly ManualClock clock = new();
     private readonly string root = Directory.CreateTempSubdirectory("xeb-bench-sample-").FullName;
     private readonly SdlWindow window;
     private readonly SampleServer server;
@@ -47,7 +48,7 @@ internal sealed class SampleGame : IDisposable
         window.SetDrawSize(540, 1200);
         Device = new TimedDevice(window.Device);
         audio = SdlAudioOutput.Open(headless: true);
-        GameLoop.Start(Clock);
+        GameLoop.Start(clock);
         Graphics.Device = Device;
         Graphics.ErrorSink = message => Log.Error(message);
         Input.Source = window;
@@ -73,8 +74,6 @@ internal sealed class SampleGame : IDisposable
         Vm = LuaEntrance.Current!.GetLuaEnv()!;
     }
 
-    public ManualClock Clock { get; } = new();
-
     public TimedDevice Device { get; }
 
     public LuaVm Vm { get; }
@@ -91,7 +90,7 @@ internal sealed class SampleGame : IDisposable
     /// </summary>
     public void Frame()
     {
-        Clock.Advance(FrameTime);
+        clock.Advance(FrameTime);
         GameLoop.Step();
         window.Present();
         Device.Finish();
