@@ -8,10 +8,6 @@ local kit = run.require("kit")
 local Engine = Host.Xeb.Engine
 local UI = Host.Xeb.Engine.UI
 
-local function waitFor(test, frames, what)
-    kit.waitFor(what, test, frames)
-end
-
 kit.login("Mayor")
 -- The home city goes while the city's gallery page is shown, as the game's places do (Game.Main.Away).
 local Main = require("Game.Main")
@@ -37,23 +33,23 @@ local behind = follow.Transform.Position
 assert(behind.Y < mayor.Y - 3 and behind.Z < -4, "the small view is not behind and above the mayor")
 
 -- The countdown runs out, its board goes and the workshop is raised with a glow that stops at its top.
-waitFor(function() return state.built end, 400, "the countdown to run out")
+kit.waitFor("the countdown to run out", function() return state.built end, 400)
 assert(board.Text == "", "the countdown left its text: " .. board.Text)
 assert(state.glow.born, "the workshop was raised without its glow")
-waitFor(function() return state.glow.passTime >= state.glow.Interval * 0.8 end, 200, "the glow to reach the roof")
+kit.waitFor("the glow to reach the roof", function() return state.glow.passTime >= state.glow.Interval * 0.8 end, 200)
 run.screenshot(kit.shots .. "/city-2.png")
-waitFor(function() return not state.glow.born end, 200, "the glow to end")
+kit.waitFor("the glow to end", function() return not state.glow.born end, 200)
 
 -- The townsfolk reached the ends of their streets and walk back; the wolf still patrols; the guard reached his gate.
-waitFor(function() return (state.walked.Baker or 0) >= 1 and (state.walked.Smith or 0) >= 1 end, 600, "the townsfolk to arrive")
+kit.waitFor("the townsfolk to arrive", function() return (state.walked.Baker or 0) >= 1 and (state.walked.Smith or 0) >= 1 end, 600)
 assert(state.monster.canMove, "the wolf stopped")
 local guardSkin = state.soldier.bakedSkinPlayer
 assert(guardSkin ~= nil and state.soldier.roleModelTrans == guardSkin.Transform, "the guard does not turn his baked model")
 assert(guardSkin.Player.PlayingClipName == "Walk", "the guard does not walk: " .. tostring(guardSkin.Player.PlayingClipName))
-waitFor(function() return (state.walked.guard or 0) >= 1 end, 600, "the guard to reach his gate")
-waitFor(function() return state.guardRest ~= nil end, 600, "the guard to rest at a gate")
+kit.waitFor("the guard to reach his gate", function() return (state.walked.guard or 0) >= 1 end, 600)
+kit.waitFor("the guard to rest at a gate", function() return state.guardRest ~= nil end, 600)
 assert(guardSkin.Player.PlayingClipName == "Idle", "the guard does not stand at ease at his gate")
-waitFor(function() return state.folk[1].npc.canMove end, 120, "the baker to walk back")
+kit.waitFor("the baker to walk back", function() return state.folk[1].npc.canMove end, 120)
 run.screenshot(kit.shots .. "/city-3.png")
 
 run.key("Escape")

@@ -6,29 +6,15 @@ local run = ...
 local kit = run.require("kit")
 local Engine = Host.Xeb.Engine
 
-local function frames(n)
-    kit.settle(n)
-end
-
 local function distance(a, b)
     return math.sqrt((a.X - b.X) ^ 2 + (a.Y - b.Y) ^ 2 + (a.Z - b.Z) ^ 2)
-end
-
-local function waitFor(what, test, limit)
-    for _ = 1, limit or 900 do
-        if test() then
-            return
-        end
-        coroutine.yield()
-    end
-    error("the cut-scene never " .. what)
 end
 
 kit.login("Director")
 kit.openPage("Cut-scene")
 Engine.Time.TimeScale = 2
 local cut = Engine.SceneObject.Find("Cutscene")
-waitFor("started", function()
+kit.waitFor("the cut-scene to start", function()
     cut = cut or Engine.SceneObject.Find("Cutscene")
     return cut ~= nil
 end)
@@ -36,7 +22,7 @@ local director = cut:GetComponent(typeof(Engine.TimelineDirector))
 local map = Host.MapCamera.Instance
 local rig = map.Transform
 assert(not map.operationEnable and map.isUsingByVirtualCamera, "the cut-scene did not take the map camera")
-frames(3)
+kit.settle(3)
 run.screenshot(kit.shots .. "/cutscene-1-wide.png")
 
 -- Dragging the map does nothing while the cut-scene has the view.
@@ -47,49 +33,49 @@ assert(distance(before, rig.Position) < 0.001, "the map moved under a drag durin
 -- The dialog halts the cut-scene until both lines are read.
 local dialog = kit.await("CutscenePage", "m_Dialog")
 local halted = director.Time
-frames(20)
+kit.settle(20)
 assert(director.State == Engine.DirectorState.Paused and director.Time == halted, "the cut-scene ran on under its dialog")
 assert(kit.text("CutscenePage", "m_Dialog/m_Speaker") == "Scout", "the dialog did not open with the scout")
 run.screenshot(kit.shots .. "/cutscene-2-dialog.png")
 run.tap(kit.centre(kit.await("CutscenePage", "m_Dialog/m_Next")))
-frames(2)
+kit.settle(2)
 assert(kit.text("CutscenePage", "m_Dialog/m_Speaker") == "Commander", "Next did not show the second line")
 run.tap(kit.centre(kit.await("CutscenePage", "m_Dialog/m_Next")))
-frames(2)
+kit.settle(2)
 assert(not dialog.ActiveSelf and director.State == Engine.DirectorState.Playing, "the dialog's end did not resume the cut-scene")
 
 -- The quick-time clip slows the rider to a stop; a tap lets the scene go on.
 kit.await("CutscenePage", "m_Prompt")
 local rider = cut.Transform:Find("Rider")
 local ride = director.Asset.Tracks[1].Clips[0]
-frames(10)
+kit.settle(10)
 assert(ride.TimeScale < 0.95, "the rider did not slow down: " .. ride.TimeScale)
-waitFor("stopped for the tap", function() return director.State == Engine.DirectorState.Paused end)
+kit.waitFor("the cut-scene to stop for the tap", function() return director.State == Engine.DirectorState.Paused end)
 local stoppedAt = rider.Position
-frames(15)
+kit.settle(15)
 assert(distance(stoppedAt, rider.Position) < 0.001 and ride.TimeScale == 0, "the rider moved while the scene waited for a tap")
 run.screenshot(kit.shots .. "/cutscene-3-tap.png")
 run.tap(540, 1300)
-frames(2)
+kit.settle(2)
 assert(director.State == Engine.DirectorState.Playing and ride.TimeScale == 1, "the tap did not let the scene go on")
 
 -- The commander waves once, then keeps waving.
 local figure = cut.Transform:Find("Figure").SceneObject:GetComponent(typeof(Engine.SkeletonAnimation))
-waitFor("waved", function()
+kit.waitFor("the commander to wave", function()
     local entry = figure.AnimationState:GetCurrent(0)
     return entry ~= nil and entry.AnimationName == "wave"
 end)
 assert(not figure.AnimationState:GetCurrent(0).Loop, "the wave was set to loop")
-frames(12)
+kit.settle(12)
 run.screenshot(kit.shots .. "/cutscene-4-wave.png")
-waitFor("went on waving", function()
+kit.waitFor("the commander to go on waving", function()
     local entry = figure.AnimationState:GetCurrent(0)
     return entry ~= nil and entry.AnimationName == "idle" and entry.Loop
 end)
 
 -- At its end the cut-scene hands the view back, and the map follows a drag again.
-waitFor("ended", function() return not cut:Exists() end)
-frames(2)
+kit.waitFor("the cut-scene to end", function() return not cut:Exists() end)
+kit.settle(2)
 assert(map.operationEnable and not map.isUsingByVirtualCamera, "the map camera did not get the view back")
 local camera = map.camera
 assert(math.abs(camera.OrthographicSize - 4) < 0.01, "the map did not keep the last shot's zoom: " .. camera.OrthographicSize)
@@ -97,9 +83,9 @@ run.screenshot(kit.shots .. "/cutscene-5-back.png")
 Engine.Time.TimeScale = 1
 before = rig.Position
 run.drag(500, 1200, 800, 1200, 8)
-frames(10)
+kit.settle(10)
 assert(distance(before, rig.Position) > 0.3, "the map did not follow a drag after the cut-scene")
 run.tap(kit.centre(kit.await("CutscenePage", "Header/m_Back")))
-frames(5)
+kit.settle(5)
 assert(Engine.SceneObject.Find("CutscenePage") == nil, "the page stayed after Back")
 print("cut-scene page: took the view, halted for the dialog, stopped for a tap, waved once then on, and gave the view back")

@@ -20,10 +20,6 @@ local function untilStable()
     error("the map never came to rest")
 end
 
-local function waitFor(test, frames, what)
-    kit.waitFor(what, test, frames)
-end
-
 kit.login("Commander")
 kit.openPage("Map")
 kit.await("MapPage", "Header/m_Back")
@@ -114,7 +110,7 @@ assert(block(4).A == 0, "city 4 is filled")
 local hero = teams.teams[1]
 local heroAudio = Host.MarchAudio.mMarchAudios:get_Item(Host.EMarchType.Hero)
 assert(heroAudio.isPlaying, "the march of the heroes in view is not heard")
-waitFor(function() return teams.arrived[hero.name] ~= nil end, 900, "the heroes to arrive")
+kit.waitFor("the heroes to arrive", function() return teams.arrived[hero.name] ~= nil end, 900)
 local early = hero.endTime - teams.arrived[hero.name]
 assert(early >= 0 and early < 0.7, "the heroes did not arrive on time: " .. early .. " s early")
 run.screenshot(kit.shots .. "/map-3.png")
@@ -160,7 +156,7 @@ assert(camera:GetZoomSize() > 13.5, "the pinch did not zoom out: " .. camera:Get
 assert(zoom.level == 3, "the zoom level did not change")
 assert(not zoom.trees[1].ActiveSelf, "the trees stayed at the far zoom")
 local icon = zoom.icons[1]:GetComponent(typeof(Engine.SpriteRenderer))
-waitFor(function() return icon.Color.A >= 1 end, 60, "the city icons to fade in")
+kit.waitFor("the city icons to fade in", function() return icon.Color.A >= 1 end, 60)
 local overview = zoom.high.SharedMaterial:GetFloat("_Transparency")
 assert(overview > 0.5, "the ground did not turn to the overview: " .. overview)
 run.screenshot(kit.shots .. "/map-4.png")

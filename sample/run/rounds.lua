@@ -30,7 +30,7 @@ local names = { "SceneObjects", "Textures", "Meshes", "RenderTargets", "LuaObjec
 
 local places = {
     { name = "city", module = "City.Page" },
-    { name = "map", module = "Gallery.Map" },
+    { name = "map", module = "World.Map" },
     { name = "battle", module = "Battle.Page" },
 }
 

@@ -7,10 +7,6 @@ local kit = run.require("kit")
 local Engine = Host.Xeb.Engine
 local UI = Host.Xeb.Engine.UI
 
-local function waitFor(test, frames, what)
-    kit.waitFor(what, test, frames)
-end
-
 local function marchTo(campId)
     local Map = require("World.Map")
     kit.settle(30)
@@ -48,7 +44,7 @@ kit.settle(40)
 local team = march.object.Transform.Position
 assert(math.abs(team.X) > 0.3 or math.abs(team.Y) > 0.3, "the team did not leave the castle")
 run.screenshot(kit.shots .. "/march-1.png")
-waitFor(function() return #reached > 0 end, 600, "the team to reach the camp")
+kit.waitFor("the team to reach the camp", function() return #reached > 0 end, 600)
 assert(#reached == 1 and reached[1].id == "camp1" and reached[1].name == "Bandit camp" and reached[1].strength == 12,
     "the game was told of the wrong camp")
 local early = march.endTime - march.doneAt
@@ -76,7 +72,7 @@ assert(kit.find("MainPanel", "m_BottomBar") ~= nil, "the home screen did not com
 Main.Away(function() require("World.Map").Open(mainPanel) end)
 kit.await("MapPage", "Header/m_Back")
 picks = marchTo("camp1")
-waitFor(function() return picks.arrived.camp1 end, 600, "the team to reach the camp on the gallery's page")
+kit.waitFor("the team to reach the camp on the gallery's page", function() return picks.arrived.camp1 end, 600)
 assert(kit.text("MapPage", "m_Info/m_Text") == "Our team reached the Bandit camp", "the page did not say the team arrived")
 assert(kit.text("MapPage", "m_CampPanel/m_Strength") == "Our team is here", "the camp's panel does not show our team there")
 run.tap(kit.centre(kit.find("MapPage", "Header/m_Back")))

@@ -2,7 +2,6 @@ using Xeb.Asset;
 using Xeb.Desktop;
 using Xeb.Desktop.Peers;
 using Xeb.Engine;
-using Xeb.Network;
 
 namespace Xeb.Client;
 
@@ -19,13 +18,7 @@ public static class Program
         try
         {
             Settings.Current = Settings.Load(Path.Combine(AppContext.BaseDirectory, "settings.json"), options.SettingsFiles);
-            settings = ClientSettings.From(Settings.Current);
-            HostSettings.Apply(Settings.Current);
-            NetworkSettings.Load(Settings.Current);
-            AnalyticsSettings.Load(Settings.Current);
-            AssetSettings.Apply(Settings.Current);
-            StartupContent.Apply(Settings.Current);
-            PlatformInfo.Apply(Settings.Current);
+            settings = ClientSettings.Load(Settings.Current);
         }
         catch (SettingsException e)
         {

@@ -1,9 +1,4 @@
 using System.Diagnostics;
-using System.Security.Cryptography;
-using System.Text;
-using Xeb.Engine;
-using Xeb.Tools.Packing;
-using Xeb.Tools.Serving;
 
 namespace Xeb.Benchmarks.Content;
 
@@ -20,33 +15,21 @@ public sealed class FirstScreenBench : IBenchSuite
 
     public void Run(Report report)
     {
-        var repository = RepositoryRoot();
         var root = Path.Combine(Path.GetTempPath(), "xeb-bench-start-" + Environment.ProcessId);
         try
         {
-            Build(repository);
-            using var signing = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-            Packer.Default().Pack(Path.Combine(repository, "sample", "content"), Path.Combine(root, "server"), signing,
-                Encoding.ASCII.GetBytes(ContentSettings.DefaultScriptKey), new ContentSettings().BundleKeyByte, builtinRoot: Path.Combine(root, "builtin"));
-            var host = ServeHost.StartAsync(0,
-            [
-                new PolicyService(null, null, "1.0.0"),
-                new ContentService(new Dictionary<string, string> { ["com.global.vrdq"] = Path.Combine(root, "server") }),
-                new EventLogService(),
-            ]).GetAwaiter().GetResult();
-            var settings = Path.Combine(root, "settings.json");
-            File.WriteAllText(settings, $$"""{ "builtinPackageFolder": "{{Path.Combine(root, "builtin")}}", "contentPublicKey": "{{Convert.ToBase64String(signing.ExportSubjectPublicKeyInfo())}}" }""");
+            Build();
+            using var server = new SampleServer(root);
             var script = Path.Combine(root, "first.lua");
             File.WriteAllText(script, $"print(\"{Marker}\")");
 
-            var client = Path.Combine(repository, "src", "Xeb.Client", "bin", "Release", "net10.0", "xeb.dll");
-            string[] arguments = [client, "--headless", "--settings", settings, "--policy-url", host.BaseUrl, "--data-dir", Path.Combine(root, "data"), "--run", script];
+            var client = Path.Combine(Repository.Client, "bin", "Release", "net10.0", "xeb.dll");
+            string[] arguments = [client, "--headless", "--settings", server.SettingsFile, "--policy-url", server.BaseUrl, "--data-dir", Path.Combine(root, "data"), "--run", script];
             TimeToMarker(arguments);
             var best = double.MaxValue;
             for (var round = 0; round < 3; round++)
                 best = Math.Min(best, TimeToMarker(arguments));
             report.Figure("warm_start_to_first_script_screen_s", best, "s");
-            host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
         finally
         {
@@ -79,9 +62,9 @@ public sealed class FirstScreenBench : IBenchSuite
             : throw new InvalidOperationException($"the client exited with {process.ExitCode} before its first script screen");
     }
 
-    private static void Build(string repository)
+    private static void Build()
     {
-        var build = new ProcessStartInfo("dotnet", ["build", Path.Combine(repository, "src", "Xeb.Client"), "-c", "Release", "-v", "quiet", "-nologo"])
+        var build = new ProcessStartInfo("dotnet", ["build", Repository.Client, "-c", "Release", "-v", "quiet", "-nologo"])
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
@@ -91,16 +74,5 @@ public sealed class FirstScreenBench : IBenchSuite
         process.WaitForExit();
         if (process.ExitCode != 0)
             throw new InvalidOperationException("the client did not build");
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Xeb.slnx")))
-                return folder.FullName;
-        }
-
-        throw new InvalidOperationException("the repository root (Xeb.slnx) is not above " + AppContext.BaseDirectory);
     }
 }

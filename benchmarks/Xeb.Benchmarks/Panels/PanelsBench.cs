@@ -69,7 +69,7 @@ public sealed class PanelsBench : IBenchSuite
         EngineState.Reset(clock);
         using var system = OpenContent(root);
         AssetPackages.System = system;
-        BuiltinResources.Folder = Path.Combine(RepositoryRoot(), "src", "Xeb.Client", "builtin");
+        BuiltinResources.Folder = Path.Combine(Repository.Client, "builtin");
         Screen.Configure(1080, 2400, new Rect(0, 0, 1080, 2400));
         RenderingAssets.Register();
         EngineObject.Instantiate(BuiltinResources.Load<SceneObject>("UI/UIRoot")!);
@@ -253,13 +253,5 @@ public sealed class PanelsBench : IBenchSuite
         }
 
         return system;
-    }
-
-    private static string RepositoryRoot()
-    {
-        var directory = new DirectoryInfo(AppContext.BaseDirectory);
-        while (directory != null && !File.Exists(Path.Combine(directory.FullName, "Xeb.slnx")))
-            directory = directory.Parent;
-        return directory?.FullName ?? throw new InvalidOperationException("the bench runs from inside the repository");
     }
 }

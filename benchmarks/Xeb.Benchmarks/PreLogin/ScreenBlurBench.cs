@@ -28,7 +28,7 @@ public sealed class ScreenBlurBench : IBenchSuite
         Screen.Configure(Width, Height, new Rect(0, 0, Width, Height));
         InputSystem.Install();
         RenderSystem.Install();
-        BuiltinResources.Folder = Path.Combine(RepositoryRoot(), "src", "Xeb.Client", "builtin");
+        BuiltinResources.Folder = Path.Combine(Repository.Client, "builtin");
 
         var root = EngineObject.Instantiate(BuiltinResources.Load<SceneObject>("UI/UIRoot")!);
         var ui = root.GetComponent<UIGlobal>()!;
@@ -71,16 +71,5 @@ public sealed class ScreenBlurBench : IBenchSuite
         }
 
         return best;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Xeb.slnx")))
-                return folder.FullName;
-        }
-
-        throw new InvalidOperationException("the repository root (Xeb.slnx) is not above " + AppContext.BaseDirectory);
     }
 }

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Xeb.Engine;
+using Xeb.Scripting;
 
 namespace Xeb.Benchmarks.Sample;
 
@@ -18,6 +20,7 @@ public sealed class SampleBench : IBenchSuite
     private const int FirstFrames = 10;
     private const int WarmFrames = 120;
     private const int MeasuredFrames = 600;
+    private const int ProbeEvery = 10;
 
     public string Name => "sample";
 
@@ -66,18 +69,21 @@ public sealed class SampleBench : IBenchSuite
     {
         using var game = new SampleGame();
         report.Figure("start_s", game.StartSeconds, "s");
-        game.Vm.Load(Prelude, "=bench").Call(File.Exists(Path.Combine(SampleGame.Content, "Lua", "World", "Map.lua")) ? "World.Map" : "Gallery.Map");
+        game.Vm.DoString(Prelude, "=bench");
         for (var i = 0; i < 30; i++)
             game.Frame();
         FirstCall(report, game);
 
+        var failures = new List<string>();
         foreach (var page in Pages())
-            Measure(report, game, page);
+            Measure(report, game, page, failures);
 
         report.Figure("errors_logged", game.Errors.Count);
         foreach (var error in game.Errors.Take(5))
             Console.Error.WriteLine("sample: logged error: " + error);
         report.Figure("peak_memory_mb", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
+        if (failures.Count > 0)
+            throw new InvalidOperationException(string.Join("; ", failures));
     }
 
     /// <summary>A host member that no page calls, called from Lua twice: the first call makes its stub.</summary>
@@ -95,7 +101,7 @@ public sealed class SampleBench : IBenchSuite
         report.Figure("later_host_call_us", watch.Elapsed.TotalMilliseconds * 1000 / Repeats, "us");
     }
 
-    private static void Measure(Report report, SampleGame game, Page page)
+    private static void Measure(Report report, SampleGame game, Page page, List<string> failures)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -105,6 +111,9 @@ public sealed class SampleBench : IBenchSuite
         var watch = Stopwatch.StartNew();
         game.Vm.DoString($"BenchClose = BenchPages.{page.Name}()", "=open");
         var open = watch.Elapsed.TotalMilliseconds;
+        // Where the page stands before the finger moves it.
+        using var probe = page.Moved is null ? null : game.Vm.Load(page.Moved.Where, "=moved");
+        var rest = probe == null ? Vector2.Zero : Where(probe);
         var first = new double[FirstFrames];
         var firstOutside = 0.0;
         for (var i = 0; i < FirstFrames; i++)
@@ -129,6 +138,8 @@ public sealed class SampleBench : IBenchSuite
         var calls = new double[MeasuredFrames];
         using var globals = game.Vm.Globals;
         var measured = 0;
+        var moved = 0.0;
+        var probeBytes = 0L;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         // A battle that is decided closes itself after its end display: its frames stop counting there.
         for (var i = 0; i < MeasuredFrames && globals["BenchBattleEnded"] == null; i++, measured++)
@@ -142,9 +153,15 @@ public sealed class SampleBench : IBenchSuite
             calls[i] = Graphics.LastFrameDrawCalls;
             if (i == MeasuredFrames / 2 + 37 && Environment.GetEnvironmentVariable("XEB_BENCH_SHOTS") is { Length: > 0 } shots)
                 ScreenCapture.SavePng(Path.Combine(shots, page.Name + ".png"));
+            if (probe != null && i % ProbeEvery == 0)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                moved = Math.Max(moved, Vector2.Distance(rest, Where(probe)));
+                probeBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
         }
 
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes - probeBytes;
         Array.Resize(ref total, measured);
         Array.Resize(ref outside, measured);
         Array.Resize(ref calls, measured);
@@ -177,6 +194,19 @@ public sealed class SampleBench : IBenchSuite
         report.Figure($"{name}.outside_gl_p99_ms", Percentile(outside, 0.99), "ms");
         report.Figure($"{name}.bytes_per_frame", bytes / (double)measured, "bytes");
         report.Figure($"{name}.draw_calls", Percentile(calls, 0.5));
+        if (page.Moved is { } move)
+        {
+            report.Figure($"{name}.{move.Figure}", moved, move.Unit);
+            if (moved < 1)
+                failures.Add($"the finger did not move the {name} page (it stayed where it opened)");
+        }
+    }
+
+    /// <summary>The two numbers the probe <paramref name="probe"/> returns.</summary>
+    private static Vector2 Where(LuaFunction probe)
+    {
+        var values = probe.Call();
+        return new Vector2(Convert.ToSingle(values[0], CultureInfo.InvariantCulture), Convert.ToSingle(values[1], CultureInfo.InvariantCulture));
     }
 
     private static double Percentile(double[] values, double p)
@@ -189,26 +219,35 @@ public sealed class SampleBench : IBenchSuite
     private static Page[] Pages() =>
     [
         new("city", static _ => { }, static () => { }),
-        new("map", Circle, Release),
+        new("map", Circle, Release, new("panned_units", "units", """
+            local rig = Host.Xeb.Engine.SceneObject.Find("MapScene").Transform:Find("MapRig").Position
+            return rig.X, rig.Y
+            """)),
         new("battle", static _ => { }, static () => { }),
-        new("bag", Sweep, Release),
+        new("bag", Sweep, Release, new("scrolled_px", "px", """
+            local list = Host.Xeb.Engine.SceneObject.Find("Bag").Transform:Find("m_Bag/m_List/Content").AnchoredPosition
+            return list.X, list.Y
+            """)),
     ];
 
-    /// <summary>A finger pressed at the screen's middle that circles there, as a player drags the map about.</summary>
+    /// <summary>
+    /// A finger pressed at the screen's middle that circles there, as a player drags the map about. It comes down in the
+    /// second frame after the page opened, once the page has been drawn, as a player's finger would.
+    /// </summary>
     private static void Circle(int frame)
     {
-        if (frame == 0)
+        if (frame == 1)
             Press(new Vector2(540, 1200));
-        else
+        else if (frame > 1)
             Input.Enqueue(InputEvent.MouseMove(new Vector2(540 + 300 * MathF.Cos(frame * 0.03f), 1200 + 300 * MathF.Sin(frame * 0.03f))));
     }
 
-    /// <summary>A finger pressed on the list that sweeps it up and down.</summary>
+    /// <summary>A finger pressed on the list, once the page has been drawn, that sweeps it up and down.</summary>
     private static void Sweep(int frame)
     {
-        if (frame == 0)
+        if (frame == 1)
             Press(new Vector2(540, 1100));
-        else
+        else if (frame > 1)
             Input.Enqueue(InputEvent.MouseMove(new Vector2(540, 1100 + 500 * MathF.Sin(frame * 0.03f))));
     }
 
@@ -220,14 +259,23 @@ public sealed class SampleBench : IBenchSuite
 
     private static void Release() => Input.Enqueue(InputEvent.MouseUp(0, new Vector2(540, 1200)));
 
-    /// <summary>A page: its name in the figures and in <see cref="Prelude"/>, the input of each of its frames, and what ends that input.</summary>
-    private sealed record Page(string Name, Action<int> Gesture, Action End);
+    /// <summary>
+    /// A page: its name in the figures and in <see cref="Prelude"/>, the input of each of its frames, what ends that
+    /// input, and how far that input moved it.
+    /// </summary>
+    private sealed record Page(string Name, Action<int> Gesture, Action End, Moved? Moved = null);
+
+    /// <summary>
+    /// How far the finger moved a page: the figure's name and unit, and a Lua chunk that returns the x and y of what the
+    /// finger moves (the list's content, the map's camera). The figure is the farthest it got from where the page
+    /// opened; a page that did not move fails the suite.
+    /// </summary>
+    private sealed record Moved(string Figure, string Unit, string Where);
 
     // Each page opens over an empty full-screen view under the UI root's safe area, as the game's home shows it, through
     // the entry point the game calls, and returns what closes it: the handle's Close, or the back key's close that the
     // page pushed.
     private const string Prelude = """
-        local mapModule = ...
         local Engine = Host.Xeb.Engine
         local Numerics = Host.System.Numerics
         local safe = Host.Xeb.UI.UIGlobal.Instance.safeAreaRectTransform
@@ -257,12 +305,10 @@ public sealed class SampleBench : IBenchSuite
         end
 
         -- The bag shows what the player has won: two hundred kinds of it, so that its list scrolls.
-        local found, State = pcall(require, "Game.State")
-        if found and State.Add then
-            local kinds = { "Sword", "Shield", "Helmet", "Potion", "Scroll", "Gem", "Ore", "Timber" }
-            for i = 1, 200 do
-                State.Add(kinds[i % #kinds + 1] .. " " .. i, i)
-            end
+        local State = require("Game.State")
+        local kinds = { "Sword", "Shield", "Helmet", "Potion", "Scroll", "Gem", "Ore", "Timber" }
+        for i = 1, 200 do
+            State.Add(kinds[i % #kinds + 1] .. " " .. i, i)
         end
 
         BenchPages = {}
@@ -272,7 +318,7 @@ public sealed class SampleBench : IBenchSuite
         end
         function BenchPages.map()
             local home = view()
-            return opened(home, require(mapModule).Open(home, { onArrive = function(camp) end }))
+            return opened(home, require("World.Map").Open(home, { onArrive = function(camp) end }))
         end
         function BenchPages.battle()
             local home = view()
@@ -281,11 +327,7 @@ public sealed class SampleBench : IBenchSuite
         end
         function BenchPages.bag()
             local home = view()
-            local Bag = require("Lists.Bag")
-            if Bag.Open then
-                return opened(home, Bag.Open(home, {}))
-            end
-            return opened(home, require("Lists.Gallery").Show(home, "m_TabBag"))
+            return opened(home, require("Lists.Bag").Open(home, {}))
         end
         """;
 }

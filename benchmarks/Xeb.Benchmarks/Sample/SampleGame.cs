@@ -1,16 +1,13 @@
 using System.Diagnostics;
-using System.Security.Cryptography;
-using System.Text;
 using Xeb.Asset;
 using Xeb.Benchmarks.Battle;
+using Xeb.Benchmarks.Content;
+using Xeb.Client;
 using Xeb.Desktop;
 using Xeb.Desktop.Peers;
 using Xeb.Engine;
 using Xeb.Lua;
-using Xeb.Network;
 using Xeb.Scripting;
-using Xeb.Tools.Packing;
-using Xeb.Tools.Serving;
 
 namespace Xeb.Benchmarks.Sample;
 
@@ -23,41 +20,21 @@ namespace Xeb.Benchmarks.Sample;
 /// </summary>
 internal sealed class SampleGame : IDisposable
 {
-    public const float FrameTime = 1f / 60;
+    private const float FrameTime = 1f / 60;
 
+    private readonly ManualClock clock = new();
     private readonly string root = Directory.CreateTempSubdirectory("xeb-bench-sample-").FullName;
     private readonly SdlWindow window;
-    private readonly ServeHost server;
+    private readonly SampleServer server;
     private readonly IDisposable? audio;
     private readonly List<string> errors = [];
 
     public SampleGame()
     {
-        var repository = Path.GetDirectoryName(Path.GetDirectoryName(Content))!;
-        using var signing = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        var keyByte = new ContentSettings().BundleKeyByte;
-        Packer.Default().Pack(Content, Path.Combine(root, "server"), signing,
-            Encoding.ASCII.GetBytes(ContentSettings.DefaultScriptKey), keyByte, builtinRoot: Path.Combine(root, "builtin"));
-        server = ServeHost.StartAsync(0,
-        [
-            new PolicyService(null, null, "1.0.0"),
-            new ContentService(new Dictionary<string, string> { ["com.global.vrdq"] = Path.Combine(root, "server") }),
-            new EventLogService(),
-        ]).GetAwaiter().GetResult();
-
-        var overlay = Path.Combine(root, "settings.json");
-        File.WriteAllText(overlay, $$"""{ "builtinPackageFolder": "{{Path.Combine(root, "builtin")}}", "contentPublicKey": "{{Convert.ToBase64String(signing.ExportSubjectPublicKeyInfo())}}" }""");
-        var client = Path.Combine(repository, "src", "Xeb.Client");
-        Settings.Current = Settings.Load(Path.Combine(client, "settings.json"), overlay);
-        HostSettings.Apply(Settings.Current);
-        NetworkSettings.Load(Settings.Current);
-        AnalyticsSettings.Load(Settings.Current);
-        AssetSettings.Apply(Settings.Current);
-        StartupContent.Apply(Settings.Current);
-        PlatformInfo.Apply(Settings.Current);
-        Screen.Configure(Settings.Current.GetInt("screen.width"), Settings.Current.GetInt("screen.height"),
-            new Rect(0, 0, Settings.Current.GetInt("screen.width"), Settings.Current.GetInt("screen.height")));
-        Application.TargetFrameRate = 60;
+        server = new SampleServer(root);
+        Settings.Current = Settings.Load(Path.Combine(Repository.Client, "settings.json"), server.SettingsFile);
+        var settings = ClientSettings.Load(Settings.Current);
+        settings.Apply();
 
         var data = Path.Combine(root, "data");
         Directory.CreateDirectory(data);
@@ -71,17 +48,17 @@ internal sealed class SampleGame : IDisposable
         window.SetDrawSize(540, 1200);
         Device = new TimedDevice(window.Device);
         audio = SdlAudioOutput.Open(headless: true);
-        GameLoop.Start(Clock);
+        GameLoop.Start(clock);
         Graphics.Device = Device;
         Graphics.ErrorSink = message => Log.Error(message);
         Input.Source = window;
         InputSystem.Install();
         RenderSystem.Install();
         TimelineAssets.Register();
-        BuiltinResources.Folder = Path.Combine(client, "builtin");
+        BuiltinResources.Folder = Path.Combine(Repository.Client, "builtin");
         // The first scene names the client's own components; their assembly must be loaded for the scene to find them.
-        GC.KeepAlive(typeof(Xeb.Client.SceneTemplates).Assembly);
-        SceneManager.LoadScene(BuiltinResources.Load<SceneAsset>(Settings.Current.GetString("firstScene"))
+        GC.KeepAlive(typeof(SceneTemplates).Assembly);
+        SceneManager.LoadScene(BuiltinResources.Load<SceneAsset>(settings.FirstScene)
             ?? throw new InvalidOperationException("the client's first scene is missing"));
 
         var started = Stopwatch.StartNew();
@@ -96,11 +73,6 @@ internal sealed class SampleGame : IDisposable
         StartSeconds = started.Elapsed.TotalSeconds;
         Vm = LuaEntrance.Current!.GetLuaEnv()!;
     }
-
-    /// <summary>The sample's content folder.</summary>
-    public static string Content { get; } = Path.Combine(RepositoryRoot(), "sample", "content");
-
-    public ManualClock Clock { get; } = new();
 
     public TimedDevice Device { get; }
 
@@ -118,7 +90,7 @@ internal sealed class SampleGame : IDisposable
     /// </summary>
     public void Frame()
     {
-        Clock.Advance(FrameTime);
+        clock.Advance(FrameTime);
         GameLoop.Step();
         window.Present();
         Device.Finish();
@@ -129,8 +101,7 @@ internal sealed class SampleGame : IDisposable
         Graphics.Device = null;
         audio?.Dispose();
         window.Dispose();
-        // Off the loop's thread: awaits there resume only when the loop steps, which it no longer does.
-        Task.Run(() => server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+        server.Dispose();
         try
         {
             Directory.Delete(root, recursive: true);
@@ -139,17 +110,6 @@ internal sealed class SampleGame : IDisposable
         {
             // A file the package system still holds open; the temporary folder is left for the system to clear.
         }
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Xeb.slnx")))
-                return folder.FullName;
-        }
-
-        throw new InvalidOperationException("the repository root (Xeb.slnx) is not above " + AppContext.BaseDirectory);
     }
 
     private sealed class ErrorList(List<string> errors) : ILogListener

@@ -1,10 +1,29 @@
+using Xeb.Asset;
 using Xeb.Engine;
+using Xeb.Network;
 
 namespace Xeb.Client;
 
 /// <summary>The settings the client itself applies: screen, safe area, frame rate, window title, first scene.</summary>
-internal sealed record ClientSettings(int Width, int Height, Rect SafeArea, int TargetFrameRate, string WindowTitle, string FirstScene)
+public sealed record ClientSettings(int Width, int Height, Rect SafeArea, int TargetFrameRate, string WindowTitle, string FirstScene)
 {
+    /// <summary>
+    /// Reads the client's own values and hands <paramref name="settings"/> to each layer that takes its values from them
+    /// (host, network, analytics, assets, start-up content, platform); throws <see cref="SettingsException"/> on a bad
+    /// value. The client's own values are applied later, by <see cref="Apply"/>.
+    /// </summary>
+    public static ClientSettings Load(Settings settings)
+    {
+        var client = From(settings);
+        HostSettings.Apply(settings);
+        NetworkSettings.Load(settings);
+        AnalyticsSettings.Load(settings);
+        AssetSettings.Apply(settings);
+        StartupContent.Apply(settings);
+        PlatformInfo.Apply(settings);
+        return client;
+    }
+
     /// <summary>Reads and checks the values; throws <see cref="SettingsException"/> naming the file and key of a bad one.</summary>
     public static ClientSettings From(Settings settings)
     {

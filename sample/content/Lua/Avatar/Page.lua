@@ -2,15 +2,12 @@
 -- avatar is fetched by its address once and read from its file after that. It lies over the main screen and goes with
 -- its Back button or the back key.
 local UI = Host.Xeb.Engine.UI
-local AssetManager = Host.Xeb.Asset.AssetManager
 local Page = {}
 
 local pictures = nil
 
 function Page.Show(mainView)
-    local panel = AssetManager.UI_Panel:GetInstanceSync("UI/Avatar/AvatarPage.template")
-    panel.Transform:SetParent(mainView.Transform.Parent, false)
-    panel.Transform:SetAsLastSibling()
+    local panel = Screens.Over(mainView, "UI/Avatar/AvatarPage.template")
     local status = Screens.Find(panel, "m_Status", UI.Text)
     local avatar = Screens.Find(panel, "Frame/m_Avatar", UI.RawImage)
     local fetched = Screens.Find(panel, "FetchFrame/m_Fetched", UI.RawImage)
@@ -50,13 +47,9 @@ function Page.Show(mainView)
         end)
     end)
 
-    local function close()
-        Screens.PopBack(close)
+    Screens.Closing(panel, function()
         pictures:RegisterEvent(nil)
-        Host.Xeb.Engine.EngineObject.Destroy(panel)
-    end
-    Screens.PushBack(close)
-    Screens.Find(panel, "Header/m_Back", UI.Button).OnClick:AddListener(close)
+    end)
     return panel
 end
 

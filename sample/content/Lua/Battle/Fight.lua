@@ -132,10 +132,7 @@ function Fight.Open(parent, options)
         end
     end
     fit()
-    local previousMain = Engine.Camera.Main
-    if previousMain ~= nil then
-        previousMain.IsMainCamera = false
-    end
+    local restoreMain = Shapes.asideMain()
     -- The field covers the screen: the scene cameras under it (the city's, the map's) rest until the battle closes.
     local resting = {}
     local uiCamera = Host.Xeb.UI.UIGlobal.Instance.uiCamera
@@ -442,9 +439,7 @@ function Fight.Open(parent, options)
                 other.Enabled = true
             end
         end
-        if previousMain ~= nil and previousMain:Exists() then
-            previousMain.IsMainCamera = true
-        end
+        restoreMain()
         for _, number in ipairs(numbers) do
             Engine.EngineObject.Destroy(number)
         end

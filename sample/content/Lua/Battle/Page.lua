@@ -101,9 +101,7 @@ function Page.Open(mainView, options)
     if options ~= nil then
         return require("Battle.Fight").Open(mainView, options)
     end
-    local page = AssetManager.UI_Panel:GetInstanceSync("UI/Battle/BattlePage.template")
-    page.Transform:SetParent(mainView.Transform.Parent, false)
-    page.Transform:SetAsLastSibling()
+    local page = Screens.Over(mainView, "UI/Battle/BattlePage.template")
 
     local ally = Engine.Layers.NameToLayer("Ally")
     local root = Engine.SceneObject("BattleScene")
@@ -177,8 +175,7 @@ function Page.Open(mainView, options)
     local started = Engine.Time.GameTime
     local cycle, struck, glow = -1, false, nil
     local timer
-    local function close()
-        Screens.PopBack(close)
+    local close = Screens.Closing(page, function()
         Host.Timer.Instance:UnRegister(timer, false)
         camera.IsMainCamera = false
         -- The crowd's copies live at the scene root; the template makes them again when next asked.
@@ -194,12 +191,6 @@ function Page.Open(mainView, options)
                 Engine.EngineObject.Destroy(primary._instancedAssets[i].SceneObject)
             end
         end
-        Engine.EngineObject.Destroy(page)
-    end
-    Screens.PushBack(close)
-    Screens.Find(page, "Header/m_Back", UI.Button).OnClick:AddListener(function()
-        Sounds.Play("back")
-        close()
     end)
 
     local handle = { Close = function()

@@ -8,6 +8,7 @@ local Engine = Host.Xeb.Engine
 local Battle = Host.DroScripts.Logic.Battle
 local Shakes = Host.DroScripts.Logic.BattleCamera.BattleCameraHelper
 local AssetManager = Host.Xeb.Asset.AssetManager
+local Shapes = require("Common.Shapes")
 local Hash = Engine.NameHash.Of
 
 local Page = {}
@@ -42,19 +43,14 @@ local function soldier(root, template, id, x, z, facing, barTemplate)
 end
 
 function Page.Open(mainView)
-    local page = AssetManager.UI_Panel:GetInstanceSync("UI/BattleEffects/BattleEffectsPage.template")
-    page.Transform:SetParent(mainView.Transform.Parent, false)
-    page.Transform:SetAsLastSibling()
+    local page = Screens.Over(mainView, "UI/BattleEffects/BattleEffectsPage.template")
     local status = Screens.Find(page, "m_Status", UI.Text)
 
     -- Far from everything else; the page's camera is the main camera while the page is open, since shakes go there.
     local root = Engine.SceneObject("BattleEffectsScene")
     root:SetPosition(2000, 0, 0)
     root.Transform:SetParent(page.Transform, true)
-    local previousMain = Engine.Camera.Main
-    if previousMain ~= nil then
-        previousMain.IsMainCamera = false
-    end
+    local restoreMain = Shapes.asideMain()
     local camera = Engine.SceneObject("BattleEffectsCamera"):AddComponent(typeof(Engine.Camera))
     camera.Transform:SetParent(root.Transform, false)
     camera.IsMainCamera = true
@@ -160,12 +156,7 @@ function Page.Open(mainView)
     local started = Engine.Time.GameTime
     local nextHit, nextWide, nextLook, nextCollect = 0.6, 0.3, 3, 2
     local wideNumber = 9876543210123
-    local timer
-    timer = Host.Timer.Instance:Register(function()
-        if not root:Exists() then
-            Host.Timer.Instance:UnRegister(timer, false)
-            return
-        end
+    Screens.EveryFrame(root, function()
         local t = Engine.Time.GameTime - started
         local dt = Engine.Time.DeltaTime
         drone:SetLocalPosition(-1.2, -1.9 + 0.12 * math.sin(t * 2.2), 0)
@@ -204,22 +195,13 @@ function Page.Open(mainView)
             strikeEnds = math.huge
             Battle.BattleActionHelper.PlayBakedSkinAction(ally.obj, Hash("Idle"))
         end
-    end, 0, -1, false)
+    end)
 
-    local function close()
-        Screens.PopBack(close)
-        if previousMain ~= nil and previousMain:Exists() then
-            previousMain.IsMainCamera = true
-        end
+    Screens.Closing(page, function()
+        restoreMain()
         for _, number in ipairs(numbers) do
             Engine.EngineObject.Destroy(number)
         end
-        Engine.EngineObject.Destroy(page)
-    end
-    Screens.PushBack(close)
-    Screens.Find(page, "Header/m_Back", UI.Button).OnClick:AddListener(function()
-        Sounds.Play("back")
-        close()
     end)
     return page
 end

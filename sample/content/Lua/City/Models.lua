@@ -31,7 +31,7 @@ end
 
 -- One mesh of diamond tiles painted by vertex colours: `cells` lists { x, y, r, g, b }, each a tile centred on the map
 -- point (x, y), `halfWidth` by `halfHeight` to its corners. A ground of many tiles is then one draw.
-function Models.tileMesh(cells, halfWidth, halfHeight)
+local function tileMesh(cells, halfWidth, halfHeight)
     local Numerics = Host.System.Numerics
     local vertices, colours, uv, triangles = {}, {}, {}, {}
     for _, c in ipairs(cells) do
@@ -53,6 +53,23 @@ function Models.tileMesh(cells, halfWidth, halfHeight)
     mesh.Triangles = triangles
     mesh:RecalculateBounds()
     return mesh
+end
+
+-- A diamond-tiled ground as one mesh: a tile at each location within `radius` columns (and twice as many rows, whose
+-- tiles are half as tall) of the middle, coloured { r, g, b } by `paint(lx, ly, x, y)` from its location and its map
+-- point, and drawn at `size` (1 for tiles that touch; a little less leaves seams between them).
+function Models.ground(radius, paint, size)
+    local cells = {}
+    for ly = -radius * 2, radius * 2 do
+        for lx = -radius, radius do
+            if (lx + ly) % 2 == 0 then
+                local x, y = Shapes.world(lx, ly)
+                local c = paint(lx, ly, x, y)
+                cells[#cells + 1] = { x, y, c[1], c[2], c[3] }
+            end
+        end
+    end
+    return tileMesh(cells, Shapes.TileWidth * size / 2, Shapes.TileHeight * size / 2)
 end
 
 -- Gives every renderer in `obj`'s tree the map's model material.
@@ -81,15 +98,20 @@ function Models.copy(parent, address, scale)
     return copy
 end
 
+-- A copy of the model at `address` in `frame`, turned `yaw` degrees about the frame's y (the model's up).
+local function turned(frame, address, scale, yaw)
+    local turn = Shapes.child(frame, "Turn")
+    turn:SetLocalEulerAngles(0, yaw or 0, 0)
+    return Models.copy(turn, address, scale)
+end
+
 -- A model standing on the map at (x, y), turned `yaw` degrees about its up axis (0: its front toward the south, the
 -- lens's side). Returns the holder (placed on the map) and the copy.
 function Models.stand(parent, name, address, x, y, scale, yaw)
     local holder = Shapes.child(parent, name, x, y, 0)
     local frame = Shapes.child(holder, "Up")
     frame:SetLocalEulerAngles(-90, 0, 0)
-    local turn = Shapes.child(frame, "Turn")
-    turn:SetLocalEulerAngles(0, yaw or 0, 0)
-    return holder, Models.copy(turn, address, scale)
+    return holder, turned(frame, address, scale, yaw)
 end
 
 -- A model on a map seen straight down (the world map): it leans back so that the lens sees it as from the south and
@@ -101,9 +123,7 @@ function Models.onMap(parent, name, address, x, y, z, scale, yaw)
     thin:SetLocalScale(1, 1, 0.4)
     local lean = Shapes.child(thin, "Lean")
     lean:SetLocalEulerAngles(-30, 0, 0)
-    local turn = Shapes.child(lean, "Turn")
-    turn:SetLocalEulerAngles(0, yaw or 0, 0)
-    return holder, Models.copy(turn, address, scale)
+    return holder, turned(lean, address, scale, yaw)
 end
 
 -- A townsman: his painted figure with his animator, walking. Returns the figure and its animator.

@@ -121,22 +121,14 @@ local function groundMesh()
     local street = { 0.8, 0.7, 0.52 }
     local woods = { 0.36, 0.5, 0.27 }
     local streets = streetTiles()
-    local cells = {}
-    for ly = -Radius * 2, Radius * 2 do
-        for lx = -Radius, Radius do
-            if (lx + ly) % 2 == 0 then
-                local wx, wy = Shapes.world(lx, ly)
-                local c = grass[(lx + ly * 3) % 2 + 1]
-                if streets[lx .. "," .. ly] then
-                    c = street
-                elseif wx < -4 and wy < -2.5 then
-                    c = woods
-                end
-                cells[#cells + 1] = { wx, wy, c[1], c[2], c[3] }
-            end
+    return Models.ground(Radius, function(lx, ly, wx, wy)
+        if streets[lx .. "," .. ly] then
+            return street
+        elseif wx < -4 and wy < -2.5 then
+            return woods
         end
-    end
-    return Models.tileMesh(cells, TileWidth * 0.49, TileHeight * 0.49)
+        return grass[(lx + ly * 3) % 2 + 1]
+    end, 0.98)
 end
 
 local function tiles(root)
@@ -287,19 +279,12 @@ function City.Open(parent, options)
     local extent = Shapes.child(root, "CityGroundSize", 200, 200, 1)
     ground:AddComponent(typeof(Engine.BoxCollider)).Size = extent.Transform.LocalPosition
     local corner = Shapes.child(root, "CityExtent", Radius * TileWidth * 0.5 - 3, -Radius * TileHeight + 3, 0)
-    local centre = rig.Transform.Position
+    local bounds = Engine.Bounds(rig.Transform.Position, corner.Transform.LocalPosition)
     -- The map camera that walkers and map helpers use is the one made last: a map opened over the city takes that
     -- place, so the city makes its own again when it is shown after it.
     local function makeMapCamera()
-        local map = rig:AddComponent(typeof(Host.MapCamera))
-        map:SetTileSize(TileWidth, TileHeight, Shapes.Diamond)
-        map:SetCameraRotateX(Tilt)
-        map:SetZoomLimit(Zoom, 5, 11)
-        map:SetOrthographicZoomCoef(0.012)
-        map:SetMoveLimit(Engine.Bounds(centre, corner.Transform.LocalPosition), Host.CameraAreaMoveLimitType.LimitCenter)
-        map:InitAreaBounds()
-        state.map = map
-        return map
+        state.map = Shapes.mapCamera(rig, Tilt, Zoom, 5, 11, bounds)
+        return state.map
     end
     makeMapCamera()
     if sceneCamera ~= nil then
@@ -466,11 +451,7 @@ function City.Open(parent, options)
     rigController:FollowTargetTrans(mayor, 0)
     state.follow = rigController
 
-    timer = Host.Timer.Instance:Register(function()
-        if not root:Exists() then
-            Host.Timer.Instance:UnRegister(timer, false)
-            return
-        end
+    timer = Screens.EveryFrame(root, function()
         ownCamera()
         local now = Engine.Time.GameTime
         for _, entry in ipairs(folk) do
@@ -497,7 +478,7 @@ function City.Open(parent, options)
             info.Text = "The workshop is built"
             Sounds.Play("confirm")
         end
-    end, 0, -1, false)
+    end)
 
     -- Hides or shows the city (its lenses go with its page): the game hides its home while another place is shown.
     local function setShown(shown)

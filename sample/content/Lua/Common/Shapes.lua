@@ -82,6 +82,34 @@ function Shapes.lens(root, name, size, background, ...)
     return rig, lens
 end
 
+-- Sets the main camera aside for a page whose own camera is to be the main one while it is shown. Returns what makes it
+-- the main camera again, for the page's close.
+function Shapes.asideMain()
+    local previous = Engine.Camera.Main
+    if previous ~= nil then
+        previous.IsMainCamera = false
+    end
+    return function()
+        if previous ~= nil and previous:Exists() then
+            previous.IsMainCamera = true
+        end
+    end
+end
+
+-- The map camera on `rig` (from Shapes.lens) over a diamond-tiled map: `tilt` degrees from looking straight down, at
+-- orthographic size `zoom` within `nearest` to `farthest` (one wheel notch changes the size by about one unit near
+-- that), its centre kept inside `bounds`. Returns the map camera.
+function Shapes.mapCamera(rig, tilt, zoom, nearest, farthest, bounds)
+    local map = rig:AddComponent(typeof(Host.MapCamera))
+    map:SetTileSize(Shapes.TileWidth, Shapes.TileHeight, Shapes.Diamond)
+    map:SetCameraRotateX(tilt)
+    map:SetZoomLimit(zoom, nearest, farthest)
+    map:SetOrthographicZoomCoef(0.012)
+    map:SetMoveLimit(bounds, Host.CameraAreaMoveLimitType.LimitCenter)
+    map:InitAreaBounds()
+    return map
+end
+
 -- The world point of a tile location.
 function Shapes.world(lx, ly)
     return Host.MapHelper.LocationToWorldPosition(lx, ly, Shapes.TileWidth, Shapes.TileHeight, Shapes.Diamond)
@@ -99,13 +127,20 @@ function Shapes.texture(size, paint)
     return texture
 end
 
--- A sprite of a disc of colour {r, g, b} with a white rim: an emblem on the map.
-function Shapes.discSprite(size, colour)
+-- A sprite of a disc of colour {r, g, b} with a white rim: an emblem on the map. `mark(u, v)`, when given, paints a
+-- sign inside the rim: it returns r, g, b where the sign is, and nothing elsewhere.
+function Shapes.discSprite(size, colour, mark)
     local texture = Shapes.texture(size, function(u, v)
         local d = math.sqrt((u - 0.5) ^ 2 + (v - 0.5) ^ 2) * 2
         local a = math.max(0, math.min(1, (1 - d) * 8))
         if d > 0.72 then
             return 0.96, 0.94, 0.88, a
+        end
+        if mark then
+            local r, g, b = mark(u, v)
+            if r then
+                return r, g, b, a
+            end
         end
         local shade = 1 - 0.25 * d
         return colour[1] * shade, colour[2] * shade, colour[3] * shade, a

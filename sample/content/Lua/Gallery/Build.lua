@@ -49,6 +49,7 @@ function Build.text(parent, name, value, size, w, h, x, y, color, ax, ay)
     return text
 end
 
+-- A button with a label; `onClick` (when given) is its listener.
 function Build.button(parent, name, label, w, h, x, y, onClick, ax, ay)
     local image = Build.image(parent, name, w, h, x, y, "control", ax, ay)
     local button = image.SceneObject:AddComponent(typeof(UI.Button))
@@ -56,7 +57,9 @@ function Build.button(parent, name, label, w, h, x, y, onClick, ax, ay)
     local text = Build.text(image, "Label", label, Theme.size.body, 0, 0, 0, 0, "accent")
     text.RectTransform.AnchorMin = V2(0, 0)
     text.RectTransform.AnchorMax = V2(1, 1)
-    button.OnClick:AddListener(onClick)
+    if onClick then
+        button.OnClick:AddListener(onClick)
+    end
     return button
 end
 
@@ -78,17 +81,8 @@ function Build.page(mainView, name, title, onClose)
     local label = Build.text(header, "m_Title", title, Theme.size.title, 640, 120, 60 + 320, 0, "accent", 0, 0.5)
     label.Alignment = Host.Xeb.Engine.Text.TextAnchor.MiddleLeft
     label.FontStyle = Host.Xeb.Engine.Text.FontStyle.Bold
-    local function close()
-        Screens.PopBack(close)
-        if onClose then onClose() end
-        Host.Xeb.Engine.EngineObject.Destroy(page)
-    end
-    Screens.PushBack(close)
-    Build.button(header, "m_Back", "Back", 220, 110, -150, 0, function()
-        Sounds.Play("back")
-        close()
-    end, 1, 0.5)
-    return page, close
+    Build.button(header, "m_Back", "Back", 220, 110, -150, 0, nil, 1, 0.5)
+    return page, Screens.Closing(page, onClose)
 end
 
 -- The height of a page's header; a page's own content starts below it.

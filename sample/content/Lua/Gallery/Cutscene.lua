@@ -8,31 +8,12 @@ local UI = Host.Xeb.Engine.UI
 local Engine = Host.Xeb.Engine
 local Shapes = require("Common.Shapes")
 local AssetManager = Host.Xeb.Asset.AssetManager
-local MapHelper = Host.MapHelper
 
 local Cutscene = {}
 
-local TileWidth, TileHeight = 2, 1
+local TileWidth, TileHeight = Shapes.TileWidth, Shapes.TileHeight
 local Radius = 12
-
-local function material(r, g, b)
-    local m = Engine.Material(Engine.Shader.Find("Xeb/Unlit"))
-    m:SetColor("_Color", Engine.Color(r, g, b, 1))
-    return m
-end
-
-local function diamond(parent, x, y, mat)
-    local tile = Engine.SceneObject("Tile")
-    tile.Transform:SetParent(parent.Transform, false)
-    tile:SetLocalPosition(x, y, 0)
-    tile:SetLocalScale(TileWidth * 0.95, TileHeight * 0.95, 1)
-    local square = Engine.SceneObject("Square")
-    square.Transform:SetParent(tile.Transform, false)
-    square:SetLocalEulerAngles(0, 0, 45)
-    square:SetLocalScale(0.7071, 0.7071, 1)
-    square:AddComponent(typeof(Engine.MeshFilter)).SharedMesh = Engine.Primitives.Quad()
-    square:AddComponent(typeof(Engine.MeshRenderer)).SharedMaterial = mat
-end
+local material = Shapes.material
 
 -- Grass with a road from the south-west to the ford and a river across the east.
 local function tiles(root)
@@ -42,14 +23,14 @@ local function tiles(root)
     for ly = -Radius, Radius do
         for lx = -Radius, Radius do
             if (lx + ly) % 2 == 0 and math.abs(lx) + math.abs(ly) <= Radius * 1.5 then
-                local wx, wy = MapHelper.LocationToWorldPosition(lx, ly, TileWidth, TileHeight, MapHelper.MapGridDiamond)
+                local wx, wy = Shapes.world(lx, ly)
                 local mat = grass[(lx * 7 + ly * 13) % 3 + 1]
                 if math.abs(wx - 6.5 + wy * 0.8) < 1.1 then
                     mat = water
                 elseif math.abs(wy - wx * 0.5) < 0.6 and wx < 4 then
                     mat = road
                 end
-                diamond(root, wx, wy, mat)
+                Shapes.diamond(root, "Tile", wx, wy, 0, mat, 0.95)
             end
         end
     end
@@ -62,24 +43,13 @@ local function rig(root)
     local driver = camera.SceneObject:AddComponent(typeof(Engine.CameraDriver))
     driver.DefaultBlend = 1
     driver.Enabled = false
-    local map = rig:AddComponent(typeof(Host.MapCamera))
-    map:SetTileSize(TileWidth, TileHeight, MapHelper.MapGridDiamond)
-    map:SetCameraRotateX(0)
-    map:SetZoomLimit(8, 2.5, 12)
-    map:SetOrthographicZoomCoef(0.012)
-    local corner = Engine.SceneObject("CutsceneExtent")
-    corner.Transform:SetParent(root.Transform, false)
-    corner:SetLocalPosition(Radius * TileWidth * 0.5, -Radius * TileHeight * 0.5, 0)
-    map:SetMoveLimit(Engine.Bounds(rig.Transform.Position, corner.Transform.LocalPosition), Host.CameraAreaMoveLimitType.LimitCenter)
-    map:InitAreaBounds()
-    return map
+    local corner = Shapes.child(root, "CutsceneExtent", Radius * TileWidth * 0.5, -Radius * TileHeight * 0.5, 0)
+    return Shapes.mapCamera(rig, 0, 8, 2.5, 12, Engine.Bounds(rig.Transform.Position, corner.Transform.LocalPosition))
 end
 
 function Cutscene.Open(mainView, options)
     local onEnd = options and options.onEnd
-    local page = AssetManager.UI_Panel:GetInstanceSync("UI/Cutscene/CutscenePage.template")
-    page.Transform:SetParent(mainView.Transform.Parent, false)
-    page.Transform:SetAsLastSibling()
+    local page = Screens.Over(mainView, "UI/Cutscene/CutscenePage.template")
     mainView:SetActive(false)
     local hint = Screens.Find(page, "m_Hint", UI.Text)
 
@@ -120,22 +90,12 @@ function Cutscene.Open(mainView, options)
         end)
     end
 
-    function close()
-        if closed then
-            return
-        end
+    close = Screens.Closing(page, function()
         closed = true
-        Screens.PopBack(close)
-        Engine.EngineObject.Destroy(page)
         mainView:SetActive(true)
         if onEnd then
             onEnd()
         end
-    end
-    Screens.PushBack(close)
-    Screens.Find(page, "Header/m_Back", UI.Button).OnClick:AddListener(function()
-        Sounds.Play("back")
-        close()
     end)
     Screens.Find(page, "Header/m_Replay", UI.Button).OnClick:AddListener(function()
         Sounds.Play("click")

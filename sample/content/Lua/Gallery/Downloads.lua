@@ -19,9 +19,7 @@ local function size(bytes)
 end
 
 function Downloads.Open(mainView)
-    local page = AssetManager.UI_Panel:GetInstanceSync("UI/Downloads/DownloadsPage.template")
-    page.Transform:SetParent(mainView.Transform.Parent, false)
-    page.Transform:SetAsLastSibling()
+    local page = Screens.Over(mainView, "UI/Downloads/DownloadsPage.template")
     local status = Screens.Find(page, "m_Status", UI.Text)
     local fill = Screens.Find(page, "m_Bar/m_Fill", UI.RectTransform)
     local download = Screens.Find(page, "m_Download", UI.Button)
@@ -99,15 +97,8 @@ function Downloads.Open(mainView)
         end
     end)
 
-    local function close()
+    Screens.Closing(page, function()
         open = false
-        Screens.PopBack(close)
-        Engine.EngineObject.Destroy(page)
-    end
-    Screens.PushBack(close)
-    Screens.Find(page, "Header/m_Back", UI.Button).OnClick:AddListener(function()
-        Sounds.Play("back")
-        close()
     end)
     return page
 end

@@ -181,9 +181,7 @@ function Effects.Open(mainView)
     for _, name in ipairs(shaders) do
         AssetManager.Object:GetSync("Shaders/Effects/" .. name .. ".shader")
     end
-    local page = AssetManager.UI_Panel:GetInstanceSync("UI/Effects/EffectsPage.template")
-    page.Transform:SetParent(mainView.Transform.Parent, false)
-    page.Transform:SetAsLastSibling()
+    local page = Screens.Over(mainView, "UI/Effects/EffectsPage.template")
     local hint = Screens.Find(page, "m_Bar/m_Hint", UI.Text)
     hint.Text = "Tap an effect"
 
@@ -289,15 +287,8 @@ function Effects.Open(mainView)
         end)
     end
 
-    local function close()
-        Screens.PopBack(close)
+    Screens.Closing(page, function()
         bending:SwitchGlobalBending(false)
-        Engine.EngineObject.Destroy(page)
-    end
-    Screens.PushBack(close)
-    Screens.Find(page, "Header/m_Back", UI.Button).OnClick:AddListener(function()
-        Sounds.Play("back")
-        close()
     end)
 
     Effects.current = { fx = fx, adjust = adjust, bending = bending, chain = chain, flip = flip, state = state, actions = actions }

@@ -253,19 +253,10 @@ local function shield(root, status)
 end
 
 function Motion.Open(mainView)
-    local page = AssetManager.UI_Panel:GetInstanceSync("UI/Motion/MotionPage.template")
-    page.Transform:SetParent(mainView.Transform.Parent, false)
-    page.Transform:SetAsLastSibling()
+    local page = Screens.Over(mainView, "UI/Motion/MotionPage.template")
     local root = Engine.SceneObject("MotionScene")
-    local function close()
-        Screens.PopBack(close)
+    Screens.Closing(page, function()
         Move.ClearAllObstacles()
-        Engine.EngineObject.Destroy(page)
-    end
-    Screens.PushBack(close)
-    Screens.Find(page, "Header/m_Back", UI.Button).OnClick:AddListener(function()
-        Sounds.Play("back")
-        close()
     end)
 
     root.Transform:SetParent(page.Transform, true)

@@ -7,6 +7,7 @@
 local UI = Host.Xeb.Engine.UI
 local Engine = Host.Xeb.Engine
 local AssetManager = Host.Xeb.Asset.AssetManager
+local Shapes = require("Common.Shapes")
 local Battle = Host.DroScripts.Logic.Battle
 local Units = Battle.BattleUnitHelper
 local Parasites = Host.Brawlex.ParasiteHelper
@@ -188,9 +189,7 @@ local function expectedIn(t, ox, oy, dx, dy)
 end
 
 function UnitLayer.Open(mainView)
-    local page = AssetManager.UI_Panel:GetInstanceSync("UI/UnitLayer/UnitLayerPage.template")
-    page.Transform:SetParent(mainView.Transform.Parent, false)
-    page.Transform:SetAsLastSibling()
+    local page = Screens.Over(mainView, "UI/UnitLayer/UnitLayerPage.template")
 
     local root = Engine.SceneObject("UnitLayerScene")
     root.Transform:SetParent(page.Transform, true)
@@ -206,27 +205,15 @@ function UnitLayer.Open(mainView)
     camera.Clear = Engine.CameraClear.Depth
     camera.CullingMask = Engine.Layers.GetMask("Default", "Ally", "NoCollision")
     camera.Rect = Engine.Rect(0, 0.09, 1, 0.825)
-    local previousMain = Engine.Camera.Main
-    if previousMain ~= nil then
-        previousMain.IsMainCamera = false
-    end
+    local restoreMain = Shapes.asideMain()
     camera.IsMainCamera = true
 
     local timer
-    local function close()
-        Screens.PopBack(close)
+    Screens.Closing(page, function()
         Host.Timer.Instance:UnRegister(timer, false)
         UnitLayer.state.curve:ClearRole()
         Units.Clear()
-        Engine.EngineObject.Destroy(page)
-        if previousMain ~= nil and previousMain:Exists() then
-            previousMain.IsMainCamera = true
-        end
-    end
-    Screens.PushBack(close)
-    Screens.Find(page, "Header/m_Back", UI.Button).OnClick:AddListener(function()
-        Sounds.Play("back")
-        close()
+        restoreMain()
     end)
 
     -- Labels over the scene: each follows an anchor in the world, as a UI element of the screen.
@@ -332,11 +319,7 @@ function UnitLayer.Open(mainView)
     local started = Engine.Time.GameTime
     local lastLink, lastQuery, lastOrbit = -1, -1, 0
     local inside = {}
-    timer = Host.Timer.Instance:Register(function()
-        if not root:Exists() then
-            Host.Timer.Instance:UnRegister(timer, false)
-            return
-        end
+    timer = Screens.EveryFrame(root, function()
         local now = Engine.Time.GameTime
         local t = now - started
 
@@ -430,7 +413,7 @@ function UnitLayer.Open(mainView)
             if state.growing then addOrbiter() else removeOrbiter() end
             state.orbitChanged = t
         end
-    end, 0, -1, false)
+    end)
 end
 
 return UnitLayer

@@ -4,16 +4,13 @@
 -- the back key.
 local UI = Host.Xeb.Engine.UI
 local Widgets = Host.Xeb.UI
-local AssetManager = Host.Xeb.Asset.AssetManager
 
 local Page = {}
 
 local line = "<color=#F2C86A>Scout</color>: The <b>bridge</b> is out. We go round by the ford, 天黑之前 we reach the camp."
 
 function Page.Open(mainView)
-    local page = AssetManager.UI_Panel:GetInstanceSync("UI/Gallery/Widgets.template")
-    page.Transform:SetParent(mainView.Transform.Parent, false)
-    page.Transform:SetAsLastSibling()
+    local page = Screens.Over(mainView, "UI/Gallery/Widgets.template")
     local status = Screens.Find(page, "m_Status", UI.Text)
     page:GetComponent(typeof(Widgets.ScreenTapFX)).fxRenderCamera = Widgets.UIGlobal.Instance.uiCamera
 
@@ -52,12 +49,7 @@ function Page.Open(mainView)
     speak()
     Screens.Find(page, "m_Replay", UI.Button).OnClick:AddListener(speak)
 
-    local function close()
-        Screens.PopBack(close)
-        Host.Xeb.Engine.EngineObject.Destroy(page)
-    end
-    Screens.PushBack(close)
-    Screens.Find(page, "Header/m_Back", UI.Button).OnClick:AddListener(close)
+    Screens.Closing(page)
 
     -- More widgets lie on a page of their own over this one.
     require("Gallery.Build").button(Screens.Find(page, "Header"), "m_More", "More", 220, 110, -410, 0, function()

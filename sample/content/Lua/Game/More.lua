@@ -5,9 +5,7 @@ local AssetManager = Host.Xeb.Asset.AssetManager
 local More = {}
 
 function More.Open(home)
-    local view = AssetManager.UI_Panel:GetInstanceSync("UI/Main/MorePanel.template")
-    view.Transform:SetParent(home.Transform.Parent, false)
-    view.Transform:SetAsLastSibling()
+    local view = Screens.Over(home, "UI/Main/MorePanel.template")
     home:SetActive(false)
 
     local list = Screens.Find(view, "m_Pages/Content")
@@ -24,15 +22,8 @@ function More.Open(home)
         end)
     end
 
-    local function close()
-        Screens.PopBack(close)
-        Host.Xeb.Engine.EngineObject.Destroy(view)
+    Screens.Closing(view, function()
         home:SetActive(true)
-    end
-    Screens.PushBack(close)
-    Screens.Find(view, "Header/m_Back", UI.Button).OnClick:AddListener(function()
-        Sounds.Play("back")
-        close()
     end)
     return view
 end

@@ -31,6 +31,27 @@ function Screens.Show(template)
     return current
 end
 
+-- A new copy of `template` laid over `view`, on top of the views beside it: a page opened from `view`.
+function Screens.Over(view, template)
+    local page = AssetManager.UI_Panel:GetInstanceSync(template)
+    page.Transform:SetParent(view.Transform.Parent, false)
+    page.Transform:SetAsLastSibling()
+    return page
+end
+
+-- Calls `step()` every frame while `view` exists. Returns the timer, for Host.Timer.Instance:UnRegister to stop it sooner.
+function Screens.EveryFrame(view, step)
+    local timer
+    timer = Host.Timer.Instance:Register(function()
+        if not view:Exists() then
+            Host.Timer.Instance:UnRegister(timer, false)
+            return
+        end
+        step()
+    end, 0, -1, false)
+    return timer
+end
+
 -- What the back key closes, the latest first: views laid over the current screen push their close here.
 local backs = {}
 
@@ -45,6 +66,32 @@ function Screens.PopBack(close)
             return
         end
     end
+end
+
+-- The close of `page`, a view laid over the screen, for the back key and the page's back button (`button`, a path under
+-- the page, "Header/m_Back" when not given), which plays the back sound first. It runs once: it leaves the back key,
+-- calls `takeDown()` (when given) to undo what the page set up outside itself, and destroys the page. Returns the
+-- close, for the page's own handle or buttons:
+--   local close = Screens.Closing(page, function() Connection.Unwatch(watch) end)
+function Screens.Closing(page, takeDown, button)
+    local closed = false
+    local function close()
+        if closed then
+            return
+        end
+        closed = true
+        Screens.PopBack(close)
+        if takeDown then
+            takeDown()
+        end
+        Host.Xeb.Engine.EngineObject.Destroy(page)
+    end
+    Screens.PushBack(close)
+    Screens.Find(page, button or "Header/m_Back", Host.Xeb.Engine.UI.Button).OnClick:AddListener(function()
+        Sounds.Play("back")
+        close()
+    end)
+    return close
 end
 
 -- Runs the latest close; false when there is none.

@@ -5,7 +5,8 @@ local Preferences = Host.Xeb.Engine.Preferences
 local State = { coins = 0, gems = 0 }
 
 local items = {} -- { name = ..., count = ... } in the order first won
-local listeners = {}
+-- State.Watch(listener): `listener(item, count)` is called after each Add, until State.Unwatch(listener).
+local tell = require("Common.Watchers").On(State)
 
 -- The bag as one preference: "Sword=1;Shield=2".
 local function save()
@@ -47,9 +48,7 @@ function State.Add(item, count)
         end
     end
     save()
-    for _, listener in ipairs(listeners) do
-        listener(item, count)
-    end
+    tell(item, count)
 end
 
 -- The bag's items, a copy, in the order they were first won.
@@ -59,19 +58,6 @@ function State.Items()
         copy[i] = { name = entry.name, count = entry.count }
     end
     return copy
-end
-
--- `listener(item, count)` is called after each Add.
-function State.Watch(listener)
-    listeners[#listeners + 1] = listener
-end
-
-function State.Unwatch(listener)
-    for i = #listeners, 1, -1 do
-        if listeners[i] == listener then
-            table.remove(listeners, i)
-        end
-    end
 end
 
 return State

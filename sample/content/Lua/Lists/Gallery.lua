@@ -21,9 +21,7 @@ local chosen = Theme.color("accentFill")
 
 -- Shows the gallery over `mainView` with the page of `first` (a tab name, the bag by default) open.
 function Gallery.Show(mainView, first)
-    local panel = AssetManager.UI_Panel:GetInstanceSync("UI/Lists/ListsPanel.template")
-    panel.Transform:SetParent(mainView.Transform.Parent, false)
-    panel.Transform:SetAsLastSibling()
+    local panel = Screens.Over(mainView, "UI/Lists/ListsPanel.template")
     local body = Screens.Find(panel, "m_Body")
     local status = Screens.Find(panel, "m_Status", UI.Text)
     local function say(text) status.Text = text end
@@ -46,12 +44,7 @@ function Gallery.Show(mainView, first)
     for _, page in ipairs(pages) do
         Screens.Find(panel, "m_Tabs/" .. page.tab, UI.Button).OnClick:AddListener(function() open(page) end)
     end
-    local function close()
-        Screens.PopBack(close)
-        Host.Xeb.Engine.EngineObject.Destroy(panel)
-    end
-    Screens.PushBack(close)
-    Screens.Find(panel, "Header/m_Back", UI.Button).OnClick:AddListener(close)
+    Screens.Closing(panel)
 
     local start = pages[1]
     for _, page in ipairs(pages) do

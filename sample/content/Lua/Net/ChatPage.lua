@@ -25,9 +25,7 @@ end
 
 function ChatPage.Show(mainView)
     bridge()
-    local panel = AssetManager.UI_Panel:GetInstanceSync("UI/Chat/ChatPage.template")
-    panel.Transform:SetParent(mainView.Transform.Parent, false)
-    panel.Transform:SetAsLastSibling()
+    local panel = Screens.Over(mainView, "UI/Chat/ChatPage.template")
     local status = Screens.Find(panel, "m_Status", UI.Text)
     local scroll = Screens.Find(panel, "m_Messages", UI.ScrollRect)
     local content = Screens.Find(panel, "m_Messages/Content")
@@ -137,15 +135,8 @@ function ChatPage.Show(mainView)
         end
     end
 
-    local function close()
-        Screens.PopBack(close)
+    Screens.Closing(panel, function()
         Connection.Unwatch(watch)
-        Host.Xeb.Engine.EngineObject.Destroy(panel)
-    end
-    Screens.PushBack(close)
-    Screens.Find(panel, "Header/m_Back", UI.Button).OnClick:AddListener(function()
-        Sounds.Play("back")
-        close()
     end)
     return panel
 end

@@ -20,13 +20,8 @@ Connection.messages = {}
 Connection.players = {}
 
 local keep = 100
-local watchers = {}
-
-local function tell(event, data)
-    for _, watcher in ipairs(watchers) do
-        watcher(event, data)
-    end
-end
+-- Connection.Watch(fn): fn(event, data) is called on every change, until Connection.Unwatch(fn).
+local tell = require("Common.Watchers").On(Connection)
 
 local function enter(state, reason)
     Connection.state = state
@@ -178,19 +173,6 @@ function Connection.Describe()
         return Connection.reason or "Could not reach the game server"
     end
     return "Offline"
-end
-
--- Calls fn(event, data) on every change until Connection.Unwatch(fn).
-function Connection.Watch(fn)
-    watchers[#watchers + 1] = fn
-end
-
-function Connection.Unwatch(fn)
-    for i = #watchers, 1, -1 do
-        if watchers[i] == fn then
-            table.remove(watchers, i)
-        end
-    end
 end
 
 return Connection

@@ -15,7 +15,6 @@
 -- `options.onClose()`, when given, is called once when the map closes.
 local UI = Host.Xeb.Engine.UI
 local Engine = Host.Xeb.Engine
-local AssetManager = Host.Xeb.Asset.AssetManager
 local MapHelper = Host.MapHelper
 local Shapes = require("Common.Shapes")
 local Models = require("City.Models")
@@ -37,23 +36,15 @@ local function land()
     local grass = { { 0.5, 0.63, 0.33 }, { 0.54, 0.66, 0.35 }, { 0.47, 0.6, 0.32 } }
     local water = { 0.27, 0.48, 0.66 }
     local sand = { 0.84, 0.76, 0.52 }
-    local cells = {}
-    for ly = -Radius * 2, Radius * 2 do
-        for lx = -Radius, Radius do
-            if (lx + ly) % 2 == 0 then
-                local wx, wy = MapHelper.LocationToWorldPosition(lx, ly, TileWidth, TileHeight, MapHelper.MapGridDiamond)
-                local ring = (math.abs(wx) + math.abs(wy)) / Radius
-                local c = grass[(lx * 7 + ly * 13) % 3 + 1]
-                if ring > 1.3 then
-                    c = water
-                elseif ring > 1.15 then
-                    c = sand
-                end
-                cells[#cells + 1] = { wx, wy, c[1], c[2], c[3] }
-            end
+    return Models.ground(Radius, function(lx, ly, wx, wy)
+        local ring = (math.abs(wx) + math.abs(wy)) / Radius
+        if ring > 1.3 then
+            return water
+        elseif ring > 1.15 then
+            return sand
         end
-    end
-    return Models.tileMesh(cells, TileWidth * 0.4875, TileHeight * 0.4875)
+        return grass[(lx * 7 + ly * 13) % 3 + 1]
+    end, 0.975)
 end
 
 local function tiles(root)
@@ -64,25 +55,16 @@ end
 
 function Map.Open(mainView, options)
     options = options or {}
-    local page = AssetManager.UI_Panel:GetInstanceSync("UI/Map/MapPage.template")
-    page.Transform:SetParent(mainView.Transform.Parent, false)
-    page.Transform:SetAsLastSibling()
+    local page = Screens.Over(mainView, "UI/Map/MapPage.template")
     -- The page lets the pointer through to the map, so the main screen under it is hidden while the map is shown.
     mainView:SetActive(false)
     local ctx = { page = page, onFrame = {}, onClose = {}, options = options }
     local sceneCamera = Engine.Camera.Main
     local sceneMask
-    local closed = false
-    local function close()
-        if closed then
-            return
-        end
-        closed = true
-        Screens.PopBack(close)
+    local close = Screens.Closing(page, function()
         for _, handler in ipairs(ctx.onClose) do
             handler()
         end
-        Engine.EngineObject.Destroy(page)
         if sceneCamera ~= nil and sceneCamera:Exists() then
             sceneCamera.IsMainCamera = true
             sceneCamera.CullingMask = sceneMask
@@ -96,11 +78,6 @@ function Map.Open(mainView, options)
         if options.onClose then
             options.onClose()
         end
-    end
-    Screens.PushBack(close)
-    Screens.Find(page, "Header/m_Back", UI.Button).OnClick:AddListener(function()
-        Sounds.Play("back")
-        close()
     end)
 
     local root = Engine.SceneObject("MapScene")
@@ -112,19 +89,10 @@ function Map.Open(mainView, options)
 
     -- The map camera's rig: its position is the view's place over the map; the camera looks down +z onto it.
     local rig, camera = Shapes.lens(root, "Map", 8, Engine.Color(0.36, 0.45, 0.32, 1), "Default")
-    local map = rig:AddComponent(typeof(Host.MapCamera))
-    map:SetTileSize(TileWidth, TileHeight, MapHelper.MapGridDiamond)
-    map:SetCameraRotateX(0)
-    map:SetZoomLimit(8, 3, 14)
-    -- One wheel notch changes the size by about one unit near the default zoom.
-    map:SetOrthographicZoomCoef(0.012)
     -- Scripts pass plain numbers, so the limit's extents come from an object placed at the map's corner. A negative
     -- y extent makes the y limits an ordinary range.
-    local corner = Engine.SceneObject("MapExtent")
-    corner.Transform:SetParent(root.Transform, false)
-    corner:SetLocalPosition(Radius * TileWidth * 0.5, -Radius * TileHeight, 0)
-    map:SetMoveLimit(Engine.Bounds(rig.Transform.Position, corner.Transform.LocalPosition), Host.CameraAreaMoveLimitType.LimitCenter)
-    map:InitAreaBounds()
+    local corner = Shapes.child(root, "MapExtent", Radius * TileWidth * 0.5, -Radius * TileHeight, 0)
+    local map = Shapes.mapCamera(rig, 0, 8, 3, 14, Engine.Bounds(rig.Transform.Position, corner.Transform.LocalPosition))
 
     -- The pinch's map point comes from a ray on the map-collider layer, which the map camera does not draw.
     local ground = Engine.SceneObject("MapGround")
@@ -162,12 +130,7 @@ function Map.Open(mainView, options)
     end
     Map.ctx = ctx
 
-    local timer
-    timer = Host.Timer.Instance:Register(function()
-        if not root:Exists() then
-            Host.Timer.Instance:UnRegister(timer, false)
-            return
-        end
+    Screens.EveryFrame(root, function()
         local world = camera:ScreenToWorldPoint(Engine.Input.MousePosition)
         local lx, ly = MapHelper.WorldPositionToLocation(world.X, world.Y, TileWidth, TileHeight, MapHelper.MapGridDiamond)
         local wx, wy = MapHelper.LocationToWorldPosition(lx, ly, TileWidth, TileHeight, MapHelper.MapGridDiamond)
@@ -175,7 +138,7 @@ function Map.Open(mainView, options)
         for _, handler in ipairs(ctx.onFrame) do
             handler()
         end
-    end, 0, -1, false)
+    end)
     return { Close = close, page = page }
 end
 

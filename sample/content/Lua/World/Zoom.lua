@@ -36,24 +36,15 @@ end
 
 -- A camp's emblem: a red disc with a white rim and a white tent in it.
 local function tentSprite(size)
-    local texture = Shapes.texture(size, function(u, v)
-        local d = math.sqrt((u - 0.5) ^ 2 + (v - 0.5) ^ 2) * 2
-        local a = math.max(0, math.min(1, (1 - d) * 8))
-        if d > 0.72 then
-            return 0.96, 0.94, 0.88, a
-        end
+    return Shapes.discSprite(size, { 0.78, 0.2, 0.16 }, function(u, v)
         -- The tent: a triangle from (0.28, 0.3) and (0.72, 0.3) up to (0.5, 0.72), with a dark door in its middle.
-        local inside = v >= 0.3 and v <= 0.72 and math.abs(u - 0.5) <= (0.72 - v) * 0.52
-        if inside then
+        if v >= 0.3 and v <= 0.72 and math.abs(u - 0.5) <= (0.72 - v) * 0.52 then
             if math.abs(u - 0.5) < 0.05 and v < 0.48 then
-                return 0.45, 0.12, 0.1, a
+                return 0.45, 0.12, 0.1
             end
-            return 0.98, 0.95, 0.88, a
+            return 0.98, 0.95, 0.88
         end
-        local shade = 1 - 0.25 * d
-        return 0.78 * shade, 0.2 * shade, 0.16 * shade, a
     end)
-    return Engine.Sprite.Create(texture, Host.System.Numerics.Vector4(0, 0, 0, 0), size)
 end
 
 function Zoom.Build(ctx)
