@@ -38,7 +38,6 @@ public static class Program
             Write(content, address, png);
         Console.WriteLine($"UI/Effects/Flip.png and {EffectsArt.Sheets} sprite sheets in Effects/Sprites");
 
-        Write(content, "Models/Figure.glb", FigureModel.Glb());
         Write(content, "Models/Soldier.glb", SoldierModel.Glb());
         Write(content, "Models/Archer.glb", FigureModels.Archer());
         Write(content, "Models/Rider.glb", FigureModels.Rider());
@@ -63,7 +62,7 @@ public static class Program
 
         Write(content, "Models/Colours.avi", MotionJpegWriter.Avi(64, 40, 4,
             [(214, 74, 60), (232, 170, 60), (88, 180, 100), (70, 130, 220), (150, 90, 200), (232, 170, 60)]));
-        Console.WriteLine("Models/Figure.glb, Models/Soldier.glb, Models/Archer.glb, Models/Rider.glb, Models/Runner.glb, Models/Colours.avi");
+        Console.WriteLine("Models/Soldier.glb, Models/Archer.glb, Models/Rider.glb, Models/Runner.glb, Models/Colours.avi");
         return 0;
     }
 

@@ -115,8 +115,23 @@ public sealed class EffectShaderTests : IDisposable
         Assert.Equal((0, 0, 128, 255), Centre());
     }
 
+    [Theory]
+    [InlineData("Model"), InlineData("Statue"), InlineData("Dissolve"), InlineData("World")]
+    public void The_model_shaders_paint_with_the_mesh_s_vertex_colours(string shader)
+    {
+        var cube = Primitives.Cube();
+        var red = new Vector4[cube.VertexCount];
+        Array.Fill(red, new Vector4(1, 0, 0, 1));
+        var painted = new Mesh { Vertices = cube.Vertices, Normals = cube.Normals, Uv = cube.Uv, Colors = red, Triangles = cube.Triangles };
+        Cube(Vector3.Zero, Of(shader, new Color(1, 1, 1, 1))).SceneObject.GetComponent<MeshFilter>()!.SharedMesh = painted;
+        game.Step();
+
+        var centre = Centre();
+        Assert.True(centre.R > 100 && centre.G < 10 && centre.B < 10, $"{shader}: {centre}");
+    }
+
     [Fact]
-    public void The_planar_shadow_lies_on_its_height_along_the_light()
+    public void The_planar_shadow_lies_on_its_height_along_the_light_and_darkens_the_ground_once_where_parts_overlap()
     {
         camera.Transform.Position = new Vector3(0, 8, 0);
         camera.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
@@ -136,6 +151,10 @@ public sealed class EffectShaderTests : IDisposable
         Assert.True(shaded.R < lit.R - 30, $"shadow {shaded}, lit {lit}");
         // Across from the light there is none.
         Assert.Equal(lit, screen.Pixel(Size / 2 + 14, Size / 2));
+        // A second part beside the first casts onto the same ground: that pixel is no darker.
+        Cube(new Vector3(0.3f, 1.5f, 0), model, 1);
+        game.Step();
+        Assert.Equal(shaded, screen.Pixel(Size / 2 - 14, Size / 2));
 
         // Raised to the block's own height, the shadow leaves the ground.
         model.SetFloat("_ShadowPostion", 3);

@@ -1,4 +1,4 @@
--- The "Effects" gallery page: a small scene under the page's header where the figure's materials change as the buttons
+-- The "Effects" gallery page: a small scene under the page's header where the runner's materials change as the buttons
 -- say: a gold tint, a pulsing rim light, turning to stone and back, and burning away and back; the whole screen,
 -- header and buttons too, turns grey at saturation 0; the world bends away from the camera; lightning flickers between
 -- two poles; a flip-book wheel turns (also while the game is stopped) in the world and in the header; a wall of badges
@@ -12,6 +12,9 @@ local AssetManager = Host.Xeb.Asset.AssetManager
 local Effects = {}
 
 local shaders = { "Model", "Statue", "Dissolve", "World", "AjustColor", "InstancedSprite", "Line" }
+
+-- Where the figure stands, and the reflection probe round it.
+local FigureX, FigureZ = 0.3, -0.5
 
 local function material(shaderName, color)
     local m = Engine.Material(Engine.Shader.Find(shaderName))
@@ -85,29 +88,24 @@ local function lightning(root)
     return chain
 end
 
--- The figure in the effects' own materials, with every material effect on it.
+-- The runner of the Models page in the effects' own materials, with every material effect on it. It is one skinned
+-- mesh ("Body", head and all, painted by its vertex colours), so stone and death take the whole figure.
 local function figure(root)
-    local copy = AssetManager.Object:GetSync("Models/Figure.glb"):Instantiate(root.Transform)
+    local copy = AssetManager.Object:GetSync("Models/Runner.glb"):Instantiate(root.Transform)
+    copy.Name = "Runner"
     copy:SetActive(false)
-    copy:SetLocalPosition(0.4, 0, 1)
+    copy:SetLocalPosition(FigureX, 0, FigureZ)
     copy:SetLocalEulerAngles(0, 200, 0)
     local body = copy.Transform:Find("Body"):GetComponent(typeof(Engine.SkinnedMeshRenderer))
     local skin = body.SharedMaterial.Color
-    local model = material("Effects/Model", skin)
-    body.SharedMaterial = model
-    local head = copy.Transform:Find("Hips/Spine/Head"):GetComponent(typeof(Engine.MeshRenderer))
-    head.SharedMaterial = material("Effects/World", head.SharedMaterial.Color)
+    body.SharedMaterial = material("Effects/Model", skin)
 
     local animator = copy:AddComponent(typeof(Engine.Animator))
     animator.Controller = AssetManager.AnimatorController:GetSync("Effects/Figure.controller")
-    local headStone = material("Effects/Statue", head.SharedMaterial.Color)
-    headStone:SetFloat("_StatueDegree", 1)
     local fx = {
+        figure = copy,
+        body = body,
         skin = skin,
-        head = head.SceneObject,
-        headRenderer = head,
-        headFlesh = head.SharedMaterial,
-        headStone = headStone,
         animator = animator,
         tint = copy:AddComponent(typeof(Host.ChangeModelColorComponent)),
         rim = copy:AddComponent(typeof(Host.ChangeModelFresnelColorComponent)),
@@ -134,7 +132,7 @@ local function probe(root)
         end
     end
     sky:Apply()
-    local obj = place(root, "Probe", 0.4, 1.2, 1)
+    local obj = place(root, "Probe", FigureX, 1.2, FigureZ)
     obj:SetActive(false)
     local reflection = obj:AddComponent(typeof(Engine.ReflectionProbe))
     reflection.Size = Numerics.Vector3(3, 4, 3)
@@ -190,7 +188,7 @@ function Effects.Open(mainView)
     root:SetPosition(2000, 0, 0)
     root.Transform:SetParent(page.Transform, true)
 
-    local cameraObject = place(root, "EffectsCamera", 0, 3.4, -4.8)
+    local cameraObject = place(root, "EffectsCamera", 0, 2.6, -4.8)
     local camera = cameraObject:AddComponent(typeof(Engine.Camera))
     camera.Depth = 20
     camera.CullingMask = Engine.Layers.GetMask("Default")
@@ -198,7 +196,7 @@ function Effects.Open(mainView)
     -- Between the header and the buttons.
     camera.Rect = Engine.Rect(0, 400 / 2400, 1, 1800 / 2400)
     camera.FieldOfView = 60
-    camera.Transform:LookAt(place(root, "Focus", 0, 1.5, 5).Transform)
+    camera.Transform:LookAt(place(root, "Focus", 0, 1.2, 5).Transform)
     -- The grey screen: a camera over everything that draws nothing of its own, so that its colour adjustment reworks
     -- the whole screen as the cameras before it left it. It is on only while the screen is grey.
     local screenObject = place(root, "ScreenCamera", 0, -100, 0)
@@ -245,30 +243,16 @@ function Effects.Open(mainView)
             state.stone = not state.stone
             if state.stone then
                 fx.stone:PlayPetrify(true, 0, 1, 1.2)
-                -- The head is no skinned mesh, so the effect leaves it: it turns once the body is half stone.
-                Host.Timer.Instance:Register(function()
-                    if fx.head:Exists() and state.stone then
-                        fx.headRenderer.SharedMaterial = fx.headStone
-                    end
-                end, 0.6, 0, false)
             else
                 fx.stone:ResetMaterial()
-                fx.headRenderer.SharedMaterial = fx.headFlesh
             end
         end,
         m_Death = function()
             state.dead = not state.dead
             if state.dead then
                 fx.death:PlayDead(true, 0, 1, 2)
-                -- The head is no skinned mesh, so the effect leaves it: it goes when the body is half gone.
-                Host.Timer.Instance:Register(function()
-                    if fx.head:Exists() and state.dead then
-                        fx.head:SetActive(false)
-                    end
-                end, 1, 0, false)
             else
                 fx.death:ResetMaterial()
-                fx.head:SetActive(true)
             end
         end,
         m_Grey = function()
@@ -291,7 +275,8 @@ function Effects.Open(mainView)
         bending:SwitchGlobalBending(false)
     end)
 
-    Effects.current = { fx = fx, adjust = adjust, bending = bending, chain = chain, flip = flip, state = state, actions = actions }
+    Effects.current = { fx = fx, camera = camera, adjust = adjust, bending = bending, chain = chain, flip = flip, state = state,
+        actions = actions }
     return Effects.current
 end
 

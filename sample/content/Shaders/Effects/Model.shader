@@ -1,9 +1,10 @@
 #shader Effects/Model
-// A character model: lit by one directional light (_LightDirection, toward the light, and _LightColor) with the ambient
-// light, tinted by _Color, glowing with _EmissionColor (by its alpha), and with a rim light of colour _FresnelCol and
-// strength _FresnelColInt over the outer _FresnelRage of its silhouette (0 none, 1 all of it). The characters' global
-// lights add on top: _CharacterLightColor from the light's side, _CharacterEnvLightTint all round, _CharacterViewLightColor
-// from the viewer's side and _CharacterRimColor at the edges; unset or black they add nothing. Under _WORLD_BENDING_ON the
+// A character model: its vertex colours (white where the mesh has none) tinted by _Color, lit by one directional light
+// (_LightDirection, toward the light, and _LightColor) with the ambient light, glowing with _EmissionColor (by its alpha),
+// and with a rim light of colour _FresnelCol and strength _FresnelColInt over the outer _FresnelRage of its silhouette (0
+// none, 1 all of it). The characters' global lights add on top: _CharacterLightColor from the light's side,
+// _CharacterEnvLightTint all round, _CharacterViewLightColor from the viewer's side and _CharacterRimColor at the edges;
+// unset or black they add nothing. Under _WORLD_BENDING_ON the
 // world drops by _BendingAmount x the squared distance from _WorldSpaceBendingCameraPos along the ground. Inside a
 // reflection probe the surface shows its latitude-longitude picture _ReflectionTex by _ReflectionStrength. The second pass
 // is the planar shadow: the model flattened along the light onto the height _ShadowPostion, in _ShadowColor (alpha 0: none).
@@ -20,6 +21,7 @@
 #keywords _WORLD_BENDING_ON
 #common
 XEB_VARYING vec2 v_uv;
+XEB_VARYING vec4 v_color;
 XEB_VARYING vec3 v_normal;
 XEB_VARYING vec3 v_world;
 uniform vec4 _LightDirection;
@@ -50,6 +52,7 @@ vec4 bend(vec4 world)
 void main()
 {
     v_uv = xeb_UV0 * _MainTex_ScaleOffset.xy + _MainTex_ScaleOffset.zw;
+    v_color = xeb_Color;
     v_normal = mat3(xeb_ObjectToWorld) * xeb_Normal;
     vec4 world = xeb_ObjectToWorld * vec4(xeb_Position, 1.0);
     v_world = world.xyz;
@@ -63,7 +66,7 @@ void main()
     vec3 toEye = normalize(xeb_CameraPosition - v_world);
     float lambert = max(dot(normal, toLight()), 0.0);
     float facing = clamp(dot(normal, toEye), 0.0, 1.0);
-    vec4 albedo = texture(_MainTex, v_uv) * _Color;
+    vec4 albedo = texture(_MainTex, v_uv) * _Color * v_color;
 
     vec3 received = _AmbientLight.rgb + light * lambert
         + _CharacterLightColor.rgb * lambert * 0.5
@@ -86,7 +89,10 @@ void main()
 }
 #pass Shadow
 #blend SrcAlpha OneMinusSrcAlpha
-#zwrite Off
+// One layer, however the parts overlap: the first part's shadow on a pixel writes its depth, on a grid so that a second
+// part's there lies at the same depth and fails the test.
+#zwrite On
+#ztest Less
 #vertex
 void main()
 {
@@ -97,6 +103,7 @@ void main()
     world.xyz -= along * lift;
     world.y = _ShadowPostion + 0.01;
     v_uv = xeb_UV0;
+    v_color = vec4(1.0);
     v_normal = vec3(0.0, 1.0, 0.0);
     v_world = world.xyz;
     gl_Position = xeb_MatrixVP * bend(world);
@@ -107,4 +114,5 @@ void main()
     if (_ShadowColor.a <= 0.0)
         discard;
     xeb_FragColor = _ShadowColor;
+    gl_FragDepth = floor(gl_FragCoord.z * 4096.0) / 4096.0;
 }

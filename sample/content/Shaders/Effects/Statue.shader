@@ -1,6 +1,6 @@
 #shader Effects/Statue
-// The petrify effect's material: the model's texture (_MainTex, also given as _Main_Texture) turns to grey, speckled stone
-// as _StatueDegree goes from 0 to 1; lit like Effects/Model, with its planar shadow on _ShadowPostion.
+// The petrify effect's material: the model's texture (_MainTex, also given as _Main_Texture) and vertex colours turn to
+// grey, speckled stone as _StatueDegree goes from 0 to 1; lit like Effects/Model, with its planar shadow on _ShadowPostion.
 #property _MainTex texture white
 #property _Main_Texture texture white
 #property _Color color 1 1 1 1
@@ -11,6 +11,7 @@
 #keywords _WORLD_BENDING_ON
 #common
 XEB_VARYING vec2 v_uv;
+XEB_VARYING vec4 v_color;
 XEB_VARYING vec3 v_normal;
 XEB_VARYING vec3 v_local;
 uniform vec4 _LightDirection;
@@ -23,6 +24,7 @@ uniform float _BendingAmount;
 void main()
 {
     v_uv = xeb_UV0 * _MainTex_ScaleOffset.xy + _MainTex_ScaleOffset.zw;
+    v_color = xeb_Color;
     v_normal = mat3(xeb_ObjectToWorld) * xeb_Normal;
     v_local = xeb_Position;
     vec4 world = xeb_ObjectToWorld * vec4(xeb_Position, 1.0);
@@ -43,7 +45,7 @@ void main()
     vec3 toLight = length(_LightDirection.xyz) > 0.0 ? normalize(_LightDirection.xyz) : normalize(vec3(0.4, 0.8, -0.45));
     vec3 light = _LightColor.a > 0.0 ? _LightColor.rgb : vec3(1.0);
     vec3 normal = length(v_normal) > 0.0 ? normalize(v_normal) : vec3(0.0, 1.0, 0.0);
-    vec4 albedo = texture(_MainTex, v_uv) * texture(_Main_Texture, v_uv) * _Color;
+    vec4 albedo = texture(_MainTex, v_uv) * texture(_Main_Texture, v_uv) * _Color * v_color;
     float grey = dot(albedo.rgb, vec3(0.299, 0.587, 0.114));
     vec3 stone = _StoneColor.rgb * (0.75 + 0.5 * grey) * (0.85 + 0.3 * speck(v_local));
     vec3 surface = mix(albedo.rgb, stone, clamp(_StatueDegree, 0.0, 1.0));
@@ -52,7 +54,10 @@ void main()
 }
 #pass Shadow
 #blend SrcAlpha OneMinusSrcAlpha
-#zwrite Off
+// One layer, however the parts overlap: the first part's shadow on a pixel writes its depth, on a grid so that a second
+// part's there lies at the same depth and fails the test.
+#zwrite On
+#ztest Less
 #vertex
 void main()
 {
@@ -66,6 +71,7 @@ void main()
     world.y -= dot(away, away) * _BendingAmount;
 #endif
     v_uv = xeb_UV0;
+    v_color = vec4(1.0);
     v_normal = vec3(0.0, 1.0, 0.0);
     v_local = xeb_Position;
     gl_Position = xeb_MatrixVP * world;
@@ -77,4 +83,5 @@ void main()
     if (alpha <= 0.0)
         discard;
     xeb_FragColor = vec4(_ShadowColor.rgb, alpha);
+    gl_FragDepth = floor(gl_FragCoord.z * 4096.0) / 4096.0;
 }

@@ -1,8 +1,8 @@
 #shader Effects/World
-// Ground and scenery of the effects scene: lit like Effects/Model, bent under _WORLD_BENDING_ON the same way, and lit from a
-// light map of its own when _LightmapUV (scale in xy, offset in zw of the second uv set) is set: _CustomLightmap then
-// multiplies the light. A pulse ring runs out from the middle of the mesh every _PulsePeriod seconds from _StartTime, in
-// _PulseColor (alpha 0: none).
+// Ground and scenery of the effects scene: its vertex colours tinted and lit like Effects/Model, bent under
+// _WORLD_BENDING_ON the same way, and lit from a light map of its own when _LightmapUV (scale in xy, offset in zw of the
+// second uv set) is set: _CustomLightmap then multiplies the light. A pulse ring runs out from the middle of the mesh
+// every _PulsePeriod seconds from _StartTime, in _PulseColor (alpha 0: none).
 #property _MainTex texture white
 #property _Color color 1 1 1 1
 #property _CustomLightmap texture white
@@ -13,6 +13,7 @@
 #keywords _WORLD_BENDING_ON
 #common
 XEB_VARYING vec2 v_uv;
+XEB_VARYING vec4 v_color;
 XEB_VARYING vec2 v_uv1;
 XEB_VARYING vec3 v_normal;
 XEB_VARYING vec3 v_local;
@@ -26,6 +27,7 @@ uniform float _BendingAmount;
 void main()
 {
     v_uv = xeb_UV0 * _MainTex_ScaleOffset.xy + _MainTex_ScaleOffset.zw;
+    v_color = xeb_Color;
     v_uv1 = xeb_UV1 * _LightmapUV.xy + _LightmapUV.zw;
     v_normal = mat3(xeb_ObjectToWorld) * xeb_Normal;
     v_local = xeb_Position;
@@ -42,7 +44,7 @@ void main()
     vec3 toLight = length(_LightDirection.xyz) > 0.0 ? normalize(_LightDirection.xyz) : normalize(vec3(0.4, 0.8, -0.45));
     vec3 light = _LightColor.a > 0.0 ? _LightColor.rgb : vec3(1.0);
     vec3 normal = length(v_normal) > 0.0 ? normalize(v_normal) : vec3(0.0, 1.0, 0.0);
-    vec4 albedo = texture(_MainTex, v_uv) * _Color;
+    vec4 albedo = texture(_MainTex, v_uv) * _Color * v_color;
     vec3 received = _AmbientLight.rgb + light * max(dot(normal, toLight), 0.0);
     if (_LightmapUV.x != 0.0 || _LightmapUV.y != 0.0)
         received *= texture(_CustomLightmap, v_uv1).rgb * 1.6;
