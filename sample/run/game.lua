@@ -17,15 +17,7 @@ local function shot(name)
     run.screenshot(kit.shots .. "/" .. name .. ".png")
 end
 
-local function waitFor(what, test, frames)
-    for _ = 1, frames or 900 do
-        if test() then
-            return
-        end
-        coroutine.yield()
-    end
-    error("waited in vain for " .. what, 2)
-end
+local waitFor = kit.waitFor
 
 local function number(path)
     return tonumber(kit.text("MainPanel", path))

@@ -3,7 +3,6 @@
 -- and a fading trail; a tap on the ground puts a flag under the pointer; a handcart rolls into a crate (physics bodies);
 -- the barn's sliding door runs shut as its clip plays backwards; a short video plays on a board. The page lies over the main screen and goes with its Back button or the back key; the scene
 -- hangs under the page, so it goes with it.
-local UI = Host.Xeb.Engine.UI
 local Engine = Host.Xeb.Engine
 local Shapes = require("Common.Shapes")
 local AssetManager = Host.Xeb.Asset.AssetManager
@@ -136,18 +135,8 @@ local function yard(root)
 end
 
 function Models.Open(mainView)
-    local page = AssetManager.UI_Panel:GetInstanceSync("UI/Models/ModelsPage.template")
-    page.Transform:SetParent(mainView.Transform.Parent, false)
-    page.Transform:SetAsLastSibling()
-    local function close()
-        Screens.PopBack(close)
-        Engine.EngineObject.Destroy(page)
-    end
-    Screens.PushBack(close)
-    Screens.Find(page, "Header/m_Back", UI.Button).OnClick:AddListener(function()
-        Sounds.Play("back")
-        close()
-    end)
+    local page = Screens.Over(mainView, "UI/Models/ModelsPage.template")
+    Screens.Closing(page)
 
     -- Far from everything else, on the default layer that the UI camera leaves alone.
     local root = Engine.SceneObject("ModelsScene")

@@ -2,7 +2,8 @@ namespace Xeb.Engine;
 
 /// <summary>
 /// The pixels drawn on the screen so far in this frame (all of it from an end-of-frame routine), at the size they were drawn
-/// (<see cref="Screen.PixelWidth"/> x <see cref="Screen.PixelHeight"/>), rows from the bottom.
+/// (<see cref="Screen.PixelWidth"/> x <see cref="Screen.PixelHeight"/>), rows from the bottom. A capture is opaque, as the
+/// screen shows it: the alpha that blending left in the framebuffer is not part of the picture.
 /// </summary>
 public static class ScreenCapture
 {
@@ -12,7 +13,10 @@ public static class ScreenCapture
         var (width, height) = device.ScreenPixelSize;
         var texture = new Texture2D(width, height) { Name = "screenshot" };
         device.SetRenderTarget(0);
-        device.ReadPixels(new PixelRect(0, 0, width, height), TextureFormat.RGBA32, texture.GetRawTextureData());
+        var pixels = texture.GetRawTextureData();
+        device.ReadPixels(new PixelRect(0, 0, width, height), TextureFormat.RGBA32, pixels);
+        for (var i = 3; i < pixels.Length; i += 4)
+            pixels[i] = 255;
         return texture;
     }
 
