@@ -174,12 +174,7 @@ function Models.Open(mainView)
 
     local started = Engine.Time.GameTime
     local pushed
-    local timer
-    timer = Host.Timer.Instance:Register(function()
-        if not root:Exists() then
-            Host.Timer.Instance:UnRegister(timer, false)
-            return
-        end
+    Screens.EveryFrame(root, function()
         local t = Engine.Time.GameTime - started
         animator:SetFloat("Speed", 0.5 + 0.5 * math.sin(t * 1.2))
         if math.floor(t / 2.5) ~= math.floor((t - Engine.Time.DeltaTime) / 2.5) then
@@ -206,7 +201,7 @@ function Models.Open(mainView)
                 flag:SetPosition(info.Point.X, info.Point.Y + 0.02, info.Point.Z)
             end
         end
-    end, 0, -1, false)
+    end)
 end
 
 return Models
