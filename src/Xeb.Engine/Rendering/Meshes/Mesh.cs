@@ -185,6 +185,7 @@ public sealed class Mesh : EngineObject
         set => bindPoses = Copy(value);
     }
 
+    // The arrays themselves, for skinning a loaded mesh; a counted mesh's (AdoptCounted) run past VertexCount.
     internal BoneWeight[] RawBoneWeights => boneWeights;
 
     internal Matrix4x4[] RawBindPoses => bindPoses;
