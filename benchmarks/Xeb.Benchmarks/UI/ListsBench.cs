@@ -11,7 +11,8 @@ namespace Xeb.Benchmarks.UI;
 
 /// <summary>
 /// The recycling, foldable and virtual lists flung through 200 and 10,000 cells on the real loop, with Lua cell
-/// callbacks: the cost of a flinging frame for each size, their ratio, and the allocation of a frame at rest.
+/// callbacks: the cost of a flinging frame for each size, their ratio, and the allocation of a flinging frame and of one
+/// at rest.
 /// </summary>
 public sealed class ListsBench : IBenchSuite
 {
@@ -53,21 +54,22 @@ public sealed class ListsBench : IBenchSuite
 
     private static void Measure(Report report, string name, Func<LuaVm, int, ScrollRect> build)
     {
-        var (small, smallMean) = Fling(build, Small, out _);
-        var (large, largeMean) = Fling(build, Large, out var restBytes);
+        var (small, smallMean) = Fling(build, Small, out _, out _);
+        var (large, largeMean) = Fling(build, Large, out var flingBytes, out var restBytes);
         report.Figure(name + ".fling_frame_200.median_us", small, "us");
         report.Figure(name + ".fling_frame_10000.median_us", large, "us");
         report.Figure(name + ".fling_ratio", large / small);
         report.Figure(name + ".fling_frame_200.mean_us", smallMean, "us");
         report.Figure(name + ".fling_frame_10000.mean_us", largeMean, "us");
+        report.Figure(name + ".fling_frame_10000.bytes", flingBytes, "bytes");
         report.Figure(name + ".rest_frame.bytes", restBytes, "bytes");
     }
 
     /// <summary>
     /// The median and mean microseconds of a frame while the list is flung (the median, less disturbed by other work on
-    /// the machine, gives the ratio); also the bytes a frame at rest allocates.
+    /// the machine, gives the ratio); also the bytes a timed frame and a frame at rest allocate on the loop's thread.
     /// </summary>
-    private static (double Median, double Mean) Fling(Func<LuaVm, int, ScrollRect> build, int count, out double restBytes)
+    private static (double Median, double Mean) Fling(Func<LuaVm, int, ScrollRect> build, int count, out double flingBytes, out double restBytes)
     {
         var clock = new ManualClock();
         EngineState.Reset(clock);
@@ -89,6 +91,7 @@ public sealed class ListsBench : IBenchSuite
         var timed = 0;
         var warmUp = Stopwatch.StartNew();
         var run = 0;
+        var timedBytes = 0L;
         while (timed < Frames)
         {
             if (content.AnchoredPosition.Y > range * 0.8f || content.AnchoredPosition.Y > 40_000)
@@ -98,14 +101,19 @@ public sealed class ListsBench : IBenchSuite
             }
 
             scroll.Velocity = new Vector2(0, 4000);
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             Step(clock, 1);
             var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             run++;
             if (warmUp.ElapsedMilliseconds < 1000 && run < 20_000)
                 continue;
+            timedBytes += bytes;
             times[timed++] = elapsed;
         }
+
+        flingBytes = timedBytes / (double)Frames;
 
         scroll.Velocity = Vector2.Zero;
         Step(clock, 120);

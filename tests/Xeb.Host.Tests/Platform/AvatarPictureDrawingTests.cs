@@ -33,6 +33,10 @@ public sealed class AvatarPictureDrawingTests : IDisposable
         Assert.True(result.Width < 512 && result.Height < 384, $"{result.Width} x {result.Height} is not shrunk twice");
         EngineObject.Destroy(result);
         EngineObject.Destroy(picture);
+        // Textures that earlier tests dropped without destroying them are freed in the frame after their finalisers ran,
+        // whenever a collection comes: run them now, so that the count does not change with the collector's timing.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         game.Step(2);
         return LiveCounts.Textures;
     }

@@ -8,13 +8,16 @@ namespace Xeb.Engine;
 /// </summary>
 public sealed class Mesh : EngineObject
 {
+    // The arrays may be longer than the mesh (see AdoptCounted): only the first vertexCount vertices, and each sub-mesh's
+    // first Count indices, are the mesh's. An attribute belongs to the vertices when its array is as long as theirs.
     private Vector3[] vertices = [];
+    private int vertexCount;
     private Vector3[] normals = [];
     private Vector2[] uv = [];
     private Vector2[] uv2 = [];
     private Vector4[] colors = [];
     private Vector4[] tangents = [];
-    private readonly List<SubMesh> subMeshes = [new([], MeshTopology.Triangles)];
+    private readonly List<SubMesh> subMeshes = [new([], 0, MeshTopology.Triangles)];
     private bool dirty = true;
     private int handle;
 
@@ -37,14 +40,16 @@ public sealed class Mesh : EngineObject
     /// <summary>Orders draws so that those of one mesh meet.</summary>
     internal int SortId { get; } = Interlocked.Increment(ref nextSortId);
 
-    public int VertexCount => vertices.Length;
+    public int VertexCount => vertexCount;
 
     public Vector3[] Vertices
     {
-        get => (Vector3[])vertices.Clone();
+        get => vertices.AsSpan(0, vertexCount).ToArray();
         set
         {
+            Trim();
             vertices = Copy(value);
+            vertexCount = vertices.Length;
             Changed();
             RecalculateBounds();
         }
@@ -52,32 +57,32 @@ public sealed class Mesh : EngineObject
 
     public Vector3[] Normals
     {
-        get => (Vector3[])normals.Clone();
+        get => Read(normals);
         set => Set(ref normals, value, nameof(Normals));
     }
 
     public Vector2[] Uv
     {
-        get => (Vector2[])uv.Clone();
+        get => Read(uv);
         set => Set(ref uv, value, nameof(Uv));
     }
 
     public Vector2[] Uv2
     {
-        get => (Vector2[])uv2.Clone();
+        get => Read(uv2);
         set => Set(ref uv2, value, nameof(Uv2));
     }
 
     /// <summary>Vertex colours, red, green, blue, alpha in 0..1.</summary>
     public Vector4[] Colors
     {
-        get => (Vector4[])colors.Clone();
+        get => Read(colors);
         set => Set(ref colors, value, nameof(Colors));
     }
 
     public Vector4[] Tangents
     {
-        get => (Vector4[])tangents.Clone();
+        get => Read(tangents);
         set => Set(ref tangents, value, nameof(Tangents));
     }
 
@@ -87,8 +92,8 @@ public sealed class Mesh : EngineObject
         get => indexFormat;
         set
         {
-            if (value == IndexFormat.UInt16 && vertices.Length > 65536)
-                throw new ArgumentException($"{vertices.Length} vertices do not fit 16-bit indices", nameof(value));
+            if (value == IndexFormat.UInt16 && vertexCount > 65536)
+                throw new ArgumentException($"{vertexCount} vertices do not fit 16-bit indices", nameof(value));
             indexFormat = value;
         }
     }
@@ -138,13 +143,15 @@ public sealed class Mesh : EngineObject
         {
             var all = new List<int>();
             foreach (var sub in subMeshes)
-                all.AddRange(sub.Indices);
+                all.AddRange(sub.Used);
             return [.. all];
         }
         set
         {
+            Trim();
+            var indices = CheckIndices(Copy(value), MeshTopology.Triangles);
             subMeshes.Clear();
-            subMeshes.Add(new SubMesh(CheckIndices(Copy(value), MeshTopology.Triangles), MeshTopology.Triangles));
+            subMeshes.Add(new SubMesh(indices, indices.Length, MeshTopology.Triangles));
             Changed();
         }
     }
@@ -159,7 +166,7 @@ public sealed class Mesh : EngineObject
             while (subMeshes.Count > value)
                 subMeshes.RemoveAt(subMeshes.Count - 1);
             while (subMeshes.Count < value)
-                subMeshes.Add(new SubMesh([], MeshTopology.Triangles));
+                subMeshes.Add(new SubMesh([], 0, MeshTopology.Triangles));
             Changed();
         }
     }
@@ -167,7 +174,7 @@ public sealed class Mesh : EngineObject
     /// <summary>Up to four bones for each vertex, for a skinned mesh; empty otherwise.</summary>
     public BoneWeight[] BoneWeights
     {
-        get => (BoneWeight[])boneWeights.Clone();
+        get => Read(boneWeights);
         set => Set(ref boneWeights, value, nameof(BoneWeights));
     }
 
@@ -178,6 +185,7 @@ public sealed class Mesh : EngineObject
         set => bindPoses = Copy(value);
     }
 
+    // The arrays themselves, for skinning a loaded mesh; a counted mesh's (AdoptCounted) run past VertexCount.
     internal BoneWeight[] RawBoneWeights => boneWeights;
 
     internal Matrix4x4[] RawBindPoses => bindPoses;
@@ -192,7 +200,9 @@ public sealed class Mesh : EngineObject
     /// </summary>
     internal void Adopt(Vector3[] positions, Vector3[] normalArray, Vector2[] uvArray, Vector4[] colorArray)
     {
+        Trim();
         vertices = positions;
+        vertexCount = positions.Length;
         normals = normalArray;
         uv = uvArray;
         colors = colorArray;
@@ -202,8 +212,33 @@ public sealed class Mesh : EngineObject
     /// <summary>Gives a sub-mesh this index array itself (no copy and no check), for meshes the engine writes.</summary>
     internal void AdoptIndices(int[] indices, MeshTopology topology, int subMesh)
     {
-        subMeshes[subMesh] = new SubMesh(indices, topology);
+        subMeshes[subMesh] = new SubMesh(indices, indices.Length, topology);
         Changed();
+    }
+
+    /// <summary>
+    /// Makes the mesh the first <paramref name="count"/> vertices of these arrays and one triangle list, the first
+    /// <paramref name="indexCount"/> entries of <paramref name="indices"/>, taking the arrays themselves (no copy and no
+    /// check): for meshes the engine rewrites often into arrays that only grow. What lies beyond the counts is neither
+    /// sent to the device nor drawn. The arrays must be equally long; uv2 may be empty. Other attributes are dropped.
+    /// </summary>
+    internal void AdoptCounted(Vector3[] positions, Vector2[] uvArray, Vector4[] colorArray, Vector2[] uv2Array, int count, int[] indices, int indexCount)
+    {
+        vertices = positions;
+        vertexCount = count;
+        uv = uvArray;
+        colors = colorArray;
+        uv2 = uv2Array;
+        normals = [];
+        tangents = [];
+        boneWeights = [];
+        bindPoses = [];
+        for (var i = 0; i < extraUvs.Length; i++)
+            extraUvs[i] = [];
+        subMeshes.Clear();
+        subMeshes.Add(new SubMesh(indices, indexCount, MeshTopology.Triangles));
+        Changed();
+        RecalculateBounds();
     }
 
     /// <summary>The vertices were written in place; the GPU copy follows at the next draw.</summary>
@@ -216,25 +251,26 @@ public sealed class Mesh : EngineObject
     public Mesh Copy()
     {
         var copy = new Mesh { Name = Name };
-        copy.vertices = (Vector3[])vertices.Clone();
-        copy.normals = (Vector3[])normals.Clone();
-        copy.uv = (Vector2[])uv.Clone();
-        copy.uv2 = (Vector2[])uv2.Clone();
-        copy.colors = (Vector4[])colors.Clone();
-        copy.tangents = (Vector4[])tangents.Clone();
-        copy.boneWeights = (BoneWeight[])boneWeights.Clone();
+        copy.vertices = Vertices;
+        copy.vertexCount = vertexCount;
+        copy.normals = Read(normals);
+        copy.uv = Read(uv);
+        copy.uv2 = Read(uv2);
+        copy.colors = Read(colors);
+        copy.tangents = Read(tangents);
+        copy.boneWeights = Read(boneWeights);
         copy.bindPoses = (Matrix4x4[])bindPoses.Clone();
         for (var i = 0; i < extraUvs.Length; i++)
             copy.extraUvs[i] = (Vector2[])extraUvs[i].Clone();
         copy.indexFormat = indexFormat;
         copy.subMeshes.Clear();
         foreach (var sub in subMeshes)
-            copy.subMeshes.Add(new SubMesh((int[])sub.Indices.Clone(), sub.Topology));
+            copy.subMeshes.Add(new SubMesh(sub.Used.ToArray(), sub.Count, sub.Topology));
         copy.Bounds = Bounds;
         return copy;
     }
 
-    public int[] GetTriangles(int subMesh) => (int[])SubMeshAt(subMesh).Indices.Clone();
+    public int[] GetTriangles(int subMesh) => SubMeshAt(subMesh).Used.ToArray();
 
     public int[] GetIndices(int subMesh) => GetTriangles(subMesh);
 
@@ -246,13 +282,16 @@ public sealed class Mesh : EngineObject
     public void SetIndices(int[] indices, MeshTopology topology, int subMesh)
     {
         SubMeshAt(subMesh);
-        subMeshes[subMesh] = new SubMesh(CheckIndices(Copy(indices), topology), topology);
+        Trim();
+        var copy = CheckIndices(Copy(indices), topology);
+        subMeshes[subMesh] = new SubMesh(copy, copy.Length, topology);
         Changed();
     }
 
     public void Clear()
     {
         vertices = [];
+        vertexCount = 0;
         normals = [];
         uv = [];
         uv2 = [];
@@ -263,14 +302,14 @@ public sealed class Mesh : EngineObject
         for (var i = 0; i < extraUvs.Length; i++)
             extraUvs[i] = [];
         subMeshes.Clear();
-        subMeshes.Add(new SubMesh([], MeshTopology.Triangles));
+        subMeshes.Add(new SubMesh([], 0, MeshTopology.Triangles));
         Bounds = default;
         Changed();
     }
 
     public void RecalculateBounds()
     {
-        if (vertices.Length == 0)
+        if (vertexCount == 0)
         {
             Bounds = default;
             return;
@@ -278,7 +317,7 @@ public sealed class Mesh : EngineObject
 
         var min = vertices[0];
         var max = vertices[0];
-        foreach (var v in vertices)
+        foreach (var v in vertices.AsSpan(0, vertexCount))
         {
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
@@ -290,7 +329,8 @@ public sealed class Mesh : EngineObject
     /// <summary>Smooth normals from the triangles, each face weighted by its area; faces wind clockwise.</summary>
     public void RecalculateNormals()
     {
-        var sums = new Vector3[vertices.Length];
+        Trim();
+        var sums = new Vector3[vertexCount];
         foreach (var sub in subMeshes)
         {
             if (sub.Topology != MeshTopology.Triangles)
@@ -327,7 +367,7 @@ public sealed class Mesh : EngineObject
         return handle;
     }
 
-    internal (int Start, int Count) Range(int subMesh) => (starts[subMesh], subMeshes[subMesh].Indices.Length);
+    internal (int Start, int Count) Range(int subMesh) => (starts[subMesh], subMeshes[subMesh].Count);
 
     /// <summary>A mesh dropped without being destroyed leaves its GPU copy to be freed by the next frame.</summary>
     ~Mesh()
@@ -353,24 +393,25 @@ public sealed class Mesh : EngineObject
     private void Upload(IGraphicsDevice device)
     {
         var layout = VertexLayout.Position;
-        if (normals.Length == vertices.Length && normals.Length > 0)
+        if (Belongs(normals))
             layout |= VertexLayout.Normal;
-        if (uv.Length == vertices.Length && uv.Length > 0)
+        if (Belongs(uv))
             layout |= VertexLayout.Uv0;
-        if (colors.Length == vertices.Length && colors.Length > 0)
+        if (Belongs(colors))
             layout |= VertexLayout.Color;
-        if (uv2.Length == vertices.Length && uv2.Length > 0)
+        if (Belongs(uv2))
             layout |= VertexLayout.Uv1;
-        if (tangents.Length == vertices.Length && tangents.Length > 0)
+        if (Belongs(tangents))
             layout |= VertexLayout.Tangent;
 
         var stride = VertexLayouts.Stride(layout);
-        // Kept between uploads, so that a mesh rewritten every frame (skins, particles, trails) allocates nothing.
-        if (uploadData.Length != stride * vertices.Length)
+        // Kept between uploads and only grown, to the arrays' length rather than the count, so that a mesh rewritten
+        // every frame (skins, particles, trails, canvas batches) allocates nothing once it has been as large.
+        if (uploadData.Length < stride * vertexCount)
             uploadData = new float[stride * vertices.Length];
         var data = uploadData;
         var at = 0;
-        for (var i = 0; i < vertices.Length; i++)
+        for (var i = 0; i < vertexCount; i++)
         {
             Put(data, ref at, vertices[i]);
             if ((layout & VertexLayout.Normal) != 0)
@@ -385,21 +426,32 @@ public sealed class Mesh : EngineObject
                 Put(data, ref at, tangents[i]);
         }
 
-        var total = 0;
         if (starts.Length != subMeshes.Count)
             starts = new int[subMeshes.Count];
+        var floats = data.AsSpan(0, at);
+        if (subMeshes.Count == 1)
+        {
+            starts[0] = 0;
+            device.UploadMesh(handle, floats, layout, subMeshes[0].Used);
+            dirty = false;
+            return;
+        }
+
+        var total = 0;
+        var room = 0;
         for (var i = 0; i < subMeshes.Count; i++)
         {
             starts[i] = total;
-            total += subMeshes[i].Indices.Length;
+            total += subMeshes[i].Count;
+            room += subMeshes[i].Indices.Length;
         }
 
-        if (allIndices.Length != total)
-            allIndices = new int[total];
+        if (allIndices.Length < total)
+            allIndices = new int[room];
         for (var i = 0; i < subMeshes.Count; i++)
-            subMeshes[i].Indices.CopyTo(allIndices, starts[i]);
+            subMeshes[i].Used.CopyTo(allIndices.AsSpan(starts[i]));
 
-        device.UploadMesh(handle, data, layout, allIndices);
+        device.UploadMesh(handle, floats, layout, allIndices.AsSpan(0, total));
         dirty = false;
     }
 
@@ -446,8 +498,8 @@ public sealed class Mesh : EngineObject
 
         for (var i = 0; i < indices.Length; i++)
         {
-            if ((uint)indices[i] >= (uint)vertices.Length)
-                throw new ArgumentOutOfRangeException(nameof(indices), $"index {indices[i]} at {i} is outside the {vertices.Length} vertices");
+            if ((uint)indices[i] >= (uint)vertexCount)
+                throw new ArgumentOutOfRangeException(nameof(indices), $"index {indices[i]} at {i} is outside the {vertexCount} vertices");
         }
 
         return indices;
@@ -455,16 +507,51 @@ public sealed class Mesh : EngineObject
 
     private void Set<T>(ref T[] field, T[]? value, string what)
     {
+        Trim();
         var copy = Copy(value);
-        if (copy.Length != 0 && copy.Length != vertices.Length)
-            throw new ArgumentException($"{what} has {copy.Length} entries for {vertices.Length} vertices", what);
+        if (copy.Length != 0 && copy.Length != vertexCount)
+            throw new ArgumentException($"{what} has {copy.Length} entries for {vertexCount} vertices", what);
         field = copy;
         Changed();
     }
+
+    private bool Belongs<T>(T[] attribute) => attribute.Length == vertices.Length && vertexCount > 0;
+
+    /// <summary>A copy of an attribute: its vertices' part when it belongs to them, else as it was set.</summary>
+    private T[] Read<T>(T[] attribute) => attribute.Length == vertices.Length ? attribute.AsSpan(0, vertexCount).ToArray() : (T[])attribute.Clone();
+
+    /// <summary>Makes a counted mesh's arrays exactly its own before a public change, which works on whole arrays.</summary>
+    private void Trim()
+    {
+        if (vertices.Length != vertexCount)
+        {
+            var length = vertices.Length;
+            normals = Cut(normals, length);
+            uv = Cut(uv, length);
+            uv2 = Cut(uv2, length);
+            colors = Cut(colors, length);
+            tangents = Cut(tangents, length);
+            boneWeights = Cut(boneWeights, length);
+            vertices = vertices.AsSpan(0, vertexCount).ToArray();
+        }
+
+        for (var i = 0; i < subMeshes.Count; i++)
+        {
+            var sub = subMeshes[i];
+            if (sub.Indices.Length != sub.Count)
+                subMeshes[i] = sub with { Indices = sub.Used.ToArray() };
+        }
+    }
+
+    private T[] Cut<T>(T[] attribute, int length) => attribute.Length == length ? attribute.AsSpan(0, vertexCount).ToArray() : attribute;
 
     private static T[] Copy<T>(T[]? value) => value == null ? [] : (T[])value.Clone();
 
     private void Changed() => dirty = true;
 
-    private readonly record struct SubMesh(int[] Indices, MeshTopology Topology);
+    /// <summary>A sub-mesh: the first <paramref name="Count"/> entries of <paramref name="Indices"/>.</summary>
+    private readonly record struct SubMesh(int[] Indices, int Count, MeshTopology Topology)
+    {
+        public ReadOnlySpan<int> Used => Indices.AsSpan(0, Count);
+    }
 }

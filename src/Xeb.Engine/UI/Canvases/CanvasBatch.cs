@@ -73,6 +73,11 @@ public sealed class CanvasBatch
 
     private Mesh? mesh;
     private bool meshDirty = true;
+    private Vector3[] positions = [];
+    private Vector4[] colors = [];
+    private Vector2[] uv0 = [];
+    private Vector2[] uv1 = [];
+    private int[] triangles = [];
 
     internal void Reset(Material? material, Texture? texture, int stencilRef, StencilOperation op, bool writesColor)
     {
@@ -114,29 +119,37 @@ public sealed class CanvasBatch
         meshDirty = true;
     }
 
+    /// <summary>
+    /// Copies the vertices into the mesh's own arrays, which only grow (to the batch's room), so that refreshing a batch
+    /// every frame, as a scrolling list does, allocates nothing once the batch has been as large.
+    /// </summary>
     private void RefreshMesh()
     {
         mesh ??= new Mesh { Name = "canvas batch" };
         var count = VertexCount;
-        var positions = new Vector3[count];
-        var colors = new Vector4[count];
-        var uv = new Vector2[count];
-        // The second set carries each vertex's uv1: text marks its colour glyphs there, and layered text shaders read it.
-        var uv1 = new Vector2[count];
-        for (var i = 0; i < count; i++)
+        if (positions.Length < count)
         {
-            positions[i] = Vertices[i].Position;
-            colors[i] = (Color)Vertices[i].Color;
-            uv[i] = new Vector2(Vertices[i].Uv0.X, Vertices[i].Uv0.Y);
-            uv1[i] = new Vector2(Vertices[i].Uv1.X, Vertices[i].Uv1.Y);
+            var room = Vertices.Length;
+            positions = new Vector3[room];
+            colors = new Vector4[room];
+            uv0 = new Vector2[room];
+            uv1 = new Vector2[room];
         }
 
-        mesh.Clear();
-        mesh.Vertices = positions;
-        mesh.Colors = colors;
-        mesh.Uv = uv;
-        mesh.Uv2 = uv1;
-        mesh.Triangles = Indices.AsSpan(0, IndexCount).ToArray();
+        if (triangles.Length < IndexCount)
+            triangles = new int[Indices.Length];
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var v = ref Vertices[i];
+            positions[i] = v.Position;
+            colors[i] = (Color)v.Color;
+            uv0[i] = new Vector2(v.Uv0.X, v.Uv0.Y);
+            // The second set carries each vertex's uv1: text marks its colour glyphs there, and layered text shaders read it.
+            uv1[i] = new Vector2(v.Uv1.X, v.Uv1.Y);
+        }
+
+        Indices.AsSpan(0, IndexCount).CopyTo(triangles);
+        mesh.AdoptCounted(positions, uv0, colors, uv1, count, triangles, IndexCount);
         meshDirty = false;
     }
 }

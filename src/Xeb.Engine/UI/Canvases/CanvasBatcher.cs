@@ -33,7 +33,9 @@ internal sealed class CanvasBatcher
     /// <summary>Rebuilds <paramref name="batches"/> for <paramref name="canvas"/>; returns how many graphic meshes were rebuilt.</summary>
     public int Build(Canvas canvas, List<CanvasBatch> batches)
     {
-        for (var i = 0; i < batches.Count; i++)
+        // Last on the pool, first taken: each batch gets the place it had, and its buffers stay the size of that place's
+        // vertices, so that batching again as a list scrolls grows none of them.
+        for (var i = batches.Count - 1; i >= 0; i--)
             pool.Add(batches[i]);
         batches.Clear();
         drawn.Clear();

@@ -77,7 +77,7 @@ public sealed class EventSystem : Component, IFrameSystem
                 r.Raycast(eventData, results);
         }
 
-        results.Sort(RaycastComparer.Instance);
+        results.Sort(RaycastComparer.Nearest);
     }
 
     /// <summary>Whether any pointer (or the one with <paramref name="pointerId"/>) is over a UI object now.</summary>
@@ -392,6 +392,9 @@ public sealed class EventSystem : Component, IFrameSystem
 internal sealed class RaycastComparer : IComparer<RaycastResult>
 {
     public static readonly RaycastComparer Instance = new();
+
+    /// <summary>The order as a delegate made once: sorting a list by a comparer makes a new delegate every time.</summary>
+    public static readonly Comparison<RaycastResult> Nearest = Instance.Compare;
 
     public int Compare(RaycastResult a, RaycastResult b)
     {

@@ -235,7 +235,7 @@ public abstract class Graphic : Component
         canvas = FindCanvas();
         canvas?.Register(this);
         if (Transform is RectTransform rect)
-            rect.DimensionsChanged += OnDimensionsChanged;
+            rect.DimensionsChanged += dimensionsChanged ??= OnDimensionsChanged;
         SetAllDirty();
     }
 
@@ -243,7 +243,7 @@ public abstract class Graphic : Component
     {
         canvas?.Unregister(this);
         if (Transform is RectTransform rect)
-            rect.DimensionsChanged -= OnDimensionsChanged;
+            rect.DimensionsChanged -= dimensionsChanged;
         SetLayoutDirty();
     }
 
@@ -264,6 +264,9 @@ public abstract class Graphic : Component
     }
 
     private void OnDimensionsChanged(RectTransform rect) => OnRectDimensionsChanged();
+
+    // Made once: a graphic in a recycled list cell is enabled and disabled often.
+    private Action<RectTransform>? dimensionsChanged;
 
     private Canvas? FindCanvas()
     {

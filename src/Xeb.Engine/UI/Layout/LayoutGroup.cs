@@ -179,18 +179,21 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
     protected override void OnEnabled()
     {
         if (Transform is RectTransform rect)
-            rect.DimensionsChanged += OnOwnSizeChanged;
+            rect.DimensionsChanged += ownSizeChanged ??= OnOwnSizeChanged;
         SetDirty();
     }
 
     protected override void OnDisabled()
     {
         if (Transform is RectTransform rect)
-            rect.DimensionsChanged -= OnOwnSizeChanged;
+            rect.DimensionsChanged -= ownSizeChanged;
         SetDirty();
     }
 
     private void OnOwnSizeChanged(RectTransform rect) => SetDirty();
+
+    // Made once, for the many enables and disables of a recycled list's cells.
+    private Action<RectTransform>? ownSizeChanged;
 
     private static void PlaceChild(RectTransform child, int axis, float pos, float scaledSize)
     {
