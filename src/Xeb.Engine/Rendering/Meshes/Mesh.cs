@@ -224,18 +224,12 @@ public sealed class Mesh : EngineObject
     /// </summary>
     internal void AdoptCounted(Vector3[] positions, Vector2[] uvArray, Vector4[] colorArray, Vector2[] uv2Array, int count, int[] indices, int indexCount)
     {
+        DropAll();
         vertices = positions;
         vertexCount = count;
         uv = uvArray;
         colors = colorArray;
         uv2 = uv2Array;
-        normals = [];
-        tangents = [];
-        boneWeights = [];
-        bindPoses = [];
-        for (var i = 0; i < extraUvs.Length; i++)
-            extraUvs[i] = [];
-        subMeshes.Clear();
         subMeshes.Add(new SubMesh(indices, indexCount, MeshTopology.Triangles));
         Changed();
         RecalculateBounds();
@@ -290,6 +284,15 @@ public sealed class Mesh : EngineObject
 
     public void Clear()
     {
+        DropAll();
+        subMeshes.Add(new SubMesh([], 0, MeshTopology.Triangles));
+        Bounds = default;
+        Changed();
+    }
+
+    /// <summary>Empties every vertex attribute and removes every sub-mesh, for the caller to fill again.</summary>
+    private void DropAll()
+    {
         vertices = [];
         vertexCount = 0;
         normals = [];
@@ -302,9 +305,6 @@ public sealed class Mesh : EngineObject
         for (var i = 0; i < extraUvs.Length; i++)
             extraUvs[i] = [];
         subMeshes.Clear();
-        subMeshes.Add(new SubMesh([], 0, MeshTopology.Triangles));
-        Bounds = default;
-        Changed();
     }
 
     public void RecalculateBounds()
